@@ -1,0 +1,51 @@
+namespace Ringstone.Engine.Hosting;
+
+/// <summary>
+/// Runs a world one frame at a time on whatever frame time it is given: the window passes the real
+/// frame time, simulation and tests a fixed step.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    private bool disposed;
+
+    public Host(IBackend backend, Log? log = null)
+    {
+        Backend = backend;
+        World = new World(log ?? new Log(Console.Error));
+    }
+
+    public IBackend Backend { get; }
+
+    public World World { get; }
+
+    /// <summary>Builds a registered scene now, before the first frame.</summary>
+    public void LoadFirstScene(int buildIndex) => World.Scenes.LoadNow(buildIndex);
+
+    /// <summary>One frame, in the engine's fixed order.</summary>
+    public void Step(float dt)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!(dt >= 0f) || float.IsInfinity(dt))
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "A frame lasts a finite number of seconds, at least 0.");
+
+        World w = World;
+        w.Time.Advance(dt);                       // 1. time
+        w.Application.DeliverQueued();             // 2. outside events
+        Backend.ReadInput(w.Input, w.Screen);      // 3. input
+        w.Objects.RunStarts();                     // 5. start
+        w.Objects.RunUpdates();                    // 6. update
+        w.Routines.ResumeFrameWaits();             // 7. routines: next frame, seconds
+        Backend.Render(w);                         // 9. draw
+        w.Routines.ResumeEndOfFrame();             // 10. end of frame
+        w.Objects.RemoveDestroyed();
+        w.Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>Removes every object, so their OnDestroy runs and nothing of this world stays live.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        World.Scenes.UnloadAll();
+    }
+}

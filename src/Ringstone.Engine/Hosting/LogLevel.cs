@@ -1,0 +1,9 @@
+namespace Ringstone.Engine.Hosting;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

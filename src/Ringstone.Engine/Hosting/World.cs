@@ -1,0 +1,93 @@
+using System.Numerics;
+using Ringstone.Engine.Input;
+using Ringstone.Engine.Routines;
+using Ringstone.Engine.Scenes;
+using Ringstone.Engine.Timing;
+
+namespace Ringstone.Engine.Hosting;
+
+/// <summary>
+/// Everything one running game has: its clock, application, input, scenes, templates, routines and
+/// log. Components reach it through their object; nothing of it is static, so two hosts never meet.
+/// </summary>
+public sealed class World
+{
+    private readonly ObjectCopier copier;
+
+    public World(Log log)
+    {
+        Log = log;
+        Time = new GameTime();
+        Objects = new ObjectRegistry();
+        Application = new Application(Objects.DeliverApplicationPause);
+        Input = new TouchInput();
+        Screen = new Screen();
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry(this);
+        Routines = new RoutineScheduler(Time);
+        copier = new ObjectCopier(this);
+    }
+
+    public Log Log { get; }
+
+    public GameTime Time { get; }
+
+    public Application Application { get; }
+
+    public TouchInput Input { get; }
+
+    public Screen Screen { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    internal ObjectRegistry Objects { get; }
+
+    /// <summary>
+    /// A new object, as the last child of <paramref name="parent"/> or as a root of the active scene.
+    /// Under a template it is part of that template.
+    /// </summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        if (parent is not null && !parent.Exists())
+            throw new ArgumentException($"Cannot create '{name}' under '{parent.GameObject.Name}': the parent has been destroyed.", nameof(parent));
+        var obj = new GameObject(this, name, parent?.GameObject.IsTemplate ?? false);
+        obj.Transform.AttachNew(parent, Scenes.ActiveScene);
+        obj.RefreshActiveInHierarchy();
+        return obj;
+    }
+
+    /// <summary>A copy with the original's local position, rotation and scale, under <paramref name="parent"/> or at the root.</summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null) =>
+        copier.Copy(original, parent, false, default, default, null, out _);
+
+    /// <summary>A copy at a world position and rotation, under <paramref name="parent"/> or at the root.</summary>
+    public GameObject Instantiate(GameObject original, Vec3 position, Quaternion rotation, Transform? parent = null) =>
+        copier.Copy(original, parent, true, position, rotation, null, out _);
+
+    /// <summary>Copies the component's object and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        copier.Copy(original.GameObject, parent, false, default, default, original, out EngineObject? copy);
+        return (T)copy!;
+    }
+
+    public T Instantiate<T>(T original, Vec3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        copier.Copy(original.GameObject, parent, true, position, rotation, original, out EngineObject? copy);
+        return (T)copy!;
+    }
+
+    /// <summary>Destroys an object and its children: absent at once, removed at the end of the frame.</summary>
+    public void Destroy(GameObject target) => Objects.Destroy(target);
+
+    public void Destroy(Component target) => Objects.Destroy(target);
+
+    /// <summary>Removes an object now: its siblings' indices shift immediately.</summary>
+    public void DestroyImmediate(GameObject target) => Objects.RemoveNow(target);
+
+    public void DontDestroyOnLoad(GameObject target) => Scenes.DontDestroyOnLoad(target);
+}

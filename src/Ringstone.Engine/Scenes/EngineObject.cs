@@ -1,0 +1,12 @@
+namespace Ringstone.Engine.Scenes;
+
+/// <summary>
+/// Anything the engine can destroy: game objects, their transforms and components.
+/// A destroyed object stays reachable through stale references, so every caller asks
+/// <see cref="EngineObjectExtensions.Exists"/> rather than comparing with null.
+/// </summary>
+public abstract class EngineObject
+{
+    /// <summary>True from the moment Destroy was asked for, also before the removal at the end of the frame.</summary>
+    public abstract bool IsDestroyed { get; }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Ringstone.Engine.Scenes;
+
+/// <summary>
+/// Deep copies of a hierarchy: objects, transforms and components with their field values, inner
+/// references redirected to the copies. Running tweens and routines belong to the original and stay
+/// with it. The copies wake (Awake, OnEnable) only once the whole hierarchy has been copied.
+/// </summary>
+internal sealed class ObjectCopier
+{
+    private readonly World world;
+    private readonly CopyMap map = new();
+    private readonly List<Component> originals = new();
+    private readonly List<Component> copies = new();
+
+    public ObjectCopier(World world) => this.world = world;
+
+    /// <summary>Copies <paramref name="original"/>; returns the copy's root and the copy of <paramref name="wanted"/>.</summary>
+    public GameObject Copy(GameObject original, Transform? parent, bool placeInWorld, Vec3 position, Quaternion rotation,
+        EngineObject? wanted, out EngineObject? wantedCopy)
+    {
+        if (!original.Exists())
+            throw new ArgumentException($"Cannot copy '{original.Name}': it has been destroyed.", nameof(original));
+        if (parent is not null && !parent.Exists())
+            throw new ArgumentException($"Cannot copy '{original.Name}' under '{parent.GameObject.Name}': the parent has been destroyed.", nameof(parent));
+        if (parent is not null && parent.GameObject.IsTemplate)
+            throw new ArgumentException($"Cannot copy '{original.Name}' under the template '{parent.GameObject.Name}'.", nameof(parent));
+
+        using (world.Objects.BeginBatch())
+        {
+            GameObject root = CopyStructure(original, parent);
+            for (int i = 0; i < originals.Count; i++)
+                copies[i].Type.CopyFields(originals[i], copies[i], map);
+            for (int i = 0; i < copies.Count; i++) world.Objects.Register(copies[i]);
+
+            wantedCopy = wanted is null ? null : map.Find(wanted);
+            map.Clear();
+            originals.Clear();
+            copies.Clear();
+
+            if (placeInWorld)
+            {
+                root.Transform.Position = position;
+                root.Transform.Rotation = rotation;
+            }
+            return root;
+        }
+    }
+
+    private GameObject CopyStructure(GameObject source, Transform? parent)
+    {
+        var copy = new GameObject(world, source.Name, isTemplate: false);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        copy.Transform.AttachNew(parent, world.Scenes.ActiveScene);
+        if (!source.ActiveSelf) copy.SetActive(false);
+        copy.RefreshActiveInHierarchy();
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
+
+        for (int i = 0; i < source.components.Count; i++)
+        {
+            Component original = source.components[i];
+            if (original.IsDestroyed) continue;
+            Component component = original.Type.Create();
+            copy.Attach(component);
+            component.SetEnabledSilently(original.Enabled);
+            map.Add(original, component);
+            originals.Add(original);
+            copies.Add(component);
+        }
+
+        List<Transform> kids = source.Transform.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (!kids[i].IsDestroyed) CopyStructure(kids[i].GameObject, copy.Transform);
+        return copy;
+    }
+}

@@ -1,0 +1,178 @@
+namespace Ringstone.Engine.Scenes;
+
+/// <summary>
+/// The live components of a world in creation order, and the life-cycle passes over them: start,
+/// update, the application pause notification and the removal of what was destroyed.
+/// No pass allocates: lists are walked by index and compacted in place.
+/// </summary>
+internal sealed class ObjectRegistry
+{
+    private readonly List<Component> all = new(1024);
+    private readonly List<Component> updatable = new(1024);
+    private readonly List<Component> pendingStart = new(256);
+    private readonly List<GameObject> pendingObjectRemovals = new(64);
+    private readonly List<Component> pendingComponentRemovals = new(8);
+    private readonly Stack<List<Component>> spareLists = new();
+    private List<Component> pendingAwake = new(256);
+    private int batchDepth;
+    private bool compactionNeeded;
+
+    public int LiveComponentCount => all.Count;
+
+    /// <summary>Puts a new component into the life cycle; it wakes now, or when the open batch ends.</summary>
+    public void Register(Component component)
+    {
+        all.Add(component);
+        if (component.Type.HasUpdate) updatable.Add(component);
+        pendingStart.Add(component);
+        if (batchDepth > 0) pendingAwake.Add(component);
+        else Wake(component);
+    }
+
+    /// <summary>
+    /// Holds back Awake while a scene or a copy is being built, so every field is in place before any
+    /// component wakes; the components then wake in creation order.
+    /// </summary>
+    public Batch BeginBatch()
+    {
+        batchDepth++;
+        return new Batch(this);
+    }
+
+    private void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        List<Component> waking = pendingAwake;
+        pendingAwake = spareLists.Count > 0 ? spareLists.Pop() : new List<Component>(64);
+        for (int i = 0; i < waking.Count; i++)
+            if (!waking[i].IsDestroyed) Wake(waking[i]);
+        waking.Clear();
+        spareLists.Push(waking);
+    }
+
+    private static void Wake(Component component)
+    {
+        component.RunAwake();
+        component.RefreshEnableState();
+    }
+
+    /// <summary>Step 5: components not yet started whose object is active get Start, in creation order.</summary>
+    public void RunStarts()
+    {
+        bool anyLeft = false;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            Component c = pendingStart[i];
+            if (c.IsDestroyed || c.started) continue;
+            if (!c.awoken || !c.IsActiveAndEnabled)
+            {
+                anyLeft = true;
+                continue;
+            }
+            c.RunStart();
+        }
+        if (anyLeft) pendingStart.RemoveAll(static c => c.IsDestroyed || c.started);
+        else pendingStart.Clear();
+    }
+
+    /// <summary>Step 6: every started, enabled component on an active object, in creation order.</summary>
+    public void RunUpdates()
+    {
+        int count = updatable.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = updatable[i];
+            if (c.started && c.IsActiveAndEnabled) c.RunUpdate();
+        }
+    }
+
+    public void DeliverApplicationPause(bool paused)
+    {
+        int count = all.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = all[i];
+            if (c.awoken && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) c.RunApplicationPause(paused);
+        }
+    }
+
+    /// <summary>Marks an object and everything under it destroyed; it is removed at the end of the frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.destroyed) return;
+        MarkDestroyed(target);
+        pendingObjectRemovals.Add(target);
+    }
+
+    public void Destroy(Component target)
+    {
+        if (target.IsDestroyed) return;
+        target.destroyed = true;
+        pendingComponentRemovals.Add(target);
+    }
+
+    /// <summary>Removes what was destroyed during the frame, including what the removal callbacks destroy.</summary>
+    public void RemoveDestroyed()
+    {
+        for (int i = 0; i < pendingObjectRemovals.Count; i++) RemoveNow(pendingObjectRemovals[i]);
+        pendingObjectRemovals.Clear();
+        for (int i = 0; i < pendingComponentRemovals.Count; i++)
+        {
+            Component c = pendingComponentRemovals[i];
+            if (c.removed) continue;
+            c.RunRemoval();
+            c.GameObject.components.Remove(c);
+            compactionNeeded = true;
+        }
+        pendingComponentRemovals.Clear();
+        if (!compactionNeeded) return;
+        all.RemoveAll(static c => c.removed);
+        updatable.RemoveAll(static c => c.removed);
+        pendingStart.RemoveAll(static c => c.removed);
+        compactionNeeded = false;
+    }
+
+    /// <summary>Removes an object and its subtree at once: callbacks, then out of its parent or scene.</summary>
+    public void RemoveNow(GameObject target)
+    {
+        if (target.removed || target.removing) return;
+        target.removing = true;
+        MarkDestroyed(target);
+        RunRemovalCallbacks(target);
+        target.Transform.DetachForRemoval();
+        MarkRemoved(target);
+        compactionNeeded = true;
+    }
+
+    private static void MarkDestroyed(GameObject target)
+    {
+        target.destroyed = true;
+        List<Transform> kids = target.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i].GameObject);
+    }
+
+    private static void RunRemovalCallbacks(GameObject target)
+    {
+        for (int i = 0; i < target.components.Count; i++)
+            if (!target.components[i].removed) target.components[i].RunRemoval();
+        List<Transform> kids = target.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) RunRemovalCallbacks(kids[i].GameObject);
+    }
+
+    private static void MarkRemoved(GameObject target)
+    {
+        target.removed = true;
+        target.RefreshActiveInHierarchy();
+        List<Transform> kids = target.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) MarkRemoved(kids[i].GameObject);
+    }
+
+    public readonly struct Batch : IDisposable
+    {
+        private readonly ObjectRegistry registry;
+
+        public Batch(ObjectRegistry registry) => this.registry = registry;
+
+        public void Dispose() => registry.EndBatch();
+    }
+}

@@ -1,0 +1,28 @@
+#!/usr/bin/env bash
+# Runs every test of Ringstone on a fresh machine. The window tests need Xvfb, xdotool and Mesa:
+# when they are missing this installs them with apt-get if it runs as root, and otherwise says
+# what to install.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+need=()
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] \
+  || ls /usr/lib/*/dri/*swrast* >/dev/null 2>&1 || need+=(libgl1-mesa-dri)
+ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
+
+if [ ${#need[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "test.sh: installing ${need[*]} for the window tests"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq
+    apt-get install -y -qq --no-install-recommends "${need[@]}" xauth x11-utils >/dev/null
+  else
+    echo "test.sh: the window tests need these packages: ${need[*]}" >&2
+    echo "test.sh: install them (for example: sudo apt-get install ${need[*]}) and run again" >&2
+    exit 1
+  fi
+fi
+
+dotnet test Ringstone.slnx --configuration Release --logger "console;verbosity=minimal"

@@ -8,10 +8,10 @@ public sealed class Host : IDisposable
 {
     private bool disposed;
 
-    public Host(IBackend backend, Log? log = null)
+    public Host(IBackend backend, Log? log = null, HostOptions? options = null)
     {
         Backend = backend;
-        World = new World(log ?? new Log(Console.Error));
+        World = new World(log ?? new Log(Console.Error), options);
     }
 
     public IBackend Backend { get; }
@@ -31,11 +31,16 @@ public sealed class Host : IDisposable
         World w = World;
         w.Time.Advance(dt);                       // 1. time
         w.Application.DeliverQueued();             // 2. outside events
-        Backend.ReadInput(w.Input, w.Screen);      // 3. input
+        Backend.ReadInput(w.Input, w.Screen);      // 3. input, taken by the UI first
+        w.Ui.ProcessTouches(w.Input);
+        w.Clips.Step(w.Time.DeltaTime);            // 4. clip players
         w.Objects.RunStarts();                     // 5. start
         w.Objects.RunUpdates();                    // 6. update
         w.Routines.ResumeFrameWaits();             // 7. routines: next frame, seconds
-        Backend.Render(w);                         // 9. draw
+        w.Tweens.Step(w.Time.DeltaTime);           // 8. tweens, then particles
+        w.Rendering.StepParticles(w.Time.DeltaTime);
+        w.Rendering.PrepareFrame();                // 9. draw
+        Backend.Render(w);
         w.Routines.ResumeEndOfFrame();             // 10. end of frame
         w.Objects.RemoveDestroyed();
         w.Scenes.ApplyPendingLoad();

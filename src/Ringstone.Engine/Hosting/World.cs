@@ -1,8 +1,14 @@
 using System.Numerics;
+using Ringstone.Engine.Animation;
+using Ringstone.Engine.Audio;
 using Ringstone.Engine.Input;
+using Ringstone.Engine.Rendering;
 using Ringstone.Engine.Routines;
 using Ringstone.Engine.Scenes;
+using Ringstone.Engine.Storage;
 using Ringstone.Engine.Timing;
+using Ringstone.Engine.Tweening;
+using Ringstone.Engine.Ui;
 
 namespace Ringstone.Engine.Hosting;
 
@@ -14,8 +20,9 @@ public sealed class World
 {
     private readonly ObjectCopier copier;
 
-    public World(Log log)
+    public World(Log log, HostOptions? options = null)
     {
+        options ??= new HostOptions();
         Log = log;
         Time = new GameTime();
         Objects = new ObjectRegistry();
@@ -26,6 +33,13 @@ public sealed class World
         Templates = new TemplateRegistry(this);
         Routines = new RoutineScheduler(Time);
         copier = new ObjectCopier(this);
+        Tweens = new TweenRunner(this);
+        Clips = new ClipRunner(this);
+        Rendering = new RenderSystem(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
+        Resources = new ResourceStore(options.AssetsDirectory, log);
+        Preferences = new PreferencesStore(options.DataDirectory, log);
     }
 
     public Log Log { get; }
@@ -43,6 +57,20 @@ public sealed class World
     public TemplateRegistry Templates { get; }
 
     public RoutineScheduler Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public ClipRunner Clips { get; }
+
+    public RenderSystem Rendering { get; }
+
+    public UiSystem Ui { get; }
+
+    public AudioSystem Audio { get; }
+
+    public ResourceStore Resources { get; }
+
+    public PreferencesStore Preferences { get; }
 
     internal ObjectRegistry Objects { get; }
 

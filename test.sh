@@ -25,4 +25,6 @@ if [ ${#need[@]} -gt 0 ]; then
   fi
 fi
 
-dotnet test Ringstone.slnx --configuration Release --logger "console;verbosity=minimal"
+# Build everything first, so the program and the benchmarks are checked too, not only what the tests use.
+dotnet build Ringstone.slnx --configuration Release -nologo -clp:ErrorsOnly
+dotnet test Ringstone.slnx --configuration Release --no-build --logger "console;verbosity=minimal"

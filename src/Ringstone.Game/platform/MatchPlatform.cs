@@ -1,0 +1,35 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// The one road from the game to the competitive-match platform. The program installs an
+/// implementation at start-up; every random number of the game is drawn here.
+/// </summary>
+public static class MatchPlatform
+{
+    private static IMatchPlatform? current;
+
+    public static IMatchPlatform Current =>
+        current ?? throw new InvalidOperationException("No match platform is installed; the program installs one at start-up.");
+
+    public static void Install(IMatchPlatform platform) => current = platform ?? throw new ArgumentNullException(nameof(platform));
+
+    public static void Launch(MatchDelegate _matchDelegate) => Current.Launch(_matchDelegate);
+
+    public static void SetBackgroundMusic(string _fileName) => Current.SetBackgroundMusic(_fileName);
+
+    public static void ReportFinalScore(int _score) => Current.ReportFinalScore(_score);
+
+    public static int RandomRange(int _min, int _max) => Current.RandomRange(_min, _max);
+
+    public static float RandomRangeFloat(float _min, float _max) => Current.RandomRangeFloat(_min, _max);
+
+    public static float RandomValue() => Current.RandomValue();
+
+    public static float GetMusicVolume() => Current.GetMusicVolume();
+
+    public static float GetSfxVolume() => Current.GetSfxVolume();
+
+    public static void SetMusicVolume(float _volume) => Current.SetMusicVolume(_volume);
+
+    public static void SetSfxVolume(float _volume) => Current.SetSfxVolume(_volume);
+}

@@ -88,6 +88,7 @@ public class UiButtonTests : IDisposable
     [InlineData("disabled during")]
     [InlineData("non-interactable during")]
     [InlineData("cancelled")]
+    [InlineData("input blocked during")]
     public void NoClickWhenTheButtonOrTheTouchGoesAway(string when)
     {
         if (when == "hidden before") button.GameObject.SetActive(false);
@@ -97,6 +98,7 @@ public class UiButtonTests : IDisposable
             case "hidden during": button.GameObject.SetActive(false); break;
             case "disabled during": button.Enabled = false; break;
             case "non-interactable during": button.Interactable = false; break;
+            case "input blocked during": host.World.Ui.InputBlocked = true; break;
         }
         if (when == "cancelled") finger.Cancel();
         else finger.Release();
@@ -105,6 +107,7 @@ public class UiButtonTests : IDisposable
         button.GameObject.SetActive(true);
         button.Enabled = true;
         button.Interactable = true;
+        host.World.Ui.InputBlocked = false;
         Assert.Equal(0, clicks);
         host.Frame();
         finger.Tap(button);

@@ -40,6 +40,7 @@ public sealed class Host : IDisposable
         w.Tweens.Step(w.Time.DeltaTime);           // 8. tweens, then particles
         w.Rendering.StepParticles(w.Time.DeltaTime);
         w.Rendering.PrepareFrame();                // 9. draw
+        w.Ui.PrepareFrame();
         Backend.Render(w);
         w.Routines.ResumeEndOfFrame();             // 10. end of frame
         w.Objects.RemoveDestroyed();

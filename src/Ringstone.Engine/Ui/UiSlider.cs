@@ -1,0 +1,97 @@
+namespace Ringstone.Engine.Ui;
+
+/// <summary>
+/// A horizontal slider over 0..1. A touch that begins on it sets the value from the finger's x along
+/// the track and keeps doing so while it moves, wherever the finger goes. The track is the parent
+/// rect of the handle (else of the fill, else the slider's own), so the handle's centre stays
+/// under the finger. The fill's right anchor and the handle's anchors follow the value.
+/// </summary>
+public sealed class UiSlider : UiControl
+{
+    private float current;
+    private UiRect? fillRect;
+    private UiRect? handleRect;
+
+    /// <summary>Runs with the new value whenever it changes, whether by touch or from code.</summary>
+    public UiValueEvent OnValueChanged { get; } = new();
+
+    /// <summary>Clamped to 0..1; a change runs <see cref="OnValueChanged"/>, setting the same value does not.</summary>
+    public float Value
+    {
+        get => current;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Stretched from the left of its parent to the value.</summary>
+    public UiRect? FillRect
+    {
+        get => fillRect;
+        set
+        {
+            fillRect = value;
+            UpdateVisuals();
+        }
+    }
+
+    /// <summary>Anchored at the value across its parent.</summary>
+    public UiRect? HandleRect
+    {
+        get => handleRect;
+        set
+        {
+            handleRect = value;
+            UpdateVisuals();
+        }
+    }
+
+    /// <summary>Sets the value and moves the fill and handle without running the listeners.</summary>
+    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
+
+    /// <summary>The value a finger at this screen point gives.</summary>
+    public float ValueAt(Vec2 screenPoint)
+    {
+        Rect track = TrackRect();
+        return track.Width > 0f ? Math.Clamp((screenPoint.X - track.X) / track.Width, 0f, 1f) : current;
+    }
+
+    protected override void Awake() => UpdateVisuals();
+
+    internal override void Press(Vec2 screenPoint) => Value = ValueAt(screenPoint);
+
+    internal override void Drag(Vec2 screenPoint) => Value = ValueAt(screenPoint);
+
+    internal override void Release(Vec2 screenPoint) { }
+
+    internal override void Cancel() { }
+
+    private void Set(float newValue, bool notify)
+    {
+        if (float.IsNaN(newValue)) throw new ArgumentOutOfRangeException(nameof(newValue), newValue, $"Slider '{GameObject.Name}': a value is a number from 0 to 1.");
+        newValue = Math.Clamp(newValue, 0f, 1f);
+        if (newValue == current) return;
+        current = newValue;
+        UpdateVisuals();
+        if (notify) OnValueChanged.Invoke(newValue);
+    }
+
+    private void UpdateVisuals()
+    {
+        if (fillRect.Exists())
+        {
+            fillRect.AnchorMin = new Vec2(0f, fillRect.AnchorMin.Y);
+            fillRect.AnchorMax = new Vec2(current, fillRect.AnchorMax.Y);
+        }
+        if (handleRect.Exists())
+        {
+            handleRect.AnchorMin = new Vec2(current, handleRect.AnchorMin.Y);
+            handleRect.AnchorMax = new Vec2(current, handleRect.AnchorMax.Y);
+        }
+    }
+
+    private Rect TrackRect()
+    {
+        UiRect? moving = handleRect.Exists() ? handleRect : fillRect.Exists() ? fillRect : null;
+        Transform? area = moving?.Transform.Parent;
+        return World.Ui.GetScreenRect(area?.GameObject ?? GameObject);
+    }
+}

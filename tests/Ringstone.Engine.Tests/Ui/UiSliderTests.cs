@@ -1,0 +1,117 @@
+using Ringstone.Engine.Rendering;
+using Ringstone.Engine.Tests.Support;
+using Ringstone.Engine.Ui;
+
+namespace Ringstone.Engine.Tests.Ui;
+
+public class UiSliderTests : IDisposable
+{
+    private readonly TestHost host;
+    private readonly UiFinger finger;
+    private readonly List<float> changes = new();
+    private UiSlider slider = null!;
+    private UiRect fill = null!;
+    private UiRect handle = null!;
+
+    /// <summary>A volume slider 800 units wide in the middle of a 1080 × 1920 screen: its track runs from x = 140 to 940.</summary>
+    public UiSliderTests()
+    {
+        host = new TestHost(world =>
+        {
+            Canvas canvas = UiBuild.Canvas(world);
+            UiImage track = UiBuild.Image(world, canvas, "Music", Vec2.Zero);
+            track.GameObject.GetComponent<UiRect>()!.SizeDelta = new Vec2(800f, 60f);
+            fill = world.CreateObject("Fill", track.Transform).AddComponent<UiRect>(r =>
+            {
+                r.AnchorMin = Vec2.Zero;
+                r.AnchorMax = new Vec2(0f, 1f);
+                r.SizeDelta = Vec2.Zero;
+            });
+            fill.GameObject.AddComponent<UiImage>(i => i.RaycastTarget = false);
+            handle = world.CreateObject("Handle", track.Transform).AddComponent<UiRect>(r =>
+            {
+                r.AnchorMin = new Vec2(0f, 0f);
+                r.AnchorMax = new Vec2(0f, 1f);
+                r.SizeDelta = new Vec2(60f, 0f);
+            });
+            handle.GameObject.AddComponent<UiImage>();
+            slider = track.GameObject.AddComponent<UiSlider>(s =>
+            {
+                s.FillRect = fill;
+                s.HandleRect = handle;
+                s.Value = 0.5f;
+            });
+            slider.OnValueChanged.AddListener(changes.Add);
+        });
+        finger = new UiFinger(host);
+        host.Frame();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void DragMovesTheValueAndCallsTheListener()
+    {
+        finger.PressAt(new Vec2(340f, 960f));   // a quarter along the track
+        Assert.Equal(0.25f, slider.Value, 1e-5f);
+        Assert.True(host.World.Ui.IsPointerOverUi(0));
+
+        finger.MoveAt(new Vec2(740f, 1500f));   // the finger may leave the slider's height
+        Assert.Equal(0.75f, slider.Value, 1e-5f);
+        Assert.Equal(740f, handle.ScreenRect.Center.X, 1e-3f);
+        CanvasLayoutTests.AssertRect(new Rect(140f, 930f, 600f, 60f), fill.ScreenRect);
+
+        finger.MoveAt(new Vec2(2000f, 960f));   // past the end
+        finger.MoveAt(new Vec2(2100f, 960f));   // no change, no call
+        finger.Release();
+        finger.PressAt(new Vec2(100f, 100f));   // elsewhere: the slider is not touched
+        finger.MoveAt(new Vec2(340f, 960f));
+
+        Assert.Equal(new[] { 0.25f, 0.75f, 1f }, changes, new ToleranceComparer(1e-5f));
+        Assert.Equal(1f, slider.Value);
+    }
+
+    [Fact]
+    public void NonInteractableSliderDoesNotMove()
+    {
+        slider.Interactable = false;
+        finger.PressAt(new Vec2(340f, 960f));
+        finger.MoveAt(new Vec2(900f, 960f));
+        Assert.Equal(0.5f, slider.Value);
+        Assert.Empty(changes);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, false)]
+    [InlineData(0.8f, 0.8f, true)]
+    [InlineData(2f, 1f, true)]
+    [InlineData(-1f, 0f, true)]
+    public void ValueFromCodeIsClampedAndNotifiesOnlyOnChange(float set, float expected, bool notified)
+    {
+        slider.Value = set;
+        Assert.Equal(expected, slider.Value);
+        Assert.Equal(notified ? new[] { expected } : Array.Empty<float>(), changes);
+        Assert.Equal(expected, handle.AnchorMin.X);
+        Assert.Equal(expected, fill.AnchorMax.X);
+
+        slider.Value = set;   // the same again: no second call
+        Assert.Equal(notified ? 1 : 0, changes.Count);
+    }
+
+    [Fact]
+    public void SetWithoutNotifyMovesTheHandleSilentlyAndNaNIsRefused()
+    {
+        slider.SetValueWithoutNotify(0.1f);
+        Assert.Equal(0.1f, slider.Value);
+        Assert.Equal(0.1f, handle.AnchorMax.X);
+        Assert.Empty(changes);
+        Assert.Throws<ArgumentOutOfRangeException>(() => slider.Value = float.NaN);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}

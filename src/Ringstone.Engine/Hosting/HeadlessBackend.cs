@@ -5,7 +5,7 @@ namespace Ringstone.Engine.Hosting;
 /// <summary>
 /// A backend without a window: scripted fingers, a settable screen size, no drawing. A test presses,
 /// moves and releases fingers between frames; each frame reports them with the phases a touch screen
-/// would give (began, moved or stationary, ended).
+/// would give (began, moved or stationary, ended). Sound is recorded, not heard (<see cref="Audio"/>).
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
@@ -17,6 +17,11 @@ public sealed class HeadlessBackend : IBackend
     public int ScreenHeight { get; private set; } = 1920;
 
     public int FramesRendered { get; private set; }
+
+    /// <summary>Every sound started, and the voices playing now, timed by the unscaled frame time.</summary>
+    public HeadlessAudio Audio { get; } = new();
+
+    IAudioOutput IBackend.Audio => Audio;
 
     public void SetScreenSize(int width, int height)
     {
@@ -64,7 +69,11 @@ public sealed class HeadlessBackend : IBackend
         fingers.RemoveAll(static f => f.Gone);
     }
 
-    void IBackend.Render(World world) => FramesRendered++;
+    void IBackend.Render(World world)
+    {
+        FramesRendered++;
+        Audio.Advance(world.Time.UnscaledDeltaTime, world.Time.FrameCount);
+    }
 
     private Finger? FindLive(int fingerId)
     {

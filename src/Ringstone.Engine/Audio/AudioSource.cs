@@ -81,9 +81,8 @@ public sealed class AudioSource : Component
     public void Play()
     {
         Stop();
+        // Templates are never active, so they stay silent too.
         if (IsDestroyed || !IsActiveAndEnabled || clip is null) return;
-        if (GameObject.IsTemplate)
-            throw new InvalidOperationException($"Cannot play '{clip.Path}' on the template '{GameObject.Name}': templates are copied, never played.");
         AudioSystem audio = World.Audio;
         if (audio.Output is null) return;
         voice = audio.Output.Start(this, clip, volume * audio.MasterVolume, mute || audio.MasterMute, loop);

@@ -5,7 +5,7 @@ namespace Ringstone.Engine.Hosting;
 /// <summary>
 /// A backend without a window: scripted fingers, a settable screen size, no drawing. A test presses,
 /// moves and releases fingers between frames; each frame reports them with the phases a touch screen
-/// would give (began, moved or stationary, ended). Sound is recorded, not heard (<see cref="Audio"/>).
+/// would give (began, moved or stationary, ended).
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {

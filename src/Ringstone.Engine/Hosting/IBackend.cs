@@ -2,7 +2,7 @@ using Ringstone.Engine.Input;
 
 namespace Ringstone.Engine.Hosting;
 
-/// <summary>What a host needs of the platform it runs on: this frame's input, drawing, and sound.</summary>
+/// <summary>What a host needs of the platform it runs on: this frame's input, and drawing.</summary>
 public interface IBackend
 {
     /// <summary>Step 3: publish this frame's touches and the screen's size.</summary>

@@ -18,6 +18,11 @@ public sealed class HeadlessBackend : IBackend
 
     public int FramesRendered { get; private set; }
 
+    /// <summary>Every sound started, and the voices playing now, timed by the unscaled frame time.</summary>
+    public HeadlessAudio Audio { get; } = new();
+
+    IAudioOutput IBackend.Audio => Audio;
+
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0)
@@ -64,7 +69,11 @@ public sealed class HeadlessBackend : IBackend
         fingers.RemoveAll(static f => f.Gone);
     }
 
-    void IBackend.Render(World world) => FramesRendered++;
+    void IBackend.Render(World world)
+    {
+        FramesRendered++;
+        Audio.Advance(world.Time.UnscaledDeltaTime, world.Time.FrameCount);
+    }
 
     private Finger? FindLive(int fingerId)
     {

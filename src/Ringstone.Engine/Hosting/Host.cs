@@ -12,6 +12,7 @@ public sealed class Host : IDisposable
     {
         Backend = backend;
         World = new World(log ?? new Log(Console.Error), options);
+        World.Audio.Output = backend.Audio;
     }
 
     public IBackend Backend { get; }

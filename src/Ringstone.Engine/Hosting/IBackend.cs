@@ -10,4 +10,7 @@ public interface IBackend
 
     /// <summary>Step 9: draw the world as it stands after this frame's updates and tweens.</summary>
     void Render(World world);
+
+    /// <summary>Where the world's sound sources play; sound runs in real time, apart from the frame.</summary>
+    IAudioOutput Audio { get; }
 }

@@ -97,6 +97,21 @@ public class TweenSequenceTests
     }
 
     [Fact]
+    public void A_target_destroyed_by_an_earlier_tweens_callback_is_never_started_in_the_same_frame()
+    {
+        using var w = new TweenWorld();
+        GameObject next = w.CreateObject("Next");
+        w.Tweens.CreateSequence()
+            .Append(w.T.TweenScale(2f, 0.25f).WhenDone(() => w.World.Destroy(next)))
+            .Append(next.Transform.TweenPosition(Vec3.One, 0.25f).WhenStarted(w.Log("next")))
+            .WhenDone(w.Log("done"));
+        w.Frame(0.375f); // ends the first tween and reaches into the second
+        w.Frames(4, 0.25f);
+        Assert.Empty(w.Events);
+        Assert.Equal(Vec3.Zero, next.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Killing_a_sequence_kills_its_tweens()
     {
         using var w = new TweenWorld();

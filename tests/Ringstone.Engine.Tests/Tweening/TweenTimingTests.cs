@@ -122,8 +122,9 @@ public class TweenTimingTests
     public void A_completing_tween_lands_exactly_on_its_end_value_and_a_finished_even_yoyo_on_its_start(Ease ease)
     {
         using var w = new TweenWorld();
-        var start = new Vec3(0.3f, -7.1f, 1e-3f);
-        var end = new Vec3(0.7f, 123.456f, -0.1f);
+        // Chosen so that start + (end - start) would miss the end by a rounding step.
+        var start = new Vec3(123.456f, -7.1f, 1000f);
+        var end = new Vec3(0.3f, 0.7f, -0.1f);
         var once = w.CreateObject("Once").Transform;
         var yoyo = w.CreateObject("Yoyo").Transform;
         once.LocalPosition = yoyo.LocalPosition = start;
@@ -193,12 +194,14 @@ public class TweenTimingTests
         ValueTween tween = MoveX(w, 1f).WhenStepped(() => steps++).WhenDone(w.Log("done"));
         ValueTween selfKilling = w.Sprite.TweenAlpha(0f, 1f).WithEase(Ease.Linear);
         selfKilling.WhenStepped(selfKilling.Kill).WhenDone(w.Log("self done"));
+        ValueTween killedBetweenLegs = w.CreateObject("Legs").Transform.TweenScale(2f, 0.0625f).WithLoops(5);
+        killedBetweenLegs.WhenLooped(() => { w.Events.Add("loop"); killedBetweenLegs.Kill(); }).WhenDone(w.Log("legs done"));
         w.Frame(0.25f);
         tween.Kill();
         w.Frames(8, 0.25f);
         Assert.Equal((0.25f, 1), (w.T.LocalPosition.X, steps));
         Assert.Equal(0.75f, w.Sprite.Color.A);
-        Assert.Empty(w.Events);
+        Assert.Equal(new[] { "loop" }, w.Events); // the frame crossed every leg, but the kill came at the first turn
         Assert.False(tween.IsPlaying);
         Assert.False(tween.IsComplete);
         Assert.Equal(0, w.Tweens.ActiveCount);

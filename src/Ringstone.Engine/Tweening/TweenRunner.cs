@@ -2,7 +2,8 @@ namespace Ringstone.Engine.Tweening;
 
 /// <summary>
 /// Steps every tween and sequence of a world once per frame, in the order they were made. What is made
-/// during a frame first advances in the next one. Stepping allocates nothing: the list is walked by
+/// during a frame first advances in the next one. Tweens run whether or not their object is active;
+/// only the destruction of a target stops them. Stepping allocates nothing: the list is walked by
 /// index and finished entries are compacted out in place.
 /// </summary>
 public sealed class TweenRunner

@@ -3,8 +3,9 @@ namespace Ringstone.Engine.Tweening;
 /// <summary>
 /// Tweens and waits on one timeline. Appended tweens play one after another, a joined tween alongside
 /// the tween before it, and an interval is a pause. The sequence drives its tweens itself (the runner
-/// no longer does), and each keeps its own delay, ease, loops and callbacks. Its start callback runs
-/// at its very beginning, before any wait; its completion callback when the last tween is done.
+/// no longer does), and each keeps its own delay, ease, loops and callbacks; their timing is fixed
+/// once added. The sequence's start callback runs at its very beginning (after its own delay, if it was
+/// given one), before any interval; its completion callback when the last tween or interval is done.
 /// It stops quietly when its owner, or the target of any tween in it, is destroyed.
 /// Invariant: start times never decrease in the order tweens were added, so walking the tweens in
 /// that order starts and completes them in time order.

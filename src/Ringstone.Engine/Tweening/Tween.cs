@@ -1,0 +1,167 @@
+namespace Ringstone.Engine.Tweening;
+
+/// <summary>
+/// Something the tween runner drives frame by frame: a tween of one value, or a sequence.
+/// Its clock starts at its first advance. It waits out its delay, then starts (the start callback runs,
+/// then the start value is read), moves, and completes (the completion callback) — unless it is killed
+/// or its target is destroyed first, after which no callback runs and the target is not touched.
+/// Time a frame carries past the delay or a loop boundary goes on into the motion, so nothing drifts.
+/// </summary>
+public abstract class Tween
+{
+    private Action? started;
+    private Action? stepped;
+    private Action? done;
+    private float delay;
+    private bool begun;
+    private bool complete;
+    private bool killed;
+    private bool locked;
+
+    private protected Tween(TweenRunner runner)
+    {
+        Runner = runner;
+        CreatedFrame = runner.CurrentFrame;
+    }
+
+    /// <summary>Seconds between the tween's first advance and its start.</summary>
+    public float Delay => delay;
+
+    /// <summary>The delay has passed and the start callback has run.</summary>
+    public bool HasStarted => begun;
+
+    public bool IsComplete => complete;
+
+    /// <summary>Neither complete, killed, nor stopped by the loss of its target.</summary>
+    public bool IsPlaying => !complete && !killed && TargetExists;
+
+    internal TweenRunner Runner { get; }
+
+    /// <summary>The frame the tween was made in; it first advances in the next one.</summary>
+    internal int CreatedFrame { get; }
+
+    /// <summary>The sequence that drives this tween, or null when the runner drives it.</summary>
+    internal TweenSequence? Parent { get; private set; }
+
+    /// <summary>Seconds on this tween's own clock.</summary>
+    internal double Clock { get; private set; }
+
+    internal bool IsFinished => complete || killed;
+
+    internal bool IsKilled => killed;
+
+    /// <summary>Delay plus motion; infinite for an endless tween.</summary>
+    internal abstract double TotalTime { get; }
+
+    internal virtual bool IsEndless => false;
+
+    internal bool HasDoneCallback => done is not null;
+
+    internal abstract bool TargetExists { get; }
+
+    /// <summary>Says what this tween acts on, for error messages.</summary>
+    private protected abstract string Description { get; }
+
+    /// <summary>Stops the tween where it is; no callback runs after this.</summary>
+    public void Kill()
+    {
+        if (IsFinished) return;
+        killed = true;
+        OnKilled();
+    }
+
+    public override string ToString() => Description;
+
+    /// <summary>Whether this tween acts on <paramref name="obj"/>: on it, or on its object's transform or components.</summary>
+    internal abstract bool ActsOn(EngineObject obj);
+
+    internal void SetDelay(float seconds)
+    {
+        TweenRunner.CheckSeconds(seconds, nameof(seconds), "A delay");
+        ThrowIfLocked("delay");
+        delay = seconds;
+    }
+
+    internal void AddStarted(Action? callback) => started += callback;
+
+    internal void AddStepped(Action? callback) => stepped += callback;
+
+    internal void AddDone(Action? callback)
+    {
+        if (callback is not null && IsEndless)
+            throw new InvalidOperationException($"{Description} loops without end and never completes, so it takes no completion callback; give it a loop count.");
+        done += callback;
+    }
+
+    /// <summary>Fixes the timing: the tween has begun advancing, or a sequence has placed it.</summary>
+    internal void Lock() => locked = true;
+
+    internal void ThrowIfLocked(string what)
+    {
+        if (locked)
+            throw new InvalidOperationException($"Cannot change the {what} of {Description}: its timing is fixed once it has begun advancing or joined a sequence.");
+    }
+
+    internal void AttachTo(TweenSequence sequence)
+    {
+        Parent = sequence;
+        locked = true;
+    }
+
+    /// <summary>
+    /// Moves the tween's clock to <paramref name="now"/> (never backwards): starts it once the delay has
+    /// passed, moves it, and completes it at its end. Every callback may kill the tween, destroy its
+    /// target or make new tweens; after each one the tween checks it may go on.
+    /// </summary>
+    internal void AdvanceTo(double now)
+    {
+        if (IsFinished) return;
+        locked = true;
+        Clock = now;
+        if (!begun)
+        {
+            if (now < delay) return;
+            begun = true;
+            if (started is not null)
+            {
+                started();
+                if (!CanGoOn()) return;
+            }
+            OnBegin();
+        }
+
+        bool finished = now >= TotalTime;
+        if (!Move(now - delay, finished)) return;
+        if (stepped is not null)
+        {
+            stepped();
+            if (!CanGoOn()) return;
+        }
+        if (!AfterStep()) return;
+        if (finished)
+        {
+            complete = true;
+            done?.Invoke();
+        }
+    }
+
+    /// <summary>Reads the start value; runs once, when the delay has passed and the start callback has run.</summary>
+    private protected virtual void OnBegin() { }
+
+    /// <summary>Puts the target where it is <paramref name="motionTime"/> seconds after the start; false if the tween stopped meanwhile.</summary>
+    private protected abstract bool Move(double motionTime, bool finished);
+
+    /// <summary>Runs callbacks that follow the step callback (loop ends); false if the tween stopped meanwhile.</summary>
+    private protected virtual bool AfterStep() => true;
+
+    private protected virtual void OnKilled() { }
+
+    /// <summary>False once the tween is killed; a lost target kills it quietly.</summary>
+    private protected bool CanGoOn()
+    {
+        if (IsFinished) return false;
+        if (TargetExists) return true;
+        Kill();
+        return false;
+    }
+}

@@ -10,8 +10,8 @@ namespace Ringstone.Engine.Rendering;
 /// The list is built by one depth-first walk of the active scene and then the survivors. The walk is
 /// what gives the hierarchy order (the last key of the drawing order), so it also collects the renderers
 /// on the way rather than keeping a registry beside it; it skips inactive and destroyed subtrees whole
-/// and carries the clip of the masks down. Templates are never walked. Nothing in it allocates once its
-/// arrays have grown to the scene's size.
+/// and carries the clip of the masks down; a renderer whose masks leave nothing visible is left out.
+/// Templates are never walked. Nothing in it allocates once its arrays have grown to the scene's size.
 /// </remarks>
 public sealed class RenderSystem
 {
@@ -44,9 +44,6 @@ public sealed class RenderSystem
             return first;
         }
     }
-
-    /// <summary>Particle systems enabled on active objects, which step each frame.</summary>
-    public int ActiveParticleSystemCount => particleSystems.Count;
 
     /// <summary>Step 8, after the tweens: particle systems advance by the scaled frame time.</summary>
     internal void StepParticles(float dt)

@@ -1,0 +1,66 @@
+namespace Ringstone.Engine.Rendering;
+
+/// <summary>
+/// Something drawn in the world: a sprite, a world text or a particle system's particles. Drawing order
+/// is the first material's render queue, then <see cref="SortingOrder"/>, then depth (a smaller world z
+/// is nearer and draws later), then hierarchy order.
+/// </summary>
+/// <remarks>
+/// Invariant: once a renderer is awake, every material in <see cref="Materials"/> is its own. The object
+/// copier hands a copy the original's material references; the copy replaces them with copies of its own
+/// when it wakes, or sooner the first time its materials are asked for, so a copy made from a template and
+/// textured at once never writes into the template.
+/// </remarks>
+public abstract class Renderer : Component
+{
+    private Material[] materials;
+
+    private protected Renderer()
+    {
+        materials = new Material[1];
+        materials[0] = new Material { owner = this };
+    }
+
+    /// <summary>This renderer's own material (its first).</summary>
+    public Material Material
+    {
+        get
+        {
+            OwnMaterials();
+            return materials[0];
+        }
+    }
+
+    /// <summary>This renderer's own materials, by index.</summary>
+    public IReadOnlyList<Material> Materials
+    {
+        get
+        {
+            OwnMaterials();
+            return materials;
+        }
+    }
+
+    /// <summary>The second key of the draw order, within one render queue: higher draws later.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The draw order's first key, read without copying a material not yet owned.</summary>
+    internal int RenderQueue => materials[0].RenderQueue;
+
+    /// <summary>The first material as drawing reads it, without copying.</summary>
+    internal Material DrawMaterial => materials[0];
+
+    protected override void Awake() => OwnMaterials();
+
+    /// <summary>Adds this renderer's items for the frame; <paramref name="clip"/> is the world rectangle of its masks.</summary>
+    internal abstract void Emit(RenderList list, Rect? clip);
+
+    private void OwnMaterials()
+    {
+        for (int i = 0; i < materials.Length; i++)
+        {
+            if (ReferenceEquals(materials[i].owner, this)) continue;
+            materials[i] = new Material(materials[i]) { owner = this };
+        }
+    }
+}

@@ -1,3 +1,4 @@
+using Ringstone.Engine.Ui;
 using System.Numerics;
 using Ringstone.Engine.Rendering;
 using Ringstone.Engine.Scenes;
@@ -96,7 +97,7 @@ public class TweenTargetTests
         using var w = new TweenWorld();
         GameObject obj = w.CreateObject("Hud");
         TextRenderer text = obj.AddComponent<TextRenderer>();
-        TestGraphic graphic = obj.AddComponent<TestGraphic>();
+        UiImage graphic = obj.AddComponent<UiImage>();
         w.Sprite.Color = Color.Black;
         w.Sprite.TweenColor(new Color(1f, 0.5f, 0f, 0f), 1f).WithEase(Ease.Linear);
         graphic.TweenColor(Color.Red, 1f).WithEase(Ease.Linear);

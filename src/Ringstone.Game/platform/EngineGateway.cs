@@ -1,0 +1,22 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// The engine world the game runs in, for the few places that are not components and so have no
+/// object to ask: the match callback that loads the game scene, and the design data's first load.
+/// </summary>
+public static class EngineGateway
+{
+    private static World? world;
+
+    public static World World =>
+        world ?? throw new InvalidOperationException("The game is not installed in a host; call GameSetup.Install first.");
+
+    public static bool IsAttached => world is not null;
+
+    internal static void Attach(World target) => world = target;
+
+    internal static void Detach(World target)
+    {
+        if (ReferenceEquals(world, target)) world = null;
+    }
+}

@@ -182,7 +182,8 @@ internal static class DesignDataLoader
         {
             if (text is null) return new Rgba32(255, 255, 255, 255);
             string hex = text.StartsWith('#') ? text[1..] : text;
-            if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint value))
+            uint value = 0;
+            if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out value))
                 Fail($"{name} \"{text}\" is not a colour; write #RRGGBB or #RRGGBBAA");
             if (hex.Length == 6) value = (value << 8) | 0xFF;
             return new Rgba32((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);

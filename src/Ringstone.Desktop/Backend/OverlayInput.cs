@@ -1,0 +1,4 @@
+namespace Ringstone.Desktop.Backend;
+
+/// <summary>The pointer as an overlay sees it this frame, in game-screen pixels (origin top-left, y down).</summary>
+public readonly record struct OverlayInput(Vec2 Pointer, bool Down, bool Pressed, bool Released, bool Inside);

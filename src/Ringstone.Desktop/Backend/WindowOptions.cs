@@ -1,0 +1,22 @@
+namespace Ringstone.Desktop.Backend;
+
+/// <summary>How the window runs: its first size, when to stop, what to record.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Ringstone";
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Print frame-time and memory figures at exit.</summary>
+    public bool Stats { get; init; }
+
+    public IScreenOverlay? Overlay { get; init; }
+}

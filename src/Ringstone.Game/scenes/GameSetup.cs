@@ -1,0 +1,21 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// Installs the game into a host: the engine gateway, the templates, and the two scenes, the start
+/// scene (build index 0) and "MainScene" (build index 1). The caller installs a match platform and
+/// then loads scene 0.
+/// </summary>
+public static class GameSetup
+{
+    public const string START_SCENE = "StartScene";
+    public const string MAIN_SCENE = "MainScene";
+
+    public static void Install(Host host)
+    {
+        World world = host.World;
+        EngineGateway.Attach(world);
+        DesignData.Unload();
+        world.Scenes.Register(START_SCENE, _ => { });
+        world.Scenes.Register(MAIN_SCENE, _ => { });
+    }
+}

@@ -7,6 +7,21 @@ public sealed class InformationAnimation : Component
     internal ClipPlayer? anim;
     private Action? onComplete;
 
+    /// <summary>
+    /// Makes a banner from the design data's template, at the template's own place, and starts it.
+    /// Without a template the callback runs at once, so a sequence waiting on it still goes on.
+    /// </summary>
+    public static void Show(World _world, string _text, Action? _onComplete)
+    {
+        InformationAnimation? template = DesignData.Settings.infoAnimationPref;
+        if (!template.Exists())
+        {
+            _onComplete?.Invoke();
+            return;
+        }
+        _world.Instantiate(template).Init(_text, _onComplete);
+    }
+
     public void Init(string _text, Action? _onComplete)
     {
         if (text.Exists()) text.Text = _text;

@@ -15,7 +15,8 @@ public static class GameSetup
         World world = host.World;
         EngineGateway.Attach(world);
         DesignData.Unload();
-        world.Scenes.Register(START_SCENE, _ => { });
-        world.Scenes.Register(MAIN_SCENE, _ => { });
+        GameTemplates.Register(world);
+        world.Scenes.Register(START_SCENE, StartScene.Build);
+        world.Scenes.Register(MAIN_SCENE, MainScene.Build);
     }
 }

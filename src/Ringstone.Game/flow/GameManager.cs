@@ -1,0 +1,63 @@
+using System.Collections;
+
+namespace Ringstone.Game;
+
+/// <summary>
+/// Starts a match when the game scene starts and ends it when the clock runs out: by reporting the
+/// score to the match platform or, without the platform, by going back to the start scene.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? Instance { get; private set; }
+
+    public SpriteRenderer? backroundSprite;
+    public SpriteRenderer? secondBgSprite;
+    public AudioManager? audio;
+    public DesignSettings design = null!;
+
+    protected override void Awake()
+    {
+        if (Instance.Exists())
+        {
+            DestroyImmediate(GameObject);
+            return;
+        }
+        Instance = this;
+        World.Application.TargetFrameRate = 60;
+    }
+
+    protected override void Start()
+    {
+        UserData.Instance!.InPause = true;
+
+        int r = MatchPlatform.RandomRange(0, design.backgroundImages.Length);
+        if (backroundSprite.Exists()) backroundSprite.Sprite = design.backgroundImages[r];
+        if (secondBgSprite.Exists() && backroundSprite.Exists()) secondBgSprite.Sprite = backroundSprite.Sprite;
+
+        if (UserData.Instance.PlayedTutorial)
+        {
+            ActionsController.Instance.SendOnStartGame();
+            UIManager.Instance!.mainPage!.Open();
+        }
+        ActionsController.Instance.onFinishGame += OnFinishGame;
+    }
+
+    protected override void OnDestroy()
+    {
+        ActionsController.Instance.onFinishGame -= OnFinishGame;
+    }
+
+    public void OnFinishGame() => StartRoutine(FinishSequence());
+
+    private IEnumerator FinishSequence()
+    {
+        yield return new WaitForSeconds(design.finishAnimationDuration);
+        if (DesignData.Settings.dontUseArena)
+        {
+            World.Scenes.LoadScene(0);
+            yield break;
+        }
+        if (audio.Exists()) audio.PauseAudioManager();
+        MatchPlatform.ReportFinalScore(UserData.Instance!.CurrentScore);
+    }
+}

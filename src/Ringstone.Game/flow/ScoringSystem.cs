@@ -1,0 +1,63 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// Turns a broken group into base points with two multipliers: the combo count (one more for each
+/// check of a move that finds matches, back to 0 when the board rests) and the time multiplier,
+/// which rewards a quick move and falls toward 1 while the clock runs. A chain is scored with a
+/// random factor between ComboMultiplierMin and ComboMultiplierMax instead.
+/// </summary>
+public sealed class ScoringSystem
+{
+    public float timeMultiplier;
+    public const int XOR_MASK = UserData.XOR_MASK;
+    private int _comboMultiplier;
+    private float multiplierTimer;
+
+    public ScoringSystem()
+    {
+        ResetTimeMultiplier();
+        ComboMultiplier = 0;
+    }
+
+    public int ComboMultiplier
+    {
+        get => _comboMultiplier ^ XOR_MASK;
+        set => _comboMultiplier = value ^ XOR_MASK;
+    }
+
+    private static DesignSettings Design => GameManager.Instance!.design;
+
+    public void ResetTimeMultiplier()
+    {
+        timeMultiplier = Design.timeMultiplierMaxValue;
+        multiplierTimer = 0f;
+    }
+
+    /// <summary>One frame of running clock: the multiplier falls toward 1 and then stays there.</summary>
+    public void UpdateTimeMultiplier(float _deltaTime)
+    {
+        if (timeMultiplier <= 1f) return;
+        multiplierTimer += _deltaTime;
+        timeMultiplier = MathF.Max(1f, Design.timeMultiplierTimeLimit - multiplierTimer);
+    }
+
+    /// <summary>Base points of one group: (tile kind, number of tiles).</summary>
+    public int GetMatchScore((int, int) _tiles)
+    {
+        float s = DesignData.Settings.GetTileScoreById(_tiles.Item1);
+        float m = Factor();
+        return (int)MathF.Ceiling(s * _tiles.Item2 * ComboMultiplier * m);
+    }
+
+    /// <summary>Base points of the tiles a power-up cleared: one kind per tile.</summary>
+    public int GetMatchScore(List<int> _tiles)
+    {
+        float sum = 0f;
+        for (int i = 0; i < _tiles.Count; i++) sum += DesignData.Settings.GetTileScoreById(_tiles[i]);
+        float m = Factor();
+        return (int)MathF.Ceiling(sum * ComboMultiplier * m);
+    }
+
+    private float Factor() =>
+        ComboMultiplier >= 2 ? MatchPlatform.RandomRangeFloat(Design.ComboMultiplierMin, Design.ComboMultiplierMax) : timeMultiplier;
+}

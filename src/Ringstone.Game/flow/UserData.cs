@@ -1,0 +1,193 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// The state of the running match and its clock: score, time left, level, the pause flag and the
+/// flags that gate input. Lives for the whole process: the first instance survives scene changes
+/// and every later copy removes itself. The score and the time left are kept masked in memory.
+/// </summary>
+public sealed class UserData : Component
+{
+    public const string TUTORIAL_KEY = "tutorial";
+    public const int XOR_MASK = 0x5A17C3E9;
+    public const int XOR_MASK_T = 0x2C6B9F14;
+    public const double SECONDS_PRECISION = 1000000.0;
+
+    public static UserData? Instance { get; private set; }
+
+    private bool didPlayThirtySound;
+    private bool didChangendMusic;
+    private int _currentScore = XOR_MASK;
+    private int _timeLeft = XOR_MASK_T;
+    private ScoringSystem scoringSystem = null!;
+    private bool inPause;
+    public bool canPlay = true;
+    private bool timerStarted;
+    private float currentWordsTime;
+    private int currentBrokenTiles;
+
+    public int Level { get; private set; }
+
+    public int CurrentScore
+    {
+        get => _currentScore ^ XOR_MASK;
+        private set => _currentScore = value ^ XOR_MASK;
+    }
+
+    /// <summary>Seconds left, held as whole millionths of a second (truncated toward zero).</summary>
+    public float TimeLeft
+    {
+        get => (float)((_timeLeft ^ XOR_MASK_T) / SECONDS_PRECISION);
+        set => _timeLeft = (int)(value * SECONDS_PRECISION) ^ XOR_MASK_T;
+    }
+
+    public float LevelMultiplier => Level * DesignData.Settings.gemLevelMultiplier;
+
+    /// <summary>Every write announces the pause state, also when it does not change.</summary>
+    public bool InPause
+    {
+        get => inPause;
+        set
+        {
+            inPause = value;
+            ActionsController.Instance.SendOnPauseGame(value);
+        }
+    }
+
+    /// <summary>Reads true in every case; a write is stored in the preferences all the same.</summary>
+    public bool PlayedTutorial
+    {
+        get => true;
+        set => World.Preferences.SetString(TUTORIAL_KEY, value ? "True" : "False");
+    }
+
+    public int ComboMultiplier
+    {
+        get => scoringSystem.ComboMultiplier;
+        set
+        {
+            scoringSystem.ComboMultiplier = value;
+            CheckPraiseWords();
+        }
+    }
+
+    internal ScoringSystem Scoring => scoringSystem;
+
+    internal bool TimerStarted => timerStarted;
+
+    protected override void Awake()
+    {
+        if (Instance.Exists())
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        World.DontDestroyOnLoad(GameObject);
+        RegisterActions();
+        scoringSystem = new ScoringSystem();
+    }
+
+    protected override void OnDestroy() => UnregiserActions();
+
+    private void RegisterActions()
+    {
+        ActionsController.Instance.onStartGame += OnStartGame;
+        ActionsController.Instance.onBreakTile += OnBrokenTile;
+        ActionsController.Instance.onTimerStarted += OnTimerStarted;
+    }
+
+    private void UnregiserActions()
+    {
+        ActionsController.Instance.onStartGame -= OnStartGame;
+        ActionsController.Instance.onBreakTile -= OnBrokenTile;
+        ActionsController.Instance.onTimerStarted -= OnTimerStarted;
+    }
+
+    /// <summary>The clock: runs down while started and not frozen by a pause, and announces its thresholds in a fixed order.</summary>
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        bool running = timerStarted && (!inPause || !DesignData.Settings.freezeTimeOnAnimations);
+        if (running)
+        {
+            TimeLeft = TimeLeft - dt;
+            TimeLeft = MathF.Max(0f, TimeLeft);
+            scoringSystem.UpdateTimeMultiplier(dt);
+
+            if (!didPlayThirtySound && TimeLeft <= 29f)
+            {
+                ActionsController.Instance.SendOnPlayVoiceOverSound(VoiceOver.thirtySec);
+                InformationAnimation.Show(World, "0:30", null);
+                didPlayThirtySound = true;
+            }
+            if (!didChangendMusic && TimeLeft <= 9f)
+            {
+                ActionsController.Instance.SendOnChangeBackMusic(true);
+                ActionsController.Instance.SendOnFinalSeconds();
+                didChangendMusic = true;
+            }
+            if (TimeLeft <= 0f && !inPause)
+            {
+                InPause = true;
+                ActionsController.Instance.SendOnFinishGame();
+            }
+        }
+        currentWordsTime += dt;
+    }
+
+    private void OnStartGame()
+    {
+        TimeLeft = GameManager.Instance!.design.gameplayTime;
+        CurrentScore = 0;
+        didPlayThirtySound = false;
+        didChangendMusic = false;
+        Level = 1;
+        currentWordsTime = DesignData.Settings.wordsDelay;
+        currentBrokenTiles = 0;
+        World.Time.TimeScale = 1f;
+        ActionsController.Instance.SendOnChangeBackMusic(false);
+    }
+
+    private void OnTimerStarted() => timerStarted = true;
+
+    private void OnBrokenTile()
+    {
+        currentBrokenTiles += 1;
+        if (currentBrokenTiles >= DesignData.Settings.diamondsToLevelUp) OnLevelUp();
+    }
+
+    private void OnLevelUp()
+    {
+        currentBrokenTiles = 0;
+        ActionsController.Instance.SendOnPlayVoiceOverSound(VoiceOver.levelUp);
+        Level += 1;
+        ActionsController.Instance.SendOnLevelUp(Level);
+    }
+
+    public float GetMatchScore((int, int) _tiles) => AddPoints(scoringSystem.GetMatchScore(_tiles));
+
+    public float GetMatchScore(List<int> _tiles) => AddPoints(scoringSystem.GetMatchScore(_tiles));
+
+    public void ResetTimeMultiplier() => scoringSystem.ResetTimeMultiplier();
+
+    private float AddPoints(int _base)
+    {
+        float points = _base * LevelMultiplier;
+        CurrentScore += (int)points;
+        ActionsController.Instance.SendOnCollectPoints(points);
+        return points;
+    }
+
+    private void CheckPraiseWords()
+    {
+        DesignSettings design = DesignData.Settings;
+        if (currentWordsTime < design.wordsDelay) return;
+        if (ComboMultiplier < design.wordsComboMin) return;
+        currentWordsTime = 0f;
+        string word = design.wordsList[(int)(design.wordsList.Length * MatchPlatform.RandomValue())];
+        if (word == "WELL DONE") ActionsController.Instance.SendOnPlayVoiceOverSound(VoiceOver.wellDone);
+        else if (word == "EXCELLENT") ActionsController.Instance.SendOnPlayVoiceOverSound(VoiceOver.excelent);
+        else if (word == "GOOD JOB") ActionsController.Instance.SendOnPlayVoiceOverSound(VoiceOver.goodJob);
+        InformationAnimation.Show(World, word, null);
+    }
+}

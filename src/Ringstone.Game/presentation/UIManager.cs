@@ -1,0 +1,19 @@
+namespace Ringstone.Game;
+
+/// <summary>The game scene's one holder of its screens; the rest of the game reaches them through it.</summary>
+public sealed class UIManager : Component
+{
+    public static UIManager? Instance { get; private set; }
+
+    public MainPage? mainPage;
+
+    protected override void Awake()
+    {
+        if (Instance.Exists())
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+    }
+}

@@ -1,0 +1,101 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// The in-game HUD on a 1080 × 1920 reference canvas that matches the screen's width: the header with
+/// score, clock, time bar, level and pause button at the top; the footer with the hint button at the
+/// bottom; the busy frame around the board between them.
+/// </summary>
+internal static class MainPageLayout
+{
+    /// <summary>Where the board lies on the reference canvas: 8 cells of 1080 / 8.6 pixels, centred one cell above the middle.</summary>
+    public const float BoardPixels = 8f * 1080f / 8.6f;
+    public const float BoardCentreY = 1080f / 8.6f;
+
+    public static MainPage Build(World world, Transform canvas)
+    {
+        GameObject pageObject = UiFactory.Stretch(world, "MainPage", canvas);
+        pageObject.SetActive(false);
+        Transform page = pageObject.Transform;
+
+        UiImage extraHeader = UiFactory.Image(world, "TopAdditionalHeader", page, UiFactory.Top, Vec2.Zero, new Vec2(1080f, 120f),
+            Art.Sprite(world, "Sprites/Ui/top_additional_header"), Color.White);
+        UiImage extraHeaderTall = UiFactory.Image(world, "TopAdditionalHeaderTall", page, UiFactory.Top, Vec2.Zero, new Vec2(1080f, 180f),
+            Art.Sprite(world, "Sprites/Ui/top_additional_header"), Color.White);
+        extraHeaderTall.GameObject.SetActive(false);
+        UiImage header = UiFactory.Image(world, "Header", page, UiFactory.Top, new Vec2(0f, -40f), new Vec2(1080f, 230f),
+            Art.Sprite(world, "Sprites/Ui/header", border: 60f), new Color(0.82f, 0.84f, 1f), sliced: true);
+        Transform top = header.Transform;
+
+        UiFactory.Text(world, "ScoreLabel", top, UiFactory.TopLeft, new Vec2(200f, -62f), new Vec2(300f, 50f), "SCORE", 36f, Art.Soft);
+        UiText score = UiFactory.Text(world, "Score", top, UiFactory.TopLeft, new Vec2(200f, -130f), new Vec2(340f, 86f), "0", 72f, Color.White);
+
+        UiText clock = UiFactory.Text(world, "Clock", top, UiFactory.Top, new Vec2(0f, -78f), new Vec2(360f, 100f), "01:00", 88f, Art.Gold);
+        clock.GameObject.SetActive(false);
+        UiFactory.Image(world, "TimeBarBack", top, UiFactory.Top, new Vec2(0f, -164f), new Vec2(440f, 34f),
+            Art.Sprite(world, "Sprites/Ui/timebar_back"), new Color(1f, 1f, 1f, 0.9f));
+        UiImage timeFill = UiFactory.Image(world, "TimeBarFill", top, UiFactory.Top, new Vec2(0f, -164f), new Vec2(432f, 26f),
+            Art.Sprite(world, "Sprites/Ui/timebar_fill"), Color.White);
+        timeFill.ImageType = UiImageType.Filled;
+        timeFill.FillMethod = UiFillMethod.Horizontal;
+        timeFill.FillOrigin = UiFillOrigin.Left;
+        timeFill.FillAmount = 1f;
+
+        UiFactory.Text(world, "LevelLabel", top, UiFactory.TopRight, new Vec2(-300f, -62f), new Vec2(220f, 50f), "LEVEL", 36f, Art.Soft);
+        UiText level = UiFactory.Text(world, "Level", top, UiFactory.TopRight, new Vec2(-300f, -130f), new Vec2(220f, 86f), "x1", 72f, Color.White);
+
+        UiButton pause = UiFactory.Button(world, "PauseButton", top, UiFactory.TopRight, new Vec2(-110f, -115f), new Vec2(130f, 130f),
+            Art.Sprite(world, "Sprites/Ui/button_round"), new Color(0.55f, 0.45f, 1f));
+        UiFactory.Image(world, "Icon", pause.Transform, UiFactory.Center, Vec2.Zero, new Vec2(72f, 72f),
+            Art.Sprite(world, "Sprites/Ui/icon_pause"), Color.White);
+
+        UiImage busy = UiFactory.Image(world, "BusyFrame", page, UiFactory.Center, new Vec2(0f, BoardCentreY),
+            new Vec2(BoardPixels + 56f, BoardPixels + 56f), Art.Sprite(world, "Sprites/Ui/busy_frame", border: 64f), Color.White, sliced: true);
+        ClipPlayer busyClip = busy.GameObject.AddComponent<ClipPlayer>();
+        busyClip.DefaultClip = new AnimationClip("busy", 0.8f, ClipWrapMode.Loop)
+            .Alpha("", (0f, 0.35f), (0.4f, 0.9f, KeyEase.InOutQuad), (0.8f, 0.35f, KeyEase.InOutQuad));
+        BusyFrame busyFrame = busy.GameObject.AddComponent<BusyFrame>();
+        busyFrame.front = busy;
+        busyFrame.anim = busyClip;
+        busyFrame.longTimeColor = new Rgba(0.75f, 0.85f, 1f, 1f);
+        busyFrame.longMediumTimeColor = new Rgba(1f, 0.95f, 0.7f, 1f);
+        busyFrame.mediumTimeColor = new Rgba(1f, 0.7f, 0.3f, 1f);
+        busyFrame.mediumNoTimeColor = new Rgba(1f, 0.45f, 0.25f, 1f);
+        busyFrame.noTimeColor = new Rgba(1f, 0.2f, 0.2f, 1f);
+        busy.GameObject.SetActive(false);
+
+        UiImage footer = UiFactory.Image(world, "Footer", page, UiFactory.Bottom, new Vec2(0f, 40f), new Vec2(1080f, 200f),
+            Art.Sprite(world, "Sprites/Ui/footer", border: 60f), new Color(0.82f, 0.84f, 1f), sliced: true);
+        UiImage extraFooter = UiFactory.Image(world, "BottomAdditionalFooter", page, UiFactory.Bottom, Vec2.Zero, new Vec2(1080f, 120f),
+            Art.Sprite(world, "Sprites/Ui/bottom_additional_footer"), Color.White);
+        UiButton hint = UiFactory.Button(world, "HintButton", footer.Transform, UiFactory.Center, new Vec2(0f, 10f), new Vec2(150f, 150f),
+            Art.Sprite(world, "Sprites/Ui/button_round"), new Color(1f, 0.8f, 0.3f));
+        UiFactory.Image(world, "Icon", hint.Transform, UiFactory.Center, Vec2.Zero, new Vec2(84f, 84f),
+            Art.Sprite(world, "Sprites/Ui/icon_hint"), Color.White);
+
+        ClipPlayer pageClips = pageObject.AddComponent<ClipPlayer>();
+        pageClips.AddClip(new AnimationClip("open", 0.45f)
+            .Scale("Header", (0f, 0.9f), (0.45f, 1f, KeyEase.OutBack))
+            .Alpha("Header", (0f, 0f), (0.3f, 1f))
+            .Scale("Footer", (0f, 0.9f), (0.45f, 1f, KeyEase.OutBack))
+            .Alpha("Footer", (0f, 0f), (0.3f, 1f)));
+        pageClips.AddClip(new AnimationClip("close", 0.3f)
+            .Alpha("Header", (0f, 1f), (0.3f, 0f))
+            .Alpha("Footer", (0f, 1f), (0.3f, 0f)));
+
+        MainPage main = pageObject.AddComponent<MainPage>();
+        main.anim = pageClips;
+        main.timeLeftFill = timeFill;
+        main.timeLeftText = clock;
+        main.scoreText = score;
+        main.levelText = level;
+        main.busyFrame = busyFrame;
+        main.topAdditionalHeader = extraHeader.GameObject;
+        main.topAdditionalHeaderiPhoneX = extraHeaderTall.GameObject;
+        main.bottomAdditionalFooter = extraFooter.GameObject;
+        main.hintButton = hint.GameObject;
+        main.pauseButton = pause.GameObject;
+        main.topHeader = header;
+        main.footer = footer;
+        return main;
+    }
+}

@@ -1,0 +1,63 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// "MainScene" (build index 1). The game manager comes first: the match state and the sound read it
+/// while they wake.
+/// </summary>
+internal static class MainScene
+{
+    public static void Build(World world)
+    {
+        DesignSettings design = DesignData.Settings;
+
+        GameManager manager = world.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.design = design;
+        world.CreateObject("UserData").AddComponent<UserData>();
+
+        SceneCamera.Create(world);
+        manager.backroundSprite = SceneCamera.Background(world, "Background", -100);
+        manager.secondBgSprite = SceneCamera.Background(world, "Background Glow", -99);
+        manager.secondBgSprite.Color = new Color(1f, 1f, 1f, 0.35f);
+        manager.secondBgSprite.Transform.LocalScale = new Vec3(-1f, 1f, 1f);
+
+        manager.audio = BuildAudio(world);
+
+        GameObject canvasObject = world.CreateObject("Canvas");
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vec2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = 0f;
+        canvasObject.AddComponent<UiRect>().Stretch();
+
+        UIManager screens = world.CreateObject("UIManager").AddComponent<UIManager>();
+        screens.mainPage = MainPageLayout.Build(world, canvasObject.Transform);
+    }
+
+    /// <summary>The six sound sources first, then the manager that gives them their clips when it wakes.</summary>
+    private static AudioManager BuildAudio(World world)
+    {
+        GameObject root = world.CreateObject("Audio");
+        AudioSource Source(string name, bool loop = false)
+        {
+            AudioSource source = world.CreateObject(name, root.Transform).AddComponent<AudioSource>();
+            source.Loop = loop;
+            source.PlayOnAwake = false;
+            return source;
+        }
+
+        AudioSource music = Source("Music", loop: true);
+        AudioSource voice = Source("Voice");
+        AudioSource correct = Source("Correct");
+        AudioSource incorrect = Source("Incorrect");
+        AudioSource powerUp = Source("PowerUp");
+        AudioSource fall = Source("Fall");
+        return root.AddComponent<AudioManager>(a =>
+        {
+            a.backMusic = music;
+            a.voiceOver = voice;
+            a.correntSolution = correct;
+            a.incorrectSolution = incorrect;
+            a.powerUpCreate = powerUp;
+            a.fallTileSound = fall;
+        });
+    }
+}

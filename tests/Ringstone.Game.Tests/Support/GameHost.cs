@@ -1,0 +1,94 @@
+using Ringstone.Game;
+
+namespace Ringstone.Game.Tests.Support;
+
+/// <summary>
+/// The real game in a headless host: the shipped design data and scenes, a scripted platform,
+/// scripted fingers, a fixed 1/60 s step. <paramref name="tune"/> changes the design data before
+/// the first scene is built.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float Step = 1f / 60f;
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "ringstone-game-tests", Guid.NewGuid().ToString("N"));
+
+    public GameHost(Action<DesignSettings>? tune = null, bool start = true)
+    {
+        Backend = new HeadlessBackend();
+        Log = Log.Capturing();
+        Host = new Host(Backend, Log, new HostOptions { DataDirectory = dataDirectory });
+        Platform = new ScriptedPlatform();
+        MatchPlatform.Install(Platform);
+        GameSetup.Install(Host);
+        tune?.Invoke(DesignData.Settings);
+        if (start) Host.LoadFirstScene(0);
+    }
+
+    public Host Host { get; }
+
+    public HeadlessBackend Backend { get; }
+
+    public Log Log { get; }
+
+    public ScriptedPlatform Platform { get; }
+
+    public World World => Host.World;
+
+    public DesignSettings Design => DesignData.Settings;
+
+    public string SceneName => World.Scenes.ActiveScene.Name;
+
+    public void Frame(float dt = Step) => Host.Step(dt);
+
+    public void Frames(int count, float dt = Step)
+    {
+        for (int i = 0; i < count; i++) Host.Step(dt);
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/> of game frames.</summary>
+    public int RunUntil(Func<bool> done, float maxSeconds = 120f, float dt = Step)
+    {
+        int limit = (int)(maxSeconds / dt);
+        for (int i = 0; i < limit; i++)
+        {
+            if (done()) return i;
+            Host.Step(dt);
+        }
+        throw new TimeoutException($"Not reached within {maxSeconds} s of frames.");
+    }
+
+    /// <summary>Begins a match as the platform would: the call arrives between frames, on the game thread.</summary>
+    public void BeginMatch(IReadOnlyDictionary<string, string>? parameters = null, int? matchId = 1)
+    {
+        Assert.NotNull(Platform.Delegate);
+        Platform.Delegate!.BeginMatch(new MatchInfo(parameters, matchId));
+    }
+
+    /// <summary>The texts of the banners on show now.</summary>
+    public List<string> Banners()
+    {
+        var texts = new List<string>();
+        Scene scene = World.Scenes.ActiveScene;
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            GameObject root = scene.GetRoot(i);
+            InformationAnimation? banner = root.Exists() ? root.GetComponent<InformationAnimation>() : null;
+            if (banner is not null) texts.Add(banner.text!.Text);
+        }
+        return texts;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        EngineGateway.Detach(World);
+        DesignData.Unload();
+        try
+        {
+            if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -64,6 +64,7 @@ public class MatchRoadTests
         Assert.Equal((0, 3), game.Platform.RangeRequests[0]);
         Assert.Same(game.Design.backgroundImages[2], GameManager.Instance!.backroundSprite!.Sprite);
         Assert.Same(GameManager.Instance.backroundSprite.Sprite, GameManager.Instance.secondBgSprite!.Sprite);
+        Assert.Same(DesignData.Settings, GameManager.Instance.design);
         Assert.True(UserData.Instance!.InPause);
         Assert.Equal(35f, UserData.Instance.TimeLeft);
         Assert.Equal(new[] { "start", "music False" }, journal.Lines);

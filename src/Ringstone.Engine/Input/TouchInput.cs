@@ -2,7 +2,9 @@ namespace Ringstone.Engine.Input;
 
 /// <summary>
 /// The touches of the current frame, published by the backend at step 3. With multi-touch off only
-/// the first finger is reported, so the count is never above 1.
+/// the first finger is tracked (<see cref="TrackedTouchCount"/> is at most 1), while
+/// <see cref="TouchCount"/> still counts every finger: single-touch code that waits for exactly one
+/// finger then stands still while a second one is down, instead of following the first.
 /// </summary>
 public sealed class TouchInput
 {
@@ -11,12 +13,16 @@ public sealed class TouchInput
 
     public bool MultiTouchEnabled { get; set; } = true;
 
-    public int TouchCount => MultiTouchEnabled ? count : Math.Min(count, 1);
+    /// <summary>Every finger on the screen this frame.</summary>
+    public int TouchCount => count;
+
+    /// <summary>The touches one may read with <see cref="GetTouch"/>: all of them, or only the first with multi-touch off.</summary>
+    public int TrackedTouchCount => MultiTouchEnabled ? count : Math.Min(count, 1);
 
     public Touch GetTouch(int index)
     {
-        if ((uint)index >= (uint)TouchCount)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches this frame.");
+        if ((uint)index >= (uint)TrackedTouchCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"{TrackedTouchCount} of {count} touches can be read this frame.");
         return touches[index];
     }
 

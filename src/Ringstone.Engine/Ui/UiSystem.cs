@@ -61,7 +61,7 @@ public sealed class UiSystem
         DropEndedTouches();
         if (InputBlocked) CancelHeldControls();
 
-        int count = input.TouchCount;
+        int count = input.TrackedTouchCount;
         for (int i = 0; i < count; i++)
         {
             Touch touch = input.GetTouch(i);

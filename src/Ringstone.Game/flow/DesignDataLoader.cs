@@ -53,6 +53,14 @@ internal static class DesignDataLoader
             if (d.designTileInfo is { } tiles) s.designTileInfo = Tiles(tiles);
             if (d.backgroundImages is { } backgrounds) s.backgroundImages = Sprites(backgrounds);
             if (d.initialAnimationDuration is { } initial) s.initialAnimationDuration = initial;
+            if (d.rowPower4Particles is { } rowSweep) s.rowPower4Particles = Template(rowSweep);
+            if (d.columnPower4Particles is { } columnSweep) s.columnPower4Particles = Template(columnSweep);
+            if (d.explosion5Jewel is { } rowsBurst) s.explosion5Jewel = Template(rowsBurst);
+            if (d.explosion6Jewel is { } chessBurst) s.explosion6Jewel = Template(chessBurst);
+            if (d.starParticleExplosion is { } stars) s.starParticleExplosion = Template(stars);
+            if (d.tileExplosionEffect is { } spriteBurst) s.tileExplosionEffect = Template(spriteBurst)?.GetComponent<TileExplosionEffect>();
+            if (d.tileParticleExplosion is { } tileBurst) s.tileParticleExplosion = Template(tileBurst)?.GetComponent<TileExplosionParticle>();
+            if (d.brakeTilesExplosion is { } breakParticles) s.brakeTilesExplosion = Template(breakParticles);
             if (d.matchSnapDelayTime is { } snap) s.matchSnapDelayTime = snap;
             if (d.delayAfterBrakeAnimation is { } afterBreak) s.delayAfterBrakeAnimation = afterBreak;
             if (d.timeForNewTileToReachDestination is { } drop) s.timeForNewTileToReachDestination = drop;
@@ -68,6 +76,7 @@ internal static class DesignDataLoader
             if (d.comboNumbers is { } comboNumbers) s.comboNumbers = Sprites(comboNumbers);
             if (d.timeMultiplierTimeLimit is { } limit) s.timeMultiplierTimeLimit = limit;
             if (d.timeMultiplierMaxValue is { } maxValue) s.timeMultiplierMaxValue = maxValue;
+            if (d.boardScorePrefab is { } floatingPoints) s.boardScorePrefab = Template(floatingPoints)?.GetComponent<BoardScore>();
             if (d.boardScoreStartOffset is { } startOffset) s.boardScoreStartOffset = startOffset;
             if (d.boardScoreEndOffset is { } endOffset) s.boardScoreEndOffset = endOffset;
             if (d.boardScoreStartTime is { } startTime) s.boardScoreStartTime = startTime;

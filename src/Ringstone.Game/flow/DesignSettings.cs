@@ -24,6 +24,14 @@ public sealed class DesignSettings
     public List<DesignTileInfo> designTileInfo = new();
     public Sprite?[] backgroundImages = Array.Empty<Sprite?>();
     public float initialAnimationDuration = 1.0f;
+    public GameObject? rowPower4Particles;
+    public GameObject? columnPower4Particles;
+    public GameObject? explosion5Jewel;
+    public GameObject? explosion6Jewel;
+    public GameObject? starParticleExplosion;
+    public TileExplosionEffect? tileExplosionEffect;
+    public TileExplosionParticle? tileParticleExplosion;
+    public GameObject? brakeTilesExplosion;
     public float matchSnapDelayTime = 0.25f;
     public float delayAfterBrakeAnimation = 0.5f;
     public float timeForNewTileToReachDestination = 0.1f;
@@ -39,6 +47,7 @@ public sealed class DesignSettings
     public Sprite?[] comboNumbers = Array.Empty<Sprite?>();
     public float timeMultiplierTimeLimit;
     public int timeMultiplierMaxValue;
+    public BoardScore? boardScorePrefab;
     public float boardScoreStartOffset = 0.5f;
     public float boardScoreEndOffset = 1.5f;
     public float boardScoreStartTime = 0.2f;

@@ -23,6 +23,14 @@ public sealed class DesignSettingsFile
     public List<DesignTileFile>? designTileInfo { get; set; }
     public string[]? backgroundImages { get; set; }
     public float? initialAnimationDuration { get; set; }
+    public string? rowPower4Particles { get; set; }
+    public string? columnPower4Particles { get; set; }
+    public string? explosion5Jewel { get; set; }
+    public string? explosion6Jewel { get; set; }
+    public string? starParticleExplosion { get; set; }
+    public string? tileExplosionEffect { get; set; }
+    public string? tileParticleExplosion { get; set; }
+    public string? brakeTilesExplosion { get; set; }
     public float? matchSnapDelayTime { get; set; }
     public float? delayAfterBrakeAnimation { get; set; }
     public float? timeForNewTileToReachDestination { get; set; }
@@ -38,6 +46,7 @@ public sealed class DesignSettingsFile
     public string[]? comboNumbers { get; set; }
     public float? timeMultiplierTimeLimit { get; set; }
     public int? timeMultiplierMaxValue { get; set; }
+    public string? boardScorePrefab { get; set; }
     public float? boardScoreStartOffset { get; set; }
     public float? boardScoreEndOffset { get; set; }
     public float? boardScoreStartTime { get; set; }

@@ -145,6 +145,9 @@ public sealed class UserData : Component
         currentWordsTime = DesignData.Settings.wordsDelay;
         currentBrokenTiles = 0;
         World.Time.TimeScale = 1f;
+        // A slide-back that a scene change or the end of a match cut short would leave input off
+        // for the rest of the process, since this object outlives scenes.
+        canPlay = true;
         ActionsController.Instance.SendOnChangeBackMusic(false);
     }
 

@@ -39,7 +39,7 @@ public class HeadlessBackendTests
     }
 
     [Fact]
-    public void A_tap_within_one_frame_still_begins_and_ends_and_multi_touch_off_reports_one_finger()
+    public void A_tap_within_one_frame_still_begins_and_ends_and_multi_touch_off_tracks_one_finger_but_counts_all()
     {
         using var host = new TestHost();
         host.World.Input.MultiTouchEnabled = false;
@@ -47,7 +47,9 @@ public class HeadlessBackendTests
         host.Backend.Press(new Vec2(2, 2), fingerId: 1);
         host.Backend.Release();
         host.Frame();
-        Assert.Equal(1, host.World.Input.TouchCount);
+        Assert.Equal(2, host.World.Input.TouchCount);
+        Assert.Equal(1, host.World.Input.TrackedTouchCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.World.Input.GetTouch(1));
         Assert.Equal(TouchPhase.Began, host.World.Input.GetTouch(0).Phase);
         host.Frame();
         Assert.Equal(TouchPhase.Ended, host.World.Input.GetTouch(0).Phase);

@@ -125,7 +125,7 @@ public class PointerOverUiTests : IDisposable
         protected override void Update()
         {
             TouchInput input = World.Input;
-            for (int i = 0; i < input.TouchCount; i++)
+            for (int i = 0; i < input.TrackedTouchCount; i++)
             {
                 Touch touch = input.GetTouch(i);
                 if (touch.Phase == TouchPhase.Began) SawOverUiAtBegin = World.Ui.IsPointerOverUi(touch.FingerId);

@@ -1,0 +1,494 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Ringstone.Game;
+
+/// <summary>
+/// Owns the board: the grid of cells, the tiles under the board container, the dragging of a row or
+/// a column with wrap-round, the snap and the slide-back, the refill after a match, the flashing
+/// frame of the final seconds, the finish animation and the hint markers.
+/// </summary>
+public sealed class BoardController : Component
+{
+    public static BoardController? Instance { get; private set; }
+
+    internal BoardTile tilePrefab = null!;
+    internal GameObject boardContainer = null!;
+    internal Transform selectedContainer = null!;
+    internal Transform hintContainer = null!;
+    internal SpriteRenderer[] finalSecondsBoard = Array.Empty<SpriteRenderer>();
+    public bool canCreateScore = true;
+    internal BoardTileHolder?[,] visualBoard = new BoardTileHolder?[0, 0];
+    private readonly List<BoardTile> selectedRow = new();
+    private readonly List<BoardTile> selectedColumn = new();
+    private int boardDim;
+    private int currentRow;
+    private int currentColumn;
+    private bool isDraggedOnRow;
+    private Vec2 startBoardPosition;
+    private Vec2 prevPosition;
+    private float _tileScale;
+    private int animationsCount;
+    private bool canDragg;
+    internal BoardSolution? boardSolution;
+
+    public float tileScale => _tileScale;
+
+    public Vec2 Position => new(Transform.Position.X, Transform.Position.Y);
+
+    public bool IsBoardActive => boardContainer.ActiveInHierarchy;
+
+    internal bool IsDraggedOnRow => isDraggedOnRow;
+
+    internal int AnimationsCount => animationsCount;
+
+    protected override void Awake()
+    {
+        if (Instance.Exists())
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        RegisterToEvents();
+    }
+
+    protected override void Start()
+    {
+        boardDim = DesignData.Settings.boardSize;
+        _tileScale = tilePrefab.Transform.LocalScale.X;
+        SetBoardActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        UnregisterFromEvents();
+        Instance = null;
+    }
+
+    private void RegisterToEvents()
+    {
+        ActionsController hub = ActionsController.Instance;
+        hub.onTilePressed += OnTilePressed;
+        hub.onTileReleased += OnTileReleased;
+        hub.onTileDragged += OnTileDragged;
+        hub.onFinishGame += OnFinishGame;
+        hub.onFinalSeconds += OnFinalSeconds;
+        hub.onStartGame += OnStartGame;
+    }
+
+    private void UnregisterFromEvents()
+    {
+        ActionsController hub = ActionsController.Instance;
+        hub.onTilePressed -= OnTilePressed;
+        hub.onTileReleased -= OnTileReleased;
+        hub.onTileDragged -= OnTileDragged;
+        hub.onFinishGame -= OnFinishGame;
+        hub.onFinalSeconds -= OnFinalSeconds;
+        hub.onStartGame -= OnStartGame;
+    }
+
+    public void SetBoardActive(bool _isActive) => boardContainer.SetActive(_isActive);
+
+    // ---- Set-up and life cycle ----
+
+    public void OnStartGame() => StartRoutine(BuildBoard());
+
+    private IEnumerator BuildBoard()
+    {
+        yield return new WaitForSeconds(0.5f);
+        Transform.LocalPosition = new Vec3(0f, 13f, 0f);
+        Transform.TweenLocalPosition(DesignData.Settings.boardPosition, 0.5f);
+        CreateVisualBoard();
+        boardSolution = new BoardSolution(visualBoard);
+    }
+
+    private void CreateVisualBoard()
+    {
+        int n = boardDim;
+        float s = _tileScale;
+        visualBoard = new BoardTileHolder?[Math.Max(n, 0), Math.Max(n, 0)];
+        float h = (n - s) * 0.5f;
+        startBoardPosition = new Vec2(h, h);
+        var p = new Vec2(-h, h);
+        if (n <= 0) return;
+        float d = DesignData.Settings.initialAnimationDuration;
+        for (int r = 0; r < n; r++)
+        {
+            for (int c = 0; c < n; c++)
+            {
+                var cell = new BoardTileHolder(p, r, c);
+                List<int> blocked = GetBlockedTileIds(cell);
+                visualBoard[r, c] = cell;
+                int kind = DesignData.Settings.GetRandomTileId(blocked);
+                BoardTile tile = CreateBoardTile(kind, r, c, PowerUp.None);
+                tile.AnimateTopToPosition(d / n * (n - r));
+                p.X += s;
+                UpdateScoreFor(cell);
+            }
+            p = new Vec2(-h, p.Y - s);
+        }
+    }
+
+    private List<int> GetBlockedTileIds(BoardTileHolder _currentHolder)
+    {
+        var blocked = new List<int>(2);
+        foreach (BoardTileHolder? neighbour in BoardHelper.GetFourNeighbours(visualBoard, _currentHolder))
+            if (neighbour is not null && neighbour.holderInitialScore > 0) blocked.Add(neighbour.tileId);
+        return blocked;
+    }
+
+    private void UpdateScoreFor(BoardTileHolder _currentHolder)
+    {
+        foreach (BoardTileHolder? neighbour in BoardHelper.GetEightNeighbours(visualBoard, _currentHolder))
+        {
+            if (neighbour?.tileRef is null || neighbour.tileId != _currentHolder.tileId) continue;
+            neighbour.holderInitialScore += 1;
+            _currentHolder.holderInitialScore += neighbour.holderInitialScore;
+        }
+    }
+
+    public BoardTile CreateBoardTile(int _tileId, int _row, int _column, PowerUp _powerUp)
+    {
+        BoardTileHolder cell = visualBoard[_row, _column]!;
+        BoardTile tile = Instantiate(tilePrefab, boardContainer.Transform);
+        tile.SetTileId(_tileId, _powerUp);
+        cell.UpdateTileRef(tile);
+        if (_powerUp != PowerUp.None) cell.AnimateComboCreation();
+        tile.Transform.LocalPosition = new Vec3(cell.holderPosition.X, cell.holderPosition.Y, 0f);
+        return tile;
+    }
+
+    private void OnFinishGame()
+    {
+        if (selectedContainer.ChildCount > 0) AnimateSelectedTilesToStart(AnimateFinish);
+        else AnimateFinish();
+        ClearHint();
+    }
+
+    private void AnimateFinish()
+    {
+        int n = visualBoard.GetLength(0);
+        for (int r = 0; r < n; r++)
+            for (int c = 0; c < n; c++)
+                if (visualBoard[r, c]?.tileRef is { } tile && tile.Exists()) tile.AnimateFinish();
+        InformationAnimation.Show(World, "TIME UP!", null);
+        ActionsController.Instance.SendOnPlayVoiceOverSound(VoiceOver.timeIsUp);
+        MakeBackgroundImageDark();
+    }
+
+    private void OnFinalSeconds()
+    {
+        foreach (SpriteRenderer piece in finalSecondsBoard)
+            if (piece.Exists()) piece.TweenColor(Color.Red, 0.25f).WithLoops(-1, LoopMode.Yoyo);
+    }
+
+    public void MakeBlackBackground()
+    {
+        GameManager manager = GameManager.Instance!;
+        foreach (SpriteRenderer? background in new[] { manager.backroundSprite, manager.secondBgSprite })
+        {
+            if (!background.Exists()) continue;
+            background.Color = Color.Black;
+            background.TweenColor(Color.White, 1.3f).WithDelay(0.5f);
+        }
+        UIManager.Instance?.mainPage?.MakeFooterBlack();
+    }
+
+    private void MakeBackgroundImageDark()
+    {
+        GameManager manager = GameManager.Instance!;
+        var dark = new Color(0.3f, 0.3f, 0.3f, 1f);
+        if (manager.backroundSprite.Exists()) manager.backroundSprite.Color = dark;
+        if (manager.secondBgSprite.Exists()) manager.secondBgSprite.Color = dark;
+    }
+
+    // ---- Geometry ----
+
+    /// <summary>The cell under a world point: true with (row, column) as whole-number floats when the point is on the board.</summary>
+    public bool GetIndexPositionFromWorldPosition(Vec2 _mousePos, out Vec2 _coords)
+    {
+        float s = _tileScale;
+        int n = boardDim;
+        Vec2 d = _mousePos - Position;
+        float fx = MathF.Floor(d.X), fy = MathF.Floor(d.Y);
+        var v = new Vec2(fx + s * 0.5f, fy + s * 0.5f);
+        float a = v.Y - startBoardPosition.Y;
+        float b = startBoardPosition.X + v.X;
+        _coords = new Vec2(a, b);
+        if (!(a <= 0f && a > -n && b >= 0f && b < n)) return false;
+        _coords = new Vec2(-a, b);
+        return true;
+    }
+
+    // ---- The drag ----
+
+    private void OnTilePressed(Vec2 _coords, Vec2 _position)
+    {
+        if (boardSolution is null) return;
+        ClearHint();
+        canDragg = false;
+        prevPosition = _position;
+        currentRow = (int)_coords.X;
+        currentColumn = (int)_coords.Y;
+        boardDim = DesignData.Settings.boardSize;
+        selectedRow.Clear();
+        selectedColumn.Clear();
+        for (int i = 0; i < boardDim; i++) selectedRow.Add(visualBoard[currentRow, i]!.tileRef!);
+        for (int i = 0; i < boardDim; i++) selectedColumn.Add(visualBoard[i, currentColumn]!.tileRef!);
+    }
+
+    private void OnTileDragged(Vec2 _position)
+    {
+        if (boardSolution is null) return;
+        if (Vec2.Distance(prevPosition, _position) >= DesignData.Settings.inputDelay) canDragg = true;
+        else if (!canDragg) return;
+        CreateStartDragTiles(_position);
+
+        // The container moves only once it holds the line: an empty container that drifted on a
+        // diagonal first movement would carry its offset into the snap of the line picked later.
+        if (selectedContainer.ChildCount > 0)
+        {
+            float swipe = DesignData.Settings.swipeSensitivity;
+            Vec3 at = selectedContainer.LocalPosition;
+            if (isDraggedOnRow) at.X += (_position.X - prevPosition.X) * swipe;
+            else at.Y += (_position.Y - prevPosition.Y) * swipe;
+            selectedContainer.LocalPosition = at;
+            CheckMargins();
+        }
+        prevPosition = _position;
+    }
+
+    private void CreateStartDragTiles(Vec2 _position)
+    {
+        if (selectedContainer.ChildCount > 0) return;
+        float dx = MathF.Abs(prevPosition.X - _position.X);
+        float dy = MathF.Abs(prevPosition.Y - _position.Y);
+        if (dx == dy) return;
+        bool row = dx > dy;
+        List<BoardTile> line = row ? selectedRow : selectedColumn;
+        foreach (BoardTile tile in line) tile.Transform.SetParent(selectedContainer, worldPositionStays: true);
+
+        float s = _tileScale;
+        BoardTile first = selectedContainer.GetChild(0).GameObject.GetComponent<BoardTile>()!;
+        BoardTile last = selectedContainer.GetChild(selectedContainer.ChildCount - 1).GameObject.GetComponent<BoardTile>()!;
+        Vec3 f = first.Transform.Position, l = last.Transform.Position;
+        CopyInto(last, row ? new Vec3(f.X - s, f.Y, 0f) : new Vec3(f.X, f.Y + s, 0f), atStart: true);
+        CopyInto(first, row ? new Vec3(l.X + s, l.Y, 0f) : new Vec3(l.X, l.Y - s, 0f), atStart: false);
+        isDraggedOnRow = row;
+    }
+
+    /// <summary>A wrap-round copy of a tile in the line container, looking the same (its power-up pulsing anew).</summary>
+    private void CopyInto(BoardTile _original, Vec3 _worldPosition, bool atStart)
+    {
+        BoardTile copy = Instantiate(_original, _worldPosition, Quaternion.Identity, selectedContainer);
+        if (atStart) copy.Transform.SetAsFirstSibling();
+        copy.SetTileId(_original.tileId, _original.powerUp);
+    }
+
+    private float Offset(Transform _child) =>
+        isDraggedOnRow
+            ? _child.LocalPosition.X + selectedContainer.LocalPosition.X
+            : _child.LocalPosition.Y + selectedContainer.LocalPosition.Y;
+
+    /// <summary>The wrap-round: a tile a whole cell past one edge leaves, and a copy comes in at the other end.</summary>
+    internal void CheckMargins()
+    {
+        if (selectedContainer.ChildCount == 0) return;
+        float s = _tileScale;
+        float margin = s * 0.5f + (boardDim + 2) / 2;
+        Transform first = selectedContainer.GetChild(0);
+        Transform last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
+        while (MathF.Abs(Offset(first)) >= margin)
+        {
+            DestroyImmediate(first.GameObject);
+            BoardTile toCopy = selectedContainer.GetChild(1).GameObject.GetComponent<BoardTile>()!;
+            Vec3 l = last.Position;
+            CopyInto(toCopy, isDraggedOnRow ? new Vec3(l.X + s, l.Y, 0f) : new Vec3(l.X, l.Y - s, 0f), atStart: false);
+            first = selectedContainer.GetChild(0);
+            last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
+        }
+        while (MathF.Abs(Offset(last)) >= margin)
+        {
+            DestroyImmediate(last.GameObject);
+            BoardTile toCopy = selectedContainer.GetChild(selectedContainer.ChildCount - 2).GameObject.GetComponent<BoardTile>()!;
+            Vec3 f = first.Position;
+            CopyInto(toCopy, isDraggedOnRow ? new Vec3(f.X - s, f.Y, 0f) : new Vec3(f.X, f.Y + s, 0f), atStart: true);
+            first = selectedContainer.GetChild(0);
+            last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
+        }
+    }
+
+    private void OnTileReleased()
+    {
+        if (boardSolution is null) return;
+        Vec3 origin = selectedContainer.LocalPosition;
+        CheckMargins();
+        SnappToPosition();
+        CheckSelectedSolution(origin);
+        selectedRow.Clear();
+        selectedColumn.Clear();
+        prevPosition = Vec2.Zero;
+        canDragg = false;
+    }
+
+    /// <summary>Writes the line's tiles into the line's cells as if the line rested on whole cells.</summary>
+    private void SnappToPosition()
+    {
+        if (selectedContainer.ChildCount == 0) return;
+        float along = isDraggedOnRow ? selectedContainer.LocalPosition.X : selectedContainer.LocalPosition.Y;
+        float r = MathF.Round(along / _tileScale, MidpointRounding.ToEven);
+        int half = boardDim / 2;
+        int i = 0;
+        for (int k = 0; k < selectedContainer.ChildCount && i < boardDim; k++)
+        {
+            Transform child = selectedContainer.GetChild(k);
+            float position = isDraggedOnRow ? child.LocalPosition.X : child.LocalPosition.Y;
+            if (MathF.Abs(position + r) >= half) continue;
+            BoardTileHolder cell = isDraggedOnRow ? visualBoard[currentRow, i]! : visualBoard[i, currentColumn]!;
+            cell.UpdateTileRef(child.GameObject.GetComponent<BoardTile>());
+            i++;
+        }
+    }
+
+    private void CheckSelectedSolution(Vec3 _selectedContOrigPos)
+    {
+        if (boardSolution!.HasSolution(currentRow, currentColumn, isDraggedOnRow))
+        {
+            UserData.Instance!.InPause = true;
+            ActionsController.Instance.SendOnPlaySolutionSound(true);
+            MoveSnapToPosition(() => isDraggedOnRow = false);
+            return;
+        }
+        selectedContainer.LocalPosition = _selectedContOrigPos;
+        AnimateSelectedTilesToStart(null);
+        ActionsController.Instance.SendOnPlaySolutionSound(false);
+    }
+
+    /// <summary>Animates the line onto whole cells, hands its tiles back to the board, then calls back.</summary>
+    internal void MoveSnapToPosition(Action? _callback)
+    {
+        Vec3 at = selectedContainer.LocalPosition;
+        var target = new Vec3(MathF.Round(at.X / _tileScale, MidpointRounding.ToEven), MathF.Round(at.Y / _tileScale, MidpointRounding.ToEven), 0f);
+        selectedContainer.TweenLocalPosition(target, DesignData.Settings.matchSnapDelayTime).WhenDone(() =>
+        {
+            ChangeSelectedTilesToBoard();
+            _callback?.Invoke();
+        });
+    }
+
+    private void ChangeSelectedTilesToBoard()
+    {
+        int half = boardDim / 2;
+        for (int k = selectedContainer.ChildCount - 1; k >= 0; k--)
+        {
+            Transform child = selectedContainer.GetChild(k);
+            if (MathF.Abs(Offset(child)) > half) DestroyImmediate(child.GameObject);
+            else child.SetParent(boardContainer.Transform, worldPositionStays: true);
+        }
+        selectedContainer.LocalPosition = Vec3.Zero;
+    }
+
+    /// <summary>The slide-back of a line that made no match; input waits for it.</summary>
+    internal void AnimateSelectedTilesToStart(Action? _onComplete)
+    {
+        UserData.Instance!.canPlay = false;
+        selectedContainer.TweenLocalPosition(Vec3.Zero, DesignData.Settings.returnTilesToInitialPositionTime)
+            .WhenStepped(CheckMargins)
+            .WhenDone(() =>
+            {
+                SnappToPosition();
+                ChangeSelectedTilesToBoard();
+                UserData.Instance!.canPlay = true;
+                isDraggedOnRow = false;
+                _onComplete?.Invoke();
+            });
+    }
+
+    // ---- The refill ----
+
+    /// <summary>After a break: the snap (or, in a chain, just its wait), then the fall of every emptied column.</summary>
+    public void RecreateSolution(OrderedDictionary<int, int> _destroyedTilesOnColumns) =>
+        MoveSnapToPosition(() => Refill(_destroyedTilesOnColumns));
+
+    private void Refill(OrderedDictionary<int, int> _map)
+    {
+        int n = boardDim;
+        float s = _tileScale;
+        animationsCount = _map.Count;
+        foreach (KeyValuePair<int, int> entry in _map)
+        {
+            int c = entry.Key;
+            var tiles = new List<BoardTile>(n);
+            for (int r = n - 1; r >= 0; r--)
+                if (visualBoard[r, c]!.tileRef is { } tile) tiles.Add(tile);
+            float x = visualBoard[0, c]!.holderPosition.X;
+            for (int i = 0; i < entry.Value; i++)
+            {
+                BoardTile tile = Instantiate(tilePrefab, boardContainer.Transform);
+                tile.Transform.LocalPosition = new Vec3(x, n / 2 + s * 0.5f + i, 0f);
+                tile.SetTileId(DesignData.Settings.GetRandomTileId(), PowerUp.None);
+                tiles.Add(tile);
+            }
+            for (int j = 0; j < n; j++) visualBoard[n - 1 - j, c]!.UpdateTileRef(tiles[j]);
+            AnimateRow(_map, tiles, 0, c, true);
+        }
+    }
+
+    private void AnimateRow(OrderedDictionary<int, int> _destroyedTilesOnColumns, List<BoardTile> _tiles, int _index, int _column, bool _first)
+    {
+        if (_index >= _tiles.Count) return;
+        BoardTileHolder cell = visualBoard[boardDim - 1 - _index, _column]!;
+        BoardTile tile = _tiles[_index];
+        var target = new Vec3(cell.holderPosition.X, cell.holderPosition.Y, 0f);
+        bool last = _index == _tiles.Count - 1;
+        if (Vector3.DistanceSquared(tile.Transform.LocalPosition, target) < 1e-10f)
+        {
+            if (last)
+            {
+                animationsCount -= 1;
+                VerifyAnimations(_destroyedTilesOnColumns);
+                return;
+            }
+            AnimateRow(_destroyedTilesOnColumns, _tiles, _index + 1, _column, _first);
+            return;
+        }
+        DesignSettings design = DesignData.Settings;
+        float delay = _first ? design.delayAfterBrakeAnimation : design.timeForNewTileToReachDelay;
+        tile.Transform.TweenLocalPosition(target, design.timeForNewTileToReachDestination)
+            .WithDelay(delay)
+            .WhenStarted(() => AnimateRow(_destroyedTilesOnColumns, _tiles, _index + 1, _column, false))
+            .WhenDone(() =>
+            {
+                if (last)
+                {
+                    animationsCount -= 1;
+                    VerifyAnimations(_destroyedTilesOnColumns);
+                }
+                ActionsController.Instance.SendOnPlayFallTileSound();
+            });
+    }
+
+    private void VerifyAnimations(OrderedDictionary<int, int> _destroyedTilesOnColumns)
+    {
+        if (animationsCount != 0) return;
+        var columns = new List<int>(_destroyedTilesOnColumns.Keys);
+        if (boardSolution!.HasSolution(columns))
+        {
+            ActionsController.Instance.SendOnIncreaseCombo(UserData.Instance!.ComboMultiplier);
+            ActionsController.Instance.SendOnPlaySolutionSound(true);
+            return;
+        }
+        UserData.Instance!.InPause = false;
+        UserData.Instance.ResetTimeMultiplier();
+        UserData.Instance.ComboMultiplier = 0;
+    }
+
+    // ---- Hints ----
+
+    internal void ClearHint()
+    {
+        for (int k = hintContainer.ChildCount - 1; k >= 0; k--) Destroy(hintContainer.GetChild(k).GameObject);
+    }
+}

@@ -1,0 +1,61 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// Board geometry: where a cell lies, and the neighbour lists in their fixed order. Every list has a
+/// fixed length and an off-board or not-yet-made neighbour is an empty entry, so a place in the list
+/// always means the same direction.
+/// </summary>
+public static class BoardHelper
+{
+    /// <summary>Board-local centre of a cell (x = row, y = column); row -1 is the spot one pitch above the top row.</summary>
+    public static Vec2 GetPositionFromIndex(GridPos _pos)
+    {
+        float s = BoardController.Instance!.tileScale;
+        int n = DesignData.Settings.boardSize;
+        float x = s * 0.5f + (s * _pos.y - s * n * 0.5f);
+        float y = (s * n * 0.5f - s * _pos.x) - s * 0.5f;
+        return new Vec2(x, y);
+    }
+
+    /// <summary>Left, right, up, down.</summary>
+    public static List<BoardTileHolder?> GetFourNeighbours(BoardTileHolder?[,] _visualBoard, BoardTileHolder _currentHolder)
+    {
+        int n = DesignData.Settings.boardSize;
+        int r = _currentHolder.row, c = _currentHolder.column;
+        return new List<BoardTileHolder?>(4)
+        {
+            c - 1 >= 0 ? _visualBoard[r, c - 1] : null,
+            c + 1 != n ? _visualBoard[r, c + 1] : null,
+            r - 1 >= 0 ? _visualBoard[r - 1, c] : null,
+            r + 1 != n ? _visualBoard[r + 1, c] : null,
+        };
+    }
+
+    /// <summary>The four edge neighbours, then up-right, down-right, up-left, down-left.</summary>
+    public static List<BoardTileHolder?> GetEightNeighbours(BoardTileHolder?[,] _visualBoard, BoardTileHolder _currentHolder)
+    {
+        int n = DesignData.Settings.boardSize;
+        int r = _currentHolder.row, c = _currentHolder.column;
+        List<BoardTileHolder?> list = GetFourNeighbours(_visualBoard, _currentHolder);
+        list.Capacity = 8;
+        list.Add(c + 1 < n && r - 1 >= 0 ? _visualBoard[r - 1, c + 1] : null);
+        list.Add(c + 1 < n && r + 1 < n ? _visualBoard[r + 1, c + 1] : null);
+        list.Add(c - 1 >= 0 && r - 1 >= 0 ? _visualBoard[r - 1, c - 1] : null);
+        list.Add(c - 1 >= 0 && r + 1 < n ? _visualBoard[r + 1, c - 1] : null);
+        return list;
+    }
+
+    /// <summary>The cells two away: left, right, up, down.</summary>
+    public static List<BoardTileHolder?> GetFourFarNeighbours(BoardTileHolder?[,] _visualBoard, BoardTileHolder _currentHolder)
+    {
+        int n = DesignData.Settings.boardSize;
+        int r = _currentHolder.row, c = _currentHolder.column;
+        return new List<BoardTileHolder?>(4)
+        {
+            c - 2 >= 0 ? _visualBoard[r, c - 2] : null,
+            c + 2 < n ? _visualBoard[r, c + 2] : null,
+            r - 2 >= 0 ? _visualBoard[r - 2, c] : null,
+            r + 2 < n ? _visualBoard[r + 2, c] : null,
+        };
+    }
+}

@@ -1,0 +1,20 @@
+namespace Ringstone.Game;
+
+/// <summary>The overlay of a strong power-up tile, whose colour cycles through a list for as long as the tile lives.</summary>
+public sealed class PowerupVisualContainer : Component
+{
+    internal SpriteRenderer? rend;
+    internal List<Rgba> animateColors = new();
+    private int currentColor;
+
+    public void AnimatePowerupVisual()
+    {
+        if (!rend.Exists() || animateColors.Count == 0) return;
+        if (currentColor == animateColors.Count) currentColor = 0;
+        rend.TweenColor((Color)animateColors[currentColor], 1.0f).WhenDone(() =>
+        {
+            currentColor += 1;
+            AnimatePowerupVisual();
+        });
+    }
+}

@@ -11,6 +11,7 @@ internal static class GameTemplates
     public static void Register(World world)
     {
         Banner(world);
+        BoardTemplates.Register(world);
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ internal static class MainPageLayout
             Art.Sprite(world, "Sprites/Ui/top_additional_header"), Color.White);
         extraHeaderTall.GameObject.SetActive(false);
         UiImage header = UiFactory.Image(world, "Header", page, UiFactory.Top, new Vec2(0f, -40f), new Vec2(1080f, 230f),
-            Art.Sprite(world, "Sprites/Ui/header", border: 60f), new Color(0.82f, 0.84f, 1f), sliced: true);
+            Art.Sprite(world, "Sprites/Ui/header", border: 60f), Color.White, sliced: true);
         Transform top = header.Transform;
 
         UiFactory.Text(world, "ScoreLabel", top, UiFactory.TopLeft, new Vec2(200f, -62f), new Vec2(300f, 50f), "SCORE", 36f, Art.Soft);
@@ -64,7 +64,7 @@ internal static class MainPageLayout
         busy.GameObject.SetActive(false);
 
         UiImage footer = UiFactory.Image(world, "Footer", page, UiFactory.Bottom, new Vec2(0f, 40f), new Vec2(1080f, 200f),
-            Art.Sprite(world, "Sprites/Ui/footer", border: 60f), new Color(0.82f, 0.84f, 1f), sliced: true);
+            Art.Sprite(world, "Sprites/Ui/footer", border: 60f), Color.White, sliced: true);
         UiImage extraFooter = UiFactory.Image(world, "BottomAdditionalFooter", page, UiFactory.Bottom, Vec2.Zero, new Vec2(1080f, 120f),
             Art.Sprite(world, "Sprites/Ui/bottom_additional_footer"), Color.White);
         UiButton hint = UiFactory.Button(world, "HintButton", footer.Transform, UiFactory.Center, new Vec2(0f, 10f), new Vec2(150f, 150f),

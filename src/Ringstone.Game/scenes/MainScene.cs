@@ -14,11 +14,17 @@ internal static class MainScene
         manager.design = design;
         world.CreateObject("UserData").AddComponent<UserData>();
 
-        SceneCamera.Create(world);
+        Camera camera = SceneCamera.Create(world);
+        camera.GameObject.AddComponent<DSCamera>(fit =>
+        {
+            // 8.6 world units across a portrait screen: the board and a margin; tablets see 16.4 units of height.
+            fit.targetWidth = 860;
+            fit.ipadOrthoSize = 8.2f;
+            fit.pixelToUnits = 100f;
+        });
         manager.backroundSprite = SceneCamera.Background(world, "Background", -100);
-        manager.secondBgSprite = SceneCamera.Background(world, "Background Glow", -99);
-        manager.secondBgSprite.Color = new Color(1f, 1f, 1f, 0.35f);
-        manager.secondBgSprite.Transform.LocalScale = new Vec3(-1f, 1f, 1f);
+        manager.secondBgSprite = SceneCamera.Background(world, "Background Behind Board", -99);
+        manager.secondBgSprite.Transform.LocalPosition = new Vec3(0f, 0f, 19f);
 
         manager.audio = BuildAudio(world);
 
@@ -27,6 +33,9 @@ internal static class MainScene
         canvas.ReferenceResolution = new Vec2(1080f, 1920f);
         canvas.MatchWidthOrHeight = 0f;
         canvasObject.AddComponent<UiRect>().Stretch();
+
+        BoardLayout.Build(world, design);
+        world.CreateObject("Input").AddComponent<InputController>().cam = camera;
 
         UIManager screens = world.CreateObject("UIManager").AddComponent<UIManager>();
         screens.mainPage = MainPageLayout.Build(world, canvasObject.Transform);

@@ -23,7 +23,8 @@ internal static class SceneCamera
         GameObject obj = world.CreateObject(name);
         obj.Transform.LocalPosition = new Vec3(0f, 0f, 20f);
         SpriteRenderer sprite = obj.AddComponent<SpriteRenderer>();
-        sprite.Size = new Vec2(OrthographicSize * 2f * 0.8f, OrthographicSize * 2f);
+        // 9:16 like the art, tall enough for 19.5:9 phones and wide enough for 3:4 tablets.
+        sprite.Size = new Vec2(10.7f, 19f);
         sprite.SortingOrder = sortingOrder;
         sprite.Material.RenderQueue = 1000;
         return sprite;

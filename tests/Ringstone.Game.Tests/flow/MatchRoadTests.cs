@@ -93,7 +93,8 @@ public class MatchRoadTests
         Assert.StartsWith("final ", tail[3]);
         Assert.InRange(TimeIn(tail[3]), 9f - GameHost.Step - 0.001f, 9f);
         Assert.Equal("finish 0", tail[4]);
-        Assert.Equal(5, tail.Length);
+        Assert.Equal("voice timeIsUp 0", tail[5]);
+        Assert.Equal(6, tail.Length);
         Assert.Equal(new[] { UserData.Instance.CurrentScore }, game.Platform.Reports);
         Assert.True(mutedAtReport);
         Assert.Equal("00:00", page.timeLeftText.Text);

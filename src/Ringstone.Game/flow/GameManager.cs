@@ -39,6 +39,10 @@ public sealed class GameManager : Component
             ActionsController.Instance.SendOnStartGame();
             UIManager.Instance!.mainPage!.Open();
         }
+        else
+        {
+            UIManager.Instance!.tutorialPage?.Open();
+        }
         ActionsController.Instance.onFinishGame += OnFinishGame;
     }
 

@@ -19,18 +19,28 @@ public sealed class MainPage : BasePage
     internal GameObject? pauseButton;
     internal UiImage? topHeader;
     internal UiImage? footer;
+    internal ClipPlayer? leftComboAnimation;
+    internal TextRenderer? leftComboText;
+    internal ClipPlayer? rightComboAnimation;
+    internal TextRenderer? rightComboText;
+    private float hintTimer;
     private int previousScore;
     private TimeSpan currentTimeSpan;
     private bool startAnimCompleted;
     /// <summary>The whole seconds the clock text shows, so it is formatted only when they change.</summary>
     private long shownSeconds = -1;
+    /// <summary>The value the score text shows, so a count-up formats only when it changes.</summary>
+    private int shownScore = int.MinValue;
 
     internal bool StartAnimCompleted => startAnimCompleted;
+
+    internal float HintTimer => hintTimer;
 
     protected override void OnPageShown()
     {
         base.OnPageShown();
         SetupInformation();
+        CheckResolution();
     }
 
     protected override void OnPageHide() => base.OnPageHide();
@@ -50,12 +60,39 @@ public sealed class MainPage : BasePage
     {
         previousScore = UserData.Instance!.CurrentScore;
         if (scoreText.Exists()) scoreText.Text = previousScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        shownScore = previousScore;
     }
 
+    /// <summary>The clock, then the hint button: offered once its cooldown has run, hidden while the board is busy.</summary>
     protected override void Update()
     {
-        bool frozen = UserData.Instance!.InPause && DesignData.Settings.freezeTimeOnAnimations;
+        DesignSettings design = DesignData.Settings;
+        bool frozen = UserData.Instance!.InPause && design.freezeTimeOnAnimations;
         if (!frozen) SetupTimeLeft();
+
+        if (!hintButton.Exists() || !busyFrame.Exists()) return;
+        if (hintTimer >= design.hintCooldown)
+        {
+            if (!hintButton.ActiveSelf) hintButton.SetActive(true);
+        }
+        else if (!frozen)
+        {
+            hintTimer += Time.DeltaTime;
+        }
+
+        BoardController? board = BoardController.Instance;
+        bool boardShown = board.Exists() && board.IsBoardActive;
+        bool hintShown = hintButton.ActiveInHierarchy;
+        if (boardShown)
+        {
+            if (hintShown && busyFrame.GameObject.ActiveInHierarchy) hintButton.SetActive(false);
+            else if (!hintButton.ActiveInHierarchy && !busyFrame.GameObject.ActiveInHierarchy && hintTimer >= design.hintCooldown) hintButton.SetActive(true);
+        }
+        else if (!hintShown)
+        {
+            if (hintTimer >= design.hintCooldown) hintButton.SetActive(true);
+            busyFrame.GameObject.SetActive(false);
+        }
     }
 
     /// <summary>The clock shows whole seconds rounded up (59.2 s reads 01:00); the bar drains smoothly.</summary>
@@ -97,6 +134,7 @@ public sealed class MainPage : BasePage
         ActionsController hub = ActionsController.Instance;
         hub.onPauseGame += OnPauseGame;
         hub.onCollectPoints += OnCollectPoints;
+        hub.onIncreaseCombo += OnIncreaseCombo;
         hub.onLevelUp += OnLevelUp;
         hub.onFinishGame += OnFinishGame;
     }
@@ -106,6 +144,7 @@ public sealed class MainPage : BasePage
         ActionsController hub = ActionsController.Instance;
         hub.onPauseGame -= OnPauseGame;
         hub.onCollectPoints -= OnCollectPoints;
+        hub.onIncreaseCombo -= OnIncreaseCombo;
         hub.onLevelUp -= OnLevelUp;
         hub.onFinishGame -= OnFinishGame;
     }
@@ -124,7 +163,78 @@ public sealed class MainPage : BasePage
         if (pauseButton.Exists() && !pauseButton.ActiveInHierarchy && startAnimCompleted) pauseButton.SetActive(true);
     }
 
-    public void OnCollectPoints(float _points) => SetupScore();
+    public void OnCollectPoints(float _points) => UpdateScore();
+
+    /// <summary>
+    /// Counts the score text up to the new score. Count-ups already running go on; they step in the
+    /// order they were made, so the newest writes last every frame and the text ends on the newest score.
+    /// </summary>
+    public void UpdateScore()
+    {
+        int target = UserData.Instance!.CurrentScore;
+        this.TweenInt(() => previousScore, ShowScore, target, DesignData.Settings.uiScoreAnimationDuration)
+            .WhenDone(() => previousScore = target);
+    }
+
+    private void ShowScore(int _value)
+    {
+        previousScore = _value;
+        if (_value == shownScore || !scoreText.Exists()) return;
+        shownScore = _value;
+        scoreText.Text = _value.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>Combo call-outs alternate sides: odd counts on the left, even on the right.</summary>
+    public void OnIncreaseCombo(int _combo)
+    {
+        if (_combo < 2) return;
+        string text = "COMBO x" + _combo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        bool left = _combo % 2 == 1;
+        TextRenderer? label = left ? leftComboText : rightComboText;
+        ClipPlayer? clip = left ? leftComboAnimation : rightComboAnimation;
+        if (label.Exists()) label.Text = text;
+        if (clip.Exists()) clip.Play();
+    }
+
+    public void OnHintButton()
+    {
+        if (!UserData.Instance!.canPlay) return;
+        BoardController.Instance?.GetHint();
+        if (hintButton.Exists()) hintButton.SetActive(false);
+        hintTimer = 0f;
+    }
+
+    public void OnPauseButton()
+    {
+        UIManager.Instance!.settingsPopup?.Open();
+        if (pauseButton.Exists()) pauseButton.SetActive(false);
+        BoardController? board = BoardController.Instance;
+        if (board.Exists() && board.IsBoardActive) board.SetBoardActive(false);
+    }
+
+    /// <summary>Sent to the background while the pause button is offered: the game pauses as if it were pressed.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && pauseButton.Exists() && pauseButton.ActiveSelf) OnPauseButton();
+    }
+
+    /// <summary>Fits the extra header and footer art to the screen's proportions, once, when the page is shown.</summary>
+    public void CheckResolution()
+    {
+        double aspect = (float)World.Screen.Width / World.Screen.Height;
+        if (topAdditionalHeaderiPhoneX.Exists()) topAdditionalHeaderiPhoneX.SetActive(false);
+        double r = Math.Round(aspect, 2, MidpointRounding.ToEven);
+        double standard = Math.Round(0.5625, 2, MidpointRounding.ToEven);
+        if (r > standard)
+        {
+            if (topAdditionalHeader.Exists()) topAdditionalHeader.SetActive(false);
+            if (bottomAdditionalFooter.Exists()) bottomAdditionalFooter.SetActive(false);
+        }
+        else if (r < standard && topHeader.Exists())
+        {
+            topHeader.Color = Color.White;
+        }
+    }
 
     public void OnLevelUp(int _level)
     {

@@ -5,7 +5,10 @@ public sealed class UIManager : Component
 {
     public static UIManager? Instance { get; private set; }
 
+    public TutorialPage? tutorialPage;
     public MainPage? mainPage;
+    public SettingsPopup? settingsPopup;
+    public ConfirmationPopup? confirmationPopup;
 
     protected override void Awake()
     {

@@ -1,0 +1,84 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// The pause screen: it pauses the game, freezes game time once it has opened, hides the board, sets
+/// the volumes, offers an early submission of the score, and on close puts everything back.
+/// </summary>
+public sealed class SettingsPopup : BasePopup
+{
+    internal UiSlider? musicSlider;
+    internal UiSlider? sfxSlider;
+    private bool wasInPause;
+    private bool isShown;
+
+    internal bool IsShown => isShown;
+
+    private static AudioManager? Audio => GameManager.Instance?.audio;
+
+    protected override void OnPageShown()
+    {
+        UserData user = UserData.Instance!;
+        if (user.InPause)
+        {
+            wasInPause = true;
+        }
+        else
+        {
+            user.InPause = true;
+            wasInPause = false;
+        }
+        if (Audio.Exists())
+        {
+            if (musicSlider.Exists()) musicSlider.Value = Audio.MusicVolume;
+            if (sfxSlider.Exists()) sfxSlider.Value = Audio.SFXVolume;
+        }
+        if (isShown) return;
+        isShown = true;
+        base.OnPageShown();
+    }
+
+    protected override void OpenAnimationFinished()
+    {
+        base.OpenAnimationFinished();
+        World.Time.TimeScale = 0f;
+    }
+
+    public void OnMusicSoundChanged()
+    {
+        if (Audio.Exists() && musicSlider.Exists()) Audio.MusicVolume = musicSlider.Value;
+    }
+
+    public void OnFXSoundChanged()
+    {
+        if (Audio.Exists() && sfxSlider.Exists()) Audio.SFXVolume = sfxSlider.Value;
+    }
+
+    public void OnReportScoreButton() => UIManager.Instance!.confirmationPopup!.Open(OnSubmitScore, () => { });
+
+    private void OnSubmitScore()
+    {
+        if (DesignData.Settings.dontUseArena)
+        {
+            UserData.Instance!.TimeLeft = 0f;
+            OnCloseButton();
+            return;
+        }
+        MatchPlatform.ReportFinalScore(UserData.Instance!.CurrentScore);
+        UserData.Instance.InPause = false;
+        BoardController.Instance?.SetBoardActive(true);
+        Audio?.PauseAudioManager();
+        World.Time.TimeScale = 0f;
+    }
+
+    public void OnCloseButton()
+    {
+        World.Time.TimeScale = 1f;
+        Close(() =>
+        {
+            if (!wasInPause) UserData.Instance!.InPause = false;
+            UIManager.Instance!.mainPage?.OnPauseGame(false);
+            BoardController.Instance?.SetBoardActive(true);
+            isShown = false;
+        });
+    }
+}

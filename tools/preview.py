@@ -143,8 +143,8 @@ def powerups_sheet():
             k = (i + row * 3) % 6
             x, y = 10 + i * 220, 10 + row * 220
             if row == 1:
-                tint = Image.new("RGBA", glow.size, (255, 120 + 30 * i, 255 - 50 * i, 255))
-                g = Image.composite(tint, Image.new("RGBA", glow.size, (0, 0, 0, 0)), glow.getchannel("A"))
+                g = Image.new("RGBA", glow.size, (255, 120 + 30 * i, 255 - 50 * i, 255))
+                g.putalpha(glow.getchannel("A"))
                 sheet.alpha_composite(g.resize((200, 200), Image.LANCZOS), (x, y))
             sheet.alpha_composite(load("Sprites/Gems/gem%d.png" % k).resize((200, 200), Image.LANCZOS), (x, y))
             sheet.alpha_composite(load("Sprites/PowerUps/%s.png" % n).resize((200, 200), Image.LANCZOS), (x, y))

@@ -239,14 +239,14 @@ def load_png(rel):
     return np.asarray(Image.open(os.path.join(ASSETS, rel)).convert("RGBA"), np.float32) / 255.0
 
 
-def text_mask(text, size, w, h, cx, cy, stroke=0):
-    """Anti-aliased mask (h, w) of text in the game font centred at (cx, cy)."""
+def text_mask(text, size, w, h, cx, cy, stroke=0, anchor="mm"):
+    """Anti-aliased mask (h, w) of text in the game font at (cx, cy) (centred by default)."""
     from PIL import ImageDraw, ImageFont
     ss = 2
     font = ImageFont.truetype(FONT, size * ss)
     im = Image.new("L", (w * ss, h * ss), 0)
     d = ImageDraw.Draw(im)
-    d.text((cx * ss, cy * ss), text, font=font, fill=255, anchor="mm",
+    d.text((cx * ss, cy * ss), text, font=font, fill=255, anchor=anchor,
            stroke_width=stroke * ss, stroke_fill=255)
     im = im.resize((w, h), Image.BOX)
     return np.asarray(im, np.float32) / 255.0

@@ -24,7 +24,7 @@ CX, CY = 128.0, 123.0          # gem centre; a little high to leave room for the
 PALETTES = [
     ("#3d0010", "#b3102a", "#ff4a5e", "#ffd6dc"),   # 0 red, round brilliant
     ("#4a1800", "#e0600a", "#ffa640", "#fff0d8"),   # 1 orange, hexagon
-    ("#4f3900", "#e2ac05", "#ffe25a", "#fffbe2"),   # 2 yellow, trillion
+    ("#6a3400", "#efb000", "#ffe45c", "#fffbe2"),   # 2 yellow, trillion
     ("#00301a", "#0f9a48", "#4fe07e", "#e0ffe9"),   # 3 green, emerald cut
     ("#001547", "#1459d6", "#58a8ff", "#e2f1ff"),   # 4 blue, diamond (rhombus)
     ("#260845", "#8a2fd0", "#c57bff", "#f5e6ff"),   # 5 purple, heart
@@ -274,7 +274,10 @@ CUTS = [gem_round, gem_hexagon, gem_trillion, gem_emerald, gem_diamond, gem_hear
 
 # ---------------------------------------------------------------- shading and SVG
 
-def facet_tone(f, i, rnd):
+TABLE_TONE = [0.56, 0.56, 0.66, 0.56, 0.56, 0.58]   # yellow darkens toward olive, so it stays lighter
+
+
+def facet_tone(f, i, k, rnd):
     n = f.normal
     key = float(np.dot(n, KEY))
     back = max(0.0, float(np.dot(n, BACK)))
@@ -283,7 +286,7 @@ def facet_tone(f, i, rnd):
     r = 2 * n[2] * n - np.array([0.0, 0.0, 1.0])
     t += 0.45 * max(0.0, float(np.dot(r, KEY))) ** 24
     if f.kind == "table":
-        t = 0.56
+        t = TABLE_TONE[k]
     elif f.kind in ("girdle", "star"):
         t += 0.09 if i % 2 else -0.09          # neighbouring facets catch light differently
     t += rnd.uniform(-0.06, 0.06)
@@ -309,7 +312,7 @@ def gem_svg(k):
 
     body.append('<g clip-path="url(#gem)">')
     for i, f in enumerate(facets):
-        t = facet_tone(f, i, rnd)
+        t = facet_tone(f, i, k, rnd)
         spread = 0.14 if f.kind != "table" else 0.24
         c0 = art.rgb_hex(art.ramp(ramp, t + spread))
         c1 = art.rgb_hex(art.ramp(ramp, t - spread))

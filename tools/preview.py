@@ -116,6 +116,40 @@ def board_sheet():
     s.save(os.path.join(OUT, "board.png"))
 
 
+def popup_sheet():
+    """A mock-up of the settings popup: panel, sliders with icons, two buttons, a combo call-out."""
+    need = os.path.join(art.ASSETS, "Sprites/Ui/panel.png")
+    if not os.path.exists(need):
+        return
+    from PIL import ImageFont
+    W, H = 540, 960
+    s = background(W, H, 1)
+    s.alpha_composite(Image.new("RGBA", (W, H), (0, 0, 0, 110)))
+    s.alpha_composite(nine_slice(load("Sprites/Ui/panel.png"), 64, 440, 520), (50, 200))
+    d = ImageDraw.Draw(s)
+    f = ImageFont.truetype(art.FONT, 40)
+    small = ImageFont.truetype(art.FONT, 26)
+    d.text((W // 2, 255), "PAUSED", font=f, fill="white", anchor="mm")
+    for i, (icon, v) in enumerate((("icon_music", 0.7), ("icon_sfx", 0.45))):
+        y = 330 + i * 90
+        s.alpha_composite(load("Sprites/Ui/%s.png" % icon).resize((56, 56), Image.LANCZOS), (85, y - 28))
+        back = load("Sprites/Ui/slider_back.png").resize((300, 24), Image.LANCZOS)
+        fill = load("Sprites/Ui/slider_fill.png").resize((300, 24), Image.LANCZOS)
+        s.alpha_composite(back, (160, y - 12))
+        s.alpha_composite(fill.crop((0, 0, int(300 * v), 24)), (160, y - 12))
+        s.alpha_composite(load("Sprites/Ui/slider_handle.png").resize((50, 50), Image.LANCZOS), (160 + int(300 * v) - 25, y - 25))
+    for i, (img, label) in enumerate((("button", "RESUME"), ("button_secondary", "SUBMIT SCORE"))):
+        y = 530 + i * 95
+        s.alpha_composite(nine_slice(load("Sprites/Ui/%s.png" % img), 40, 300, 80), (120, y))
+        d.text((W // 2, y + 36), label, font=small, fill="white", anchor="mm", stroke_width=2, stroke_fill=(40, 20, 60))
+    bub = nine_slice(load("Sprites/Ui/combo_bubble.png"), 64, 260, 140)
+    s.alpha_composite(bub, (40, 60))
+    d.text((170, 100), "COMBO x3", font=small, fill="white", anchor="mm", stroke_width=3, stroke_fill=(80, 30, 0))
+    s.alpha_composite(nine_slice(load("Sprites/Ui/busy_frame.png"), 64, 200, 150), (320, 30))
+    s.alpha_composite(load("Sprites/Ui/logo.png").resize((450, 150), Image.LANCZOS), (45, 780))
+    s.save(os.path.join(OUT, "popup.png"))
+
+
 def grid_sheet(rels, name, cell=200, cols=6, bgk=1):
     rows = (len(rels) + cols - 1) // cols
     sheet = background(cols * cell, rows * cell, bgk)
@@ -171,6 +205,7 @@ def main():
                                                        "frame_top", "frame_bottom", "frame_left", "frame_right")]
                + ["Sprites/Hint/marker.png", "Sprites/Hint/arrow.png"], "board_parts.png", cell=260, cols=6, bgk=0)
     board_sheet()
+    popup_sheet()
     print("previews in", OUT)
 
 

@@ -143,38 +143,41 @@ def round_button(S=160):
 
 
 def wide_button(w, h, top, mid, low, lip, r=34):
-    d = sh.rrect(w, h, 4, 3, w - 4, h - 7, r)
-    d_face = sh.rrect(w, h, 4, 3, w - 4, h - 14, r)
+    d = sh.rrect(w, h, 5, 3, w - 5, h - 10, r)
+    d_face = sh.rrect(w, h, 5, 3, w - 5, h - 17, r)
     body_lip = sh.layer(np.array(art.hex_rgb(lip), np.float32), sh.cov(d))
-    face_rgb = sh.vgrad(h, w, [(0.0, top), (0.5, mid), (1.0, low)], 3, h - 14)
+    face_rgb = sh.vgrad(h, w, [(0.0, top), (0.5, mid), (1.0, low)], 3, h - 17)
     face_rgb = sh.lit(face_rgb, sh.bevel(d_face, 6, 0.9), 0.35)
     face = sh.layer(face_rgb, sh.cov(d_face))
     _, y = art.grid(h, w)
     gd = sh.rrect(w, h, 18, 9, w - 18, h * 0.45, r * 0.6)
     gloss = sh.layer(np.ones(3), sh.cov(gd) * np.clip(1 - (y - 9) / (h * 0.4), 0, 1) * 0.35)
     outline = sh.layer(np.array(art.hex_rgb("#1a0e2e"), np.float32), sh.cov(np.abs(d) - 1.4) * 0.9)
-    shadow = sh.shadow_of(d, 3.0, 3, 0.45, h, w)
+    shadow = sh.shadow_of(d, 2.5, 3, 0.45, h, w)
     return sh.stack(shadow, body_lip, face, gloss, outline)
 
 
 # ---------------------------------------------------------------- panel, frame, bubble
 
 def panel(S=512):
-    d = sh.rrect(S, S, 10, 8, S - 10, S - 12, 52)
-    rgb = sh.vgrad(S, S, [(0.0, "#3a2f86"), (0.18, "#2a2266"), (1.0, "#17123d")], 8, S - 12)
+    d = sh.rrect(S, S, 12, 8, S - 12, S - 18, 52)
+    rgb = sh.vgrad(S, S, [(0.0, "#3a2f86"), (0.18, "#2a2266"), (1.0, "#17123d")], 8, S - 18)
     rgb = rgb + (hatch(S, S) * 0.03)[..., None]
     body = sh.layer(rgb, sh.cov(d) * 0.97)
     ring = gold_band(d, -11.0, -1.0)
     inner = sh.layer(np.array(art.hex_rgb("#a99cff"), np.float32), sh.cov(np.abs(d + 15) - 0.8) * 0.35)
-    shadow = sh.shadow_of(d, 6.0, 5, 0.6, S, S)
+    shadow = sh.shadow_of(d, 4.0, 5, 0.6, S, S)
     return sh.stack(shadow, body, inner, ring)
 
 
 def busy_frame(S=256):
     d = sh.rrect(S, S, 26, 26, S - 26, S - 26, 36)
     line = sh.cov(np.abs(d) - 2.2)
-    glow = np.exp(-(np.abs(d) / 9.0) ** 2) * 0.6 + np.exp(-(np.abs(d) / 20.0) ** 2) * 0.25
-    a = np.clip(line + glow, 0, 1)
+    glow = np.exp(-(np.abs(d) / 8.0) ** 2) * 0.6 + np.exp(-(np.abs(d) / 16.0) ** 2) * 0.25
+    # fade to nothing before the image's own edge, so no box shows round the glow
+    x, y = art.grid(S, S)
+    edge = np.minimum(np.minimum(x, S - x), np.minimum(y, S - y))
+    a = np.clip(line + glow, 0, 1) * art.smoothstep(0, 12, edge)
     return sh.layer(np.ones(3), a)
 
 
@@ -186,7 +189,7 @@ def combo_bubble(w=400, h=160):
     path = ("M%d,%d H%d A%d,%d 0 0 1 %d,%d V%d A%d,%d 0 0 1 %d,%d H%d "
             "L%d,%d L%d,%d A%d,%d 0 0 1 %d,%d V%d A%d,%d 0 0 1 %d,%d Z"
             % (x0 + r, y0, x1 - r, r, r, x1, y0 + r, y1 - r, r, r, x1 - r, y1, 62,
-               20, h - 8, 44, y1 - 2, r, r, x0, y1 - r - 4, y0 + r, r, r, x0 + r, y0))
+               22, h - 16, 44, y1 - 2, r, r, x0, y1 - r - 4, y0 + r, r, r, x0 + r, y0))
     defs = ('<linearGradient id="f" x1="0" y1="0" x2="0" y2="1">'
             '<stop offset="0" stop-color="#ffe98a"/><stop offset="0.5" stop-color="#ffb529"/>'
             '<stop offset="1" stop-color="#ff7a1a"/></linearGradient>'

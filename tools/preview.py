@@ -62,10 +62,10 @@ def gems_sheet():
     big.convert("L").save(os.path.join(OUT, "gems_grey.png"))
 
 
-def board_sheet():
+def board_sheet(bgk=0):
     """A mock-up of the game screen: background, board panel, cells, gems, frame, HUD."""
     W, H = 540, 960
-    s = background(W, H, 0)
+    s = background(W, H, bgk)
     need = ["Sprites/Board/board.png", "Sprites/Board/cell_light.png", "Sprites/Board/frame.png"]
     if not all(os.path.exists(os.path.join(art.ASSETS, r)) for r in need):
         return
@@ -113,7 +113,7 @@ def board_sheet():
         from PIL import ImageFont
         f = ImageFont.truetype(art.FONT, 30)
         d.text((W // 2, 180), "12,345", font=f, fill="white", anchor="mm")
-    s.save(os.path.join(OUT, "board.png"))
+    s.save(os.path.join(OUT, "board%d.png" % bgk))
 
 
 def popup_sheet():
@@ -204,7 +204,8 @@ def main():
     grid_sheet(["Sprites/Board/%s.png" % n for n in ("board", "cell", "cell_light", "cell_dark", "frame",
                                                        "frame_top", "frame_bottom", "frame_left", "frame_right")]
                + ["Sprites/Hint/marker.png", "Sprites/Hint/arrow.png"], "board_parts.png", cell=260, cols=6, bgk=0)
-    board_sheet()
+    for k in range(3):
+        board_sheet(k)
     popup_sheet()
     print("previews in", OUT)
 

@@ -491,4 +491,34 @@ public sealed class BoardController : Component
     {
         for (int k = hintContainer.ChildCount - 1; k >= 0; k--) Destroy(hintContainer.GetChild(k).GameObject);
     }
+
+    /// <summary>Shows the next hint: a marker on each tile of the pair and a pulsing arrow from the tile to move to its target.</summary>
+    public void GetHint()
+    {
+        ClearHint();
+        HintSolution? hint = boardSolution?.GetHint();
+        if (hint is null) return;
+        DesignSettings design = DesignData.Settings;
+        Vec2 p = Position;
+        if (design.hintPointPrefab.Exists())
+        {
+            Instantiate(design.hintPointPrefab, new Vec3(hint.startOnePos + p, 0f), Quaternion.Identity, hintContainer);
+            Instantiate(design.hintPointPrefab, new Vec3(hint.startTwoPos + p, 0f), Quaternion.Identity, hintContainer);
+        }
+        if (!design.hintArrow.Exists()) return;
+
+        Vec2 s = hint.solutionPos, t = hint.targetPos;
+        Vec2 d = s.X != t.X
+            ? new Vec2(t.X > s.X ? 0.65f : -0.65f, 0f)
+            : new Vec2(0f, t.Y < s.Y ? -0.65f : 0.65f);
+        GameObject arrow = Instantiate(design.hintArrow, new Vec3(s + p - d, 0f), Quaternion.Identity, hintContainer);
+        float length = Vec2.Distance(s, t);
+        SpriteRenderer? sprite = arrow.GetComponentInChildren<SpriteRenderer>();
+        if (sprite is not null)
+        {
+            sprite.Size = new Vec2(length + 0.65f, 1.6f);
+            sprite.TweenSize(new Vec2(length + 0.55f, 1.6f), 0.3f).WithLoops(-1, LoopMode.Yoyo);
+        }
+        arrow.Transform.LocalEulerAngles = new Vec3(0f, 0f, MathF.Atan2(t.Y - s.Y, t.X - s.X) * 57.29578f);
+    }
 }

@@ -20,6 +20,35 @@ internal static class BoardTemplates
         Burst(world, "ChessBurst", "Sprites/Effects/star", 5, new FloatRange(0.35f, 0.7f), new FloatRange(1f, 3f), new FloatRange(0.25f, 0.45f), new Color(1f, 0.75f, 1f), gravity: 0f, endSize: 0f);
         Sweep(world, "RowSweep");
         Sweep(world, "ColumnSweep");
+        HintPoint(world);
+        HintArrow(world);
+    }
+
+    /// <summary>A glowing ring on each tile of the hinted pair, breathing gently.</summary>
+    private static void HintPoint(World world)
+    {
+        GameObject marker = world.Templates.Create("HintPoint");
+        SpriteRenderer ring = marker.AddComponent<SpriteRenderer>();
+        ring.Sprite = Art.Sprite(world, "Sprites/Hint/marker");
+        ring.Size = new Vec2(1.15f, 1.15f);
+        ring.SortingOrder = 60;
+        ClipPlayer pulse = marker.AddComponent<ClipPlayer>();
+        pulse.DefaultClip = new AnimationClip("pulse", 0.8f, ClipWrapMode.Loop)
+            .Scale("", (0f, 0.92f), (0.4f, 1.06f, KeyEase.InOutQuad), (0.8f, 0.92f, KeyEase.InOutQuad));
+        pulse.PlayOnAwake = true;
+    }
+
+    /// <summary>The hint's arrow: its sprite starts at its pivot and extends along +x, so its length reaches the target.</summary>
+    private static void HintArrow(World world)
+    {
+        GameObject arrow = world.Templates.Create("HintArrow");
+        SpriteRenderer sprite = arrow.AddComponent<SpriteRenderer>();
+        Texture? texture = world.Resources.LoadTexture("Sprites/Hint/arrow");
+        if (texture is not null)
+            sprite.Sprite = new Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), new Vec2(0f, 0.5f), texture.Height / 1.6f);
+        sprite.Size = new Vec2(1.65f, 1.6f);
+        sprite.SortingOrder = 61;
+        sprite.Color = new Color(1f, 1f, 1f, 0.9f);
     }
 
     /// <summary>The tile: the gem, and above it the power-up overlay (a halo whose colour cycles, and the power's symbol).</summary>

@@ -360,4 +360,66 @@ public sealed class BoardSolution
         text.Init(_points, alignment, design.GetTileScoreColorById(_tileId));
         text.Transform.Position = new Vec3(x, _point.Y, 0f);
     }
+
+    /// <summary>
+    /// A move that would make a match and has not been offered since the last pass: a pair of equal
+    /// tiles side by side (or one cell apart) and a third that its row or column can slide into place.
+    /// </summary>
+    public HintSolution? GetHint()
+    {
+        int n = DesignData.Settings.boardSize;
+        var hint = new HintSolution();
+        if (n <= 0) return null;
+        for (int r = 0; r < n; r++)
+        {
+            for (int c = 0; c < n; c++)
+            {
+                BoardTileHolder a = visualBoard[r, c]!;
+                BoardTileHolder? b = GetSameNeighbour(a, false);
+                if (b is not null)
+                {
+                    int ar = b.row > a.row ? r + 2 : r + 1;
+                    int ac = b.column > a.column ? c + 2 : c + 1;
+                    for (int l = 0; l < n; l++)
+                    {
+                        if (c >= 1 && Offer(hint, a, b, visualBoard[l, c - 1]!, visualBoard[r, c - 1]!)) return hint;
+                        if (ac < n && Offer(hint, a, b, visualBoard[l, ac]!, visualBoard[r, ac]!)) return hint;
+                        if (r >= 1 && Offer(hint, a, b, visualBoard[r - 1, l]!, visualBoard[r - 1, c]!)) return hint;
+                        if (ar < n && Offer(hint, a, b, visualBoard[ar, l]!, visualBoard[ar, c]!)) return hint;
+                    }
+                    continue;
+                }
+                BoardTileHolder? f = GetSameNeighbour(a, true);
+                if (f is null) continue;
+                bool inRow = f.row == r;
+                BoardTileHolder gap = inRow ? visualBoard[r, c + 1]! : visualBoard[r + 1, c]!;
+                for (int i = 0; i < n; i++)
+                {
+                    BoardTileHolder candidate = inRow ? visualBoard[i, c + 1]! : visualBoard[r + 1, i]!;
+                    if (Offer(hint, a, f, candidate, gap)) return hint;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Writes a candidate into the hint; true, and remembered, when it counts and was not offered before.</summary>
+    private bool Offer(HintSolution _hint, BoardTileHolder _one, BoardTileHolder _two, BoardTileHolder _candidate, BoardTileHolder _target)
+    {
+        if (_candidate.tileId != _two.tileId) return false;
+        _hint.startOnePos = _one.holderPosition;
+        _hint.startTwoPos = _two.holderPosition;
+        _hint.solutionPos = _candidate.holderPosition;
+        _hint.targetPos = _target.holderPosition;
+        if (ContainsSolution(_hint)) return false;
+        prevSolution.Add(_hint);
+        return true;
+    }
+
+    private bool ContainsSolution(HintSolution _solution)
+    {
+        foreach (HintSolution shown in prevSolution)
+            if (shown == _solution) return true;
+        return false;
+    }
 }

@@ -88,6 +88,7 @@ public class ScoringTests
             Assert.Equal(7.9f, points, 4);
             Assert.Equal(7, user.CurrentScore);
             Assert.Equal(new[] { points }, announced);
+            game.Frames(40); // the score text counts up
             Assert.Equal("7", UIManager.Instance!.mainPage!.scoreText!.Text);
         }
         finally

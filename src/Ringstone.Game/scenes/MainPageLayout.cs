@@ -83,6 +83,8 @@ internal static class MainPageLayout
             .Alpha("Footer", (0f, 1f), (0.3f, 0f)));
 
         MainPage main = pageObject.AddComponent<MainPage>();
+        pause.OnClick.AddListener(main.OnPauseButton);
+        hint.OnClick.AddListener(main.OnHintButton);
         main.anim = pageClips;
         main.timeLeftFill = timeFill;
         main.timeLeftText = clock;

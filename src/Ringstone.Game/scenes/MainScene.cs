@@ -38,7 +38,13 @@ internal static class MainScene
         world.CreateObject("Input").AddComponent<InputController>().cam = camera;
 
         UIManager screens = world.CreateObject("UIManager").AddComponent<UIManager>();
-        screens.mainPage = MainPageLayout.Build(world, canvasObject.Transform);
+        MainPage main = MainPageLayout.Build(world, canvasObject.Transform);
+        (main.leftComboAnimation, main.leftComboText) = ScreenLayouts.ComboCallout(world, "LeftCombo", new Vec3(-2.2f, design.boardPosition.Y + 2.6f, -3f));
+        (main.rightComboAnimation, main.rightComboText) = ScreenLayouts.ComboCallout(world, "RightCombo", new Vec3(2.2f, design.boardPosition.Y + 2.6f, -3f));
+        screens.mainPage = main;
+        screens.tutorialPage = ScreenLayouts.Tutorial(world, canvasObject.Transform);
+        screens.settingsPopup = ScreenLayouts.Settings(world, canvasObject.Transform);
+        screens.confirmationPopup = ScreenLayouts.Confirmation(world, canvasObject.Transform);
     }
 
     /// <summary>The six sound sources first, then the manager that gives them their clips when it wakes.</summary>

@@ -1,0 +1,145 @@
+using Ringstone.Game;
+using Ringstone.Game.Tests.Support;
+
+namespace Ringstone.Game.Tests.presentation;
+
+/// <summary>The in-game page beyond the start: score, combos, the busy frame, the hint button and screen fitting.</summary>
+public class HudTests
+{
+    /// <summary>A practice match, played until the start banners are over and the board stands.</summary>
+    private static GameHost Playing(Action<DesignSettings>? tune = null, int width = 1080, int height = 1920)
+    {
+        var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            tune?.Invoke(d);
+        }, start: false);
+        game.Backend.SetScreenSize(width, height);
+        game.World.Screen.SetSize(width, height);
+        game.Host.LoadFirstScene(0);
+        game.RunUntil(() => UIManager.Instance.Exists() && UIManager.Instance.mainPage!.StartAnimCompleted
+            && BoardController.Instance!.boardSolution is not null, maxSeconds: 5f);
+        return game;
+    }
+
+    private static MainPage Page => UIManager.Instance!.mainPage!;
+
+    [Theory]
+    [InlineData(30.01f, "long")]
+    [InlineData(30f, "longMedium")]
+    [InlineData(20f, "medium")]
+    [InlineData(10f, "mediumNo")]
+    [InlineData(5.01f, "mediumNo")]
+    [InlineData(5f, "no")]
+    public void The_busy_frame_takes_its_colour_from_the_time_left_with_strict_bounds(float left, string expected)
+    {
+        using GameHost game = Playing();
+        BusyFrame frame = Page.busyFrame!;
+        var colours = new Dictionary<string, Rgba>
+        {
+            ["long"] = frame.longTimeColor, ["longMedium"] = frame.longMediumTimeColor, ["medium"] = frame.mediumTimeColor,
+            ["mediumNo"] = frame.mediumNoTimeColor, ["no"] = frame.noTimeColor,
+        };
+        Assert.Equal(5, colours.Values.Distinct().Count());
+        UserData.Instance!.TimeLeft = left;
+        frame.PlayAnimation();
+        Assert.Equal((Color)colours[expected], frame.front!.Color);
+    }
+
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(2, "right")]
+    [InlineData(3, "left")]
+    [InlineData(4, "right")]
+    [InlineData(5, "left")]
+    public void Combo_call_outs_alternate_sides(int combo, string? side)
+    {
+        using GameHost game = Playing();
+        Page.OnIncreaseCombo(combo);
+        Assert.Equal(side == "left", Page.leftComboAnimation!.IsPlaying);
+        Assert.Equal(side == "right", Page.rightComboAnimation!.IsPlaying);
+        if (side is not null) Assert.Equal($"COMBO x{combo}", (side == "left" ? Page.leftComboText : Page.rightComboText)!.Text);
+    }
+
+    [Fact]
+    public void Two_scores_in_one_frame_end_on_the_newer()
+    {
+        using GameHost game = Playing(d => d.designTileInfo[0].tileScore = 1000f);
+        UserData user = UserData.Instance!;
+        user.Scoring.ComboMultiplier = 1;
+        user.Scoring.timeMultiplier = 1f;
+        user.GetMatchScore((0, 3));
+        user.GetMatchScore((0, 3));
+        game.Frames(5);
+        Assert.NotEqual(user.CurrentScore.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), Page.scoreText!.Text);
+        game.Frames(40);
+        Assert.Equal(6000, user.CurrentScore);
+        Assert.Equal(6000.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), Page.scoreText.Text);
+    }
+
+    [Fact]
+    public void The_hint_button_waits_for_its_cooldown_after_a_hint_and_hides_while_the_board_is_busy()
+    {
+        using GameHost game = Playing(d => d.hintCooldown = 1f);
+        GameObject hint = Page.hintButton!;
+        Assert.True(hint.ActiveSelf); // offered as soon as "GO!" has ended
+
+        Page.OnHintButton();
+        Assert.False(hint.ActiveSelf);
+        Assert.Equal(0f, Page.HintTimer);
+        game.Frames(50);
+        Assert.False(hint.ActiveSelf);
+        game.Frames(15);
+        Assert.True(hint.ActiveSelf);
+
+        UserData.Instance!.InPause = true; // the board resolves a move: the busy frame is up
+        game.Frame();
+        Assert.False(hint.ActiveInHierarchy);
+        UserData.Instance.InPause = false;
+        game.Frame();
+        Assert.True(hint.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_hint_press_while_a_line_slides_back_does_nothing()
+    {
+        using GameHost game = Playing();
+        UserData.Instance!.canPlay = false;
+        Page.OnHintButton();
+        Assert.True(Page.hintButton!.ActiveSelf);
+        Assert.Equal(0, BoardController.Instance!.hintContainer.ChildCount);
+        UserData.Instance.canPlay = true;
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, true, false)]
+    [InlineData(1080, 2160, true, true)]
+    [InlineData(1536, 2048, false, false)]
+    public void The_extra_header_and_footer_fit_the_screen(int width, int height, bool extrasShown, bool headerWhitened)
+    {
+        using GameHost game = Playing(width: width, height: height);
+        Assert.Equal(extrasShown, Page.topAdditionalHeader!.ActiveSelf);
+        Assert.Equal(extrasShown, Page.bottomAdditionalFooter!.ActiveSelf);
+        Assert.False(Page.topAdditionalHeaderiPhoneX!.ActiveSelf);
+        if (!headerWhitened) Assert.Equal(Color.White, Page.topHeader!.Color); // authored white; whitening keeps it
+        Assert.Equal(Color.White, Page.topHeader!.Color);
+    }
+
+    [Fact]
+    public void Going_to_the_background_opens_the_settings_once_the_pause_button_is_offered()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        game.Frames(3); // before "GO!": no pause button yet
+        game.World.Application.NotifyFocusChanged(false);
+        game.Frame();
+        Assert.False(UIManager.Instance!.settingsPopup!.GameObject.ActiveSelf);
+        game.World.Application.NotifyFocusChanged(true);
+
+        game.RunUntil(() => Page.StartAnimCompleted, maxSeconds: 5f);
+        game.World.Application.NotifyFocusChanged(false);
+        game.Frame();
+        Assert.True(UIManager.Instance.settingsPopup.GameObject.ActiveSelf);
+        Assert.False(BoardController.Instance!.IsBoardActive);
+        Assert.False(Page.pauseButton!.ActiveSelf);
+    }
+}

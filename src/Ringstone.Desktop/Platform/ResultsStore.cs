@@ -48,6 +48,7 @@ public sealed class ResultsStore : IDisposable
     /// Opens (or makes) the database at <paramref name="path"/>, used as given: a relative path is
     /// taken from the current folder. With <paramref name="createFolder"/> a missing parent folder is
     /// made, as for the default data folder; a path the user typed is not stretched that far.
+    /// A store that could not use the file says why in <see cref="Problem"/>; the caller shows it.
     /// </summary>
     public static ResultsStore Open(string path, Log log, bool createFolder = false, int busyTimeoutSeconds = 5)
     {
@@ -86,7 +87,6 @@ public sealed class ResultsStore : IDisposable
             problem = $"{full}: {e.Message}";
         }
         file?.Dispose();
-        log.Warning($"Results can't be saved: {problem}. This run keeps them in memory.");
         return new ResultsStore(OpenMemory(), full, problem, log);
     }
 

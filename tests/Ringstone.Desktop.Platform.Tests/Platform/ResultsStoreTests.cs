@@ -82,13 +82,11 @@ public class ResultsStoreTests
         }
         byte[] before = File.ReadAllBytes(path);
 
-        Log log = Log.Capturing();
-        using (ResultsStore store = ResultsStore.Open(path, log))
+        using (ResultsStore store = ResultsStore.Open(path, Log.Capturing()))
         {
             Assert.False(store.IsPersistent);
             Assert.Contains(path, store.Problem);
             Assert.Contains(reason, store.Problem);
-            Assert.Contains(log.Captured, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Results can't be saved: ", StringComparison.Ordinal));
 
             store.Save(Result(store.TakeMatchId(), 700));
             store.SetSetting("sfx_volume", "0.5");

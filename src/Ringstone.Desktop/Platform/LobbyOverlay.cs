@@ -103,12 +103,13 @@ public sealed class LobbyOverlay : IScreenOverlay
         canvas.FillRoundedRect(panel, radius, Fade(LobbyTheme.Panel, fade));
 
         var pen = new Pen(canvas, scale, fade, panelX + padding, panelY + padding, panelWidth - 2f * padding, drawing: true);
-        Compose(pen);
+        button = Compose(pen);
         drawnPhase = platform.Phase;
     }
 
     /// <summary>The screen's content from top to bottom; run once to measure the panel, once to draw it.</summary>
-    private void Compose(Pen pen)
+    /// <returns>Where the button went.</returns>
+    private Rect Compose(Pen pen)
     {
         if (platform.Phase == PlatformPhase.Result && platform.LastResult is { } last)
         {
@@ -150,7 +151,7 @@ public sealed class LobbyOverlay : IScreenOverlay
         }
 
         pen.Gap(28f);
-        button = pen.Button(ButtonLabel, hovering, pressing && pointerDown && hovering);
+        return pen.Button(ButtonLabel, hovering, pressing && pointerDown && hovering);
     }
 
     private static string Score(int score) => score.ToString("N0", CultureInfo.InvariantCulture);

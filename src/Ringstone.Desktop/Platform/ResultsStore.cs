@@ -54,12 +54,13 @@ public sealed class ResultsStore : IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
-        // An absolute path, so a name such as "file:x" or ":memory:" stays a file name, never a URI or a special name.
-        string full = System.IO.Path.GetFullPath(path);
+        string full = path;
         SqliteConnection? file = null;
         string problem;
         try
         {
+            // An absolute path, so a name such as "file:x" or ":memory:" stays a file name, never a URI or a special name.
+            full = System.IO.Path.GetFullPath(path);
             if (createFolder) Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
             var builder = new SqliteConnectionStringBuilder
             {
@@ -82,7 +83,7 @@ public sealed class ResultsStore : IDisposable
         {
             problem = $"{full}: {Describe(e)}";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = $"{full}: {e.Message}";
         }

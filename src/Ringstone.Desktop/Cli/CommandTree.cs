@@ -1,0 +1,186 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Numerics;
+
+namespace Ringstone.Desktop.Cli;
+
+/// <summary>
+/// The program's commands and options, built with System.CommandLine, and the one place that turns a
+/// parse into <see cref="RunSettings"/>: every check happens here, before anything starts.
+/// </summary>
+public sealed class CommandTree
+{
+    private static readonly ParserConfiguration Parsing = new()
+    {
+        // A value such as "@shot.png" is a path as typed, never the name of a file of more arguments.
+        ResponseFileTokenReplacer = null,
+    };
+
+    private readonly Option<ulong?> seed = new("--seed")
+    {
+        HelpName = "N",
+        Description = "Seed of the first match's random draws; later matches derive theirs from it (default: from the clock).",
+        CustomParser = r => ParseNumber<ulong>(r, "--seed", "a whole number from 0 to 18446744073709551615"),
+    };
+
+    private readonly Option<string[]> param = new("--param")
+    {
+        HelpName = "key=value",
+        Description = "A match parameter, such as timer_duration=90; repeatable; wins over --params.",
+    };
+
+    private readonly Option<string> paramsFile = new("--params")
+    {
+        HelpName = "FILE",
+        Description = "Match parameters from a JSON object of string values.",
+    };
+
+    private readonly Option<int?> frames = new("--frames")
+    {
+        HelpName = "N",
+        Description = "Quit after N frames.",
+        CustomParser = r => PositiveInt(r, "--frames"),
+    };
+
+    private readonly Option<string> screenshot = new("--screenshot")
+    {
+        HelpName = "PATH",
+        Description = "Write a PNG of the last frame to PATH.",
+    };
+
+    private readonly Option<bool> stats = new("--stats") { Description = "Print frame-time figures at exit." };
+
+    private readonly Option<string> db = new("--db")
+    {
+        HelpName = "PATH",
+        Description = "The results database (default: ringstone.db in the user's data folder).",
+    };
+
+    private readonly Option<bool> json = new("--json") { Description = "One JSON object per line instead of a table." };
+
+    private readonly Option<int?> matches = new("--matches")
+    {
+        HelpName = "N",
+        Description = "How many matches to simulate.",
+        CustomParser = r => PositiveInt(r, "--matches"),
+    };
+
+    private readonly Option<string> bot = new("--bot") { HelpName = "NAME", Description = "The bot that plays." };
+
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "A bot presses Play and plays, in the window." };
+
+    private readonly Argument<string> replayTarget = new("file|match-id") { Description = "A recorded match file, or a stored match id." };
+
+    private readonly Launcher launcher;
+    private readonly Dictionary<Command, RunCommand> commands = new();
+
+    public CommandTree(Launcher launcher)
+    {
+        this.launcher = launcher ?? throw new ArgumentNullException(nameof(launcher));
+        Root = new RootCommand("Ringstone: slide the rings of gems, break three or more alike, beat the clock.\n"
+            + "Without a command, the window opens on the local platform's lobby, which starts each match.");
+        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot);
+        Add(new Command("play", "The window, practice without the platform: matches follow one another, parameters apply at start-up, nothing is stored."),
+            RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot);
+        Add(new Command("simulate", "Headless: the local platform starts the matches, a bot plays them; one JSON line per match."),
+            RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats);
+        Command replay = Add(new Command("replay", "Headless: re-plays a recorded match and checks its score."), RunCommand.Replay, db);
+        replay.Arguments.Add(replayTarget);
+        Add(new Command("results", "The results the local platform has stored, newest first."), RunCommand.Results, db, json);
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Parses and runs; parse errors and refused values are reported here, in one form, with exit code 2.</summary>
+    public int Run(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        ParseResult result = Root.Parse(args, Parsing);
+        if (result.Action is ParseErrorAction)
+            return Refuse(result.Errors.Select(e => e.Message).ToList(), error);
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>The settings a command line gives, or why it is refused; starts nothing.</summary>
+    public ParsedRun Parse(IReadOnlyList<string> args) => Read(Root.Parse(args, Parsing));
+
+    private Command Add(Command command, RunCommand run, params Option[] options)
+    {
+        foreach (Option option in options) command.Options.Add(option);
+        if (!ReferenceEquals(command, Root)) Root.Subcommands.Add(command);
+        commands[command] = run;
+        command.SetAction(result =>
+        {
+            TextWriter output = result.InvocationConfiguration.Output;
+            TextWriter error = result.InvocationConfiguration.Error;
+            ParsedRun parsed = Read(result);
+            foreach (string warning in parsed.Warnings) error.WriteLine($"ringstone: warning: {warning}");
+            if (parsed.Settings is null) return Refuse(parsed.Errors, error);
+            return launcher.Run(parsed.Settings, output, error);
+        });
+        return command;
+    }
+
+    private ParsedRun Read(ParseResult result)
+    {
+        var errors = result.Errors.Select(e => e.Message).ToList();
+        var warnings = new List<string>();
+        if (result.Action is ParseErrorAction) return new ParsedRun(null, errors, warnings);
+        // --help or --version: their own action runs instead of the command's.
+        if (!ReferenceEquals(result.Action, result.CommandResult.Command.Action)) return new ParsedRun(null, [], warnings);
+
+        Command command = result.CommandResult.Command;
+        var parameters = MatchParameters.Collect(result.GetValue(paramsFile), result.GetValue(param) ?? [], errors, warnings);
+        string? screenshotPath = result.GetValue(screenshot);
+        if (screenshotPath is { Length: 0 }) errors.Add("--screenshot: the path is empty.");
+        string? dbPath = result.GetValue(db);
+        if (dbPath is { Length: 0 }) errors.Add("--db: the path is empty.");
+        if (errors.Count > 0) return new ParsedRun(null, errors, warnings);
+
+        var settings = new RunSettings
+        {
+            Command = commands[command],
+            Seed = result.GetValue(seed),
+            Parameters = parameters,
+            Frames = result.GetValue(frames),
+            ScreenshotPath = screenshotPath,
+            Stats = result.GetValue(stats),
+            DbPath = dbPath,
+            Json = result.GetValue(json),
+            Matches = result.GetValue(matches),
+            Bot = result.GetValue(bot),
+            Autoplay = result.GetValue(autoplay),
+            ReplayTarget = command.Arguments.Contains(replayTarget) ? result.GetValue(replayTarget) : null,
+        };
+        return new ParsedRun(settings, [], warnings);
+    }
+
+    private static int Refuse(IReadOnlyList<string> errors, TextWriter error)
+    {
+        foreach (string message in errors) error.WriteLine($"ringstone: {message}");
+        error.WriteLine("Run 'ringstone --help' for usage.");
+        return ExitCodes.Usage;
+    }
+
+    private static T? ParseNumber<T>(ArgumentResult result, string option, string expected) where T : struct, INumber<T>
+    {
+        string text = result.Tokens[0].Value;
+        if (T.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out T value)) return value;
+        result.AddError($"{option} takes {expected}, not \"{text}\".");
+        return null;
+    }
+
+    private static int? PositiveInt(ArgumentResult result, string option)
+    {
+        int? value = ParseNumber<int>(result, option, "a whole number from 1 up");
+        if (value is 0)
+        {
+            result.AddError($"{option} takes a whole number from 1 up, not 0.");
+            return null;
+        }
+        return value;
+    }
+}

@@ -1,0 +1,117 @@
+using Ringstone.Desktop.Backend;
+using Ringstone.Desktop.Platform;
+using Ringstone.Engine.Hosting;
+using Ringstone.Game;
+
+namespace Ringstone.Desktop.Cli;
+
+/// <summary>Carries out a checked run: the window with the lobby, practice, or the stored results.</summary>
+public sealed class Launcher
+{
+    public int Run(RunSettings settings, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (NotAvailableYet(settings) is { } feature)
+        {
+            error.WriteLine($"ringstone: {feature} is not available yet.");
+            return ExitCodes.NotAvailable;
+        }
+        return settings.Command switch
+        {
+            RunCommand.Lobby => RunWindow(settings, error, practice: false),
+            RunCommand.Play => RunWindow(settings, error, practice: true),
+            RunCommand.Results => ShowResults(settings, output, error),
+            _ => throw new ArgumentOutOfRangeException(nameof(settings), settings.Command, "No such command."),
+        };
+    }
+
+    /// <summary>The results database in the user's data folder.</summary>
+    public static string DefaultDatabasePath() => Path.Combine(new HostOptions().DataDirectory, ResultsStore.FileName);
+
+    private static string? NotAvailableYet(RunSettings settings) => settings.Command switch
+    {
+        RunCommand.Simulate => "simulate",
+        RunCommand.Replay => "replay",
+        _ when settings.Autoplay => "--autoplay",
+        _ when settings.Bot is not null => "--bot",
+        _ => null,
+    };
+
+    /// <summary>
+    /// The game in the window. With the lobby, the local platform starts each match and stores its
+    /// result; in practice the game runs without it (matches follow one another), the parameters apply
+    /// at start-up and nothing is stored.
+    /// </summary>
+    private static int RunWindow(RunSettings settings, TextWriter error, bool practice)
+    {
+        var log = new Log(error);
+        var hostOptions = new HostOptions();
+        using var host = new Host(CreateBackend(), log, hostOptions);
+        GameSetup.Install(host);
+        DesignSettings design;
+        try
+        {
+            design = DesignData.Settings;
+        }
+        catch (DesignDataException e)
+        {
+            error.WriteLine($"ringstone: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        // The command, not the data file, decides whether the platform runs the matches.
+        design.dontUseArena = practice;
+
+        using ResultsStore store = practice ? ResultsStore.InMemory(log) : OpenStore(settings, log);
+        var platform = new LocalMatchPlatform(host.World, store, settings.Seed, settings.Parameters);
+        MatchPlatform.Install(platform);
+        if (practice)
+        {
+            GameController.ApplyParameters(settings.Parameters, design, log);
+            log.Info($"Practice draws from seed {platform.FirstSeed}.");
+        }
+        LobbyOverlay? overlay = practice ? null : new LobbyOverlay(platform);
+        host.LoadFirstScene(0);
+
+        int code = WindowRunner.Run(host, new WindowOptions
+        {
+            Frames = settings.Frames,
+            ScreenshotPath = settings.ScreenshotPath,
+            Stats = settings.Stats,
+            Overlay = overlay,
+        });
+        platform.Exit();
+        return code;
+    }
+
+    /// <summary>The host's backend. The window backend will supply its own here; until then WindowRunner refuses to run.</summary>
+    private static IBackend CreateBackend() => new HeadlessBackend();
+
+    private static ResultsStore OpenStore(RunSettings settings, Log log)
+    {
+        ResultsStore store = settings.DbPath is { } given
+            ? ResultsStore.Open(given, log)
+            : ResultsStore.Open(DefaultDatabasePath(), log, createFolder: true);
+        if (store.Problem is { } problem) log.Warning($"Results can't be saved: {problem}. This run keeps them in memory.");
+        return store;
+    }
+
+    private static int ShowResults(RunSettings settings, TextWriter output, TextWriter error)
+    {
+        string path = Path.GetFullPath(settings.DbPath ?? DefaultDatabasePath());
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            error.WriteLine($"ringstone: no results are stored yet ({path} does not exist).");
+            return ExitCodes.Ok;
+        }
+        using ResultsStore store = ResultsStore.Open(path, new Log(error, LogLevel.Warning));
+        if (store.Problem is { } problem)
+        {
+            error.WriteLine($"ringstone: the results can't be read: {problem}.");
+            return ExitCodes.Failure;
+        }
+        IReadOnlyList<MatchResult> results = store.Recent();
+        if (settings.Json) ResultsPrinter.WriteJsonLines(results, output);
+        else ResultsPrinter.WriteTable(results, output, TimeZoneInfo.Local);
+        return ExitCodes.Ok;
+    }
+}

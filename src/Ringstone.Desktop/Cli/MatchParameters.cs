@@ -1,0 +1,92 @@
+using Ringstone.Desktop.Platform;
+using Ringstone.Game;
+
+namespace Ringstone.Desktop.Cli;
+
+/// <summary>
+/// The match parameters of a run: a --params file (a JSON object of strings) and --param key=value
+/// pairs over it. Every value of a key the game reads is checked the way a match start reads it, so
+/// a bad one stops the run before it starts; a key the game does not read is passed on with a warning,
+/// since a platform may carry keys of its own.
+/// </summary>
+public static class MatchParameters
+{
+    /// <summary>A parameters file holds a handful of short strings; anything this big is not one.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    public static SortedDictionary<string, string> Collect(string? file, IReadOnlyList<string> pairs, List<string> errors, List<string> warnings)
+    {
+        SortedDictionary<string, string> parameters = ParametersJson.Empty();
+        var source = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (file is not null && ReadFile(file, errors) is { } fromFile)
+        {
+            foreach ((string key, string value) in fromFile)
+            {
+                parameters[key] = value;
+                source[key] = $"--params {file}: {key}";
+            }
+        }
+        foreach (string pair in pairs)
+        {
+            int equals = pair.IndexOf('=');
+            if (equals < 0)
+            {
+                errors.Add($"--param \"{pair}\": expected key=value, such as {GameController.GAME_TIME_PARAMETER_NAME}=90.");
+                continue;
+            }
+            if (equals == 0)
+            {
+                errors.Add($"--param \"{pair}\": the key before '=' is empty.");
+                continue;
+            }
+            string key = pair[..equals];
+            parameters[key] = pair[(equals + 1)..];
+            source[key] = $"--param {key}";
+        }
+
+        foreach ((string key, string value) in parameters)
+        {
+            if (!GameController.IsKnownKey(key))
+                warnings.Add($"{source[key]}: the game reads no such key; it is passed on to the match as it is.");
+            else if (!GameController.Validate(key, value, out string? problem))
+                errors.Add($"{source[key]}=\"{value}\" is refused: {problem}.");
+        }
+        return parameters;
+    }
+
+    private static SortedDictionary<string, string>? ReadFile(string file, List<string> errors)
+    {
+        string text;
+        try
+        {
+            if (Directory.Exists(file))
+            {
+                errors.Add($"--params {file}: that is a folder, not a file.");
+                return null;
+            }
+            var info = new FileInfo(file);
+            if (!info.Exists)
+            {
+                errors.Add($"--params {file}: the file does not exist.");
+                return null;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                errors.Add($"--params {file}: the file is {info.Length} bytes; a parameters file is a small JSON object of strings.");
+                return null;
+            }
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.Add($"--params {file}: {e.Message}");
+            return null;
+        }
+        if (!ParametersJson.TryRead(text, out SortedDictionary<string, string> parameters, out string? problem))
+        {
+            errors.Add($"--params {file}: {problem}.");
+            return null;
+        }
+        return parameters;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Ringstone.Desktop.Cli;
+
+/// <summary>Everything a run takes from its command line, checked: what the launcher needs and nothing of the parser.</summary>
+public sealed record RunSettings
+{
+    public RunCommand Command { get; init; }
+
+    /// <summary>The first match's seed (or practice's); null lets the clock choose.</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>From --params FILE, then each --param over it; every known key's value already checked.</summary>
+    public IReadOnlyDictionary<string, string> Parameters { get; init; } = Platform.ParametersJson.Empty();
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Stats { get; init; }
+
+    /// <summary>The results database instead of the one in the user's data folder.</summary>
+    public string? DbPath { get; init; }
+
+    /// <summary>results: one JSON object per line instead of a table.</summary>
+    public bool Json { get; init; }
+
+    public int? Matches { get; init; }
+
+    public string? Bot { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>replay: a recording file or a stored match id.</summary>
+    public string? ReplayTarget { get; init; }
+}

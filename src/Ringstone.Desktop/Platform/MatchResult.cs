@@ -1,0 +1,15 @@
+namespace Ringstone.Desktop.Platform;
+
+/// <summary>
+/// One finished match as the local platform recorded it: enough to show it in the lobby, list it, and
+/// later replay it (the seed and the parameters) and check the replay (the draw count and hash).
+/// </summary>
+public sealed record MatchResult(
+    int MatchId,
+    ulong Seed,
+    IReadOnlyDictionary<string, string> Parameters,
+    int Score,
+    DateTimeOffset StartedUtc,
+    DateTimeOffset EndedUtc,
+    long Draws,
+    ulong DrawHash);

@@ -1,0 +1,311 @@
+using System.Globalization;
+using System.Diagnostics.CodeAnalysis;
+using Microsoft.Data.Sqlite;
+using Ringstone.Engine.Hosting;
+using SQLitePCL;
+
+namespace Ringstone.Desktop.Platform;
+
+/// <summary>
+/// The local platform's results and settings (volumes, the next match id) in one SQLite file,
+/// ringstone.db in the user's data folder unless a path is given.
+/// </summary>
+/// <remarks>
+/// A file that cannot be opened, is not a database, belongs to something else or has a newer schema
+/// is never written, migrated or deleted: the store keeps this run's results in an in-memory database
+/// instead and says why in <see cref="Problem"/>. The same happens if a write fails later (a full disk,
+/// a lock held too long): what the file held is copied across as far as it can be read, and the run
+/// goes on in memory. Every query takes its values as parameters.
+/// </remarks>
+public sealed class ResultsStore : IDisposable
+{
+    public const string FileName = "ringstone.db";
+
+    private const string NextMatchIdKey = "next_match_id";
+    private const int CopiedOnFallback = 100;
+
+    private readonly Log log;
+    private SqliteConnection connection;
+
+    private ResultsStore(SqliteConnection connection, string? path, string? problem, Log log)
+    {
+        this.connection = connection;
+        this.log = log;
+        Path = path;
+        Problem = problem;
+    }
+
+    /// <summary>The database file, absolute; null for a store that was meant to keep nothing.</summary>
+    public string? Path { get; }
+
+    /// <summary>Why results are not being saved, for the lobby to show; null while they are (or were never meant to be).</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Whether what is stored outlives this run.</summary>
+    public bool IsPersistent => Path is not null && Problem is null;
+
+    /// <summary>
+    /// Opens (or makes) the database at <paramref name="path"/>, used as given: a relative path is
+    /// taken from the current folder. With <paramref name="createFolder"/> a missing parent folder is
+    /// made, as for the default data folder; a path the user typed is not stretched that far.
+    /// A store that could not use the file says why in <see cref="Problem"/>; the caller shows it.
+    /// </summary>
+    public static ResultsStore Open(string path, Log log, bool createFolder = false, int busyTimeoutSeconds = 5)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        string full = path;
+        SqliteConnection? file = null;
+        string problem;
+        try
+        {
+            // An absolute path, so a name such as "file:x" or ":memory:" stays a file name, never a URI or a special name.
+            full = System.IO.Path.GetFullPath(path);
+            if (createFolder) Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+            var builder = new SqliteConnectionStringBuilder
+            {
+                DataSource = full,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                Pooling = false, // closing the store lets go of the file at once
+                DefaultTimeout = busyTimeoutSeconds,
+            };
+            file = new SqliteConnection(builder.ToString());
+            file.Open();
+            string? refusal = ResultsSchema.Prepare(file, isFile: true);
+            if (refusal is null)
+            {
+                Execute(file, "PRAGMA synchronous = NORMAL");
+                return new ResultsStore(file, full, null, log);
+            }
+            problem = $"{full}: {refusal}; it is left as it is";
+        }
+        catch (SqliteException e)
+        {
+            problem = $"{full}: {Describe(e)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"{full}: {e.Message}";
+        }
+        file?.Dispose();
+        return new ResultsStore(OpenMemory(), full, problem, log);
+    }
+
+    /// <summary>A store that keeps nothing beyond the run, by design (practice, tests): no problem to report.</summary>
+    public static ResultsStore InMemory(Log log) => new(OpenMemory(), null, null, log);
+
+    /// <summary>The id for a new match: one more than any id this database has handed out.</summary>
+    public int TakeMatchId() => Use("Taking a match id", c =>
+    {
+        using SqliteTransaction transaction = c.BeginTransaction();
+        int next = 1;
+        if (ReadSetting(c, transaction, NextMatchIdKey) is { } text
+            && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int stored))
+            next = stored;
+        long afterLast = Convert.ToInt64(Scalar(c, transaction, "SELECT coalesce(max(match_id), 0) + 1 FROM results"));
+        int id = (int)Math.Clamp(Math.Max(next, afterLast), 1, int.MaxValue);
+        WriteSetting(c, transaction, NextMatchIdKey, (id + 1L).ToString(CultureInfo.InvariantCulture));
+        transaction.Commit();
+        return id;
+    });
+
+    public void Save(MatchResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        Use("Saving a result", c =>
+        {
+            Insert(c, result);
+            return 0;
+        });
+    }
+
+    /// <summary>The newest results first (by match id, which only grows); all of them when <paramref name="count"/> is null.</summary>
+    public IReadOnlyList<MatchResult> Recent(int? count = null)
+    {
+        if (count is < 0) throw new ArgumentOutOfRangeException(nameof(count), count, "A number of results cannot be negative.");
+        return Use("Reading results", c => Query(c, "SELECT * FROM results ORDER BY match_id DESC LIMIT $limit", count ?? -1));
+    }
+
+    /// <summary>The highest score; of equal ones, the first to reach it.</summary>
+    public MatchResult? Best() =>
+        Use("Reading results", c => Query(c, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1)).FirstOrDefault();
+
+    public string? GetSetting(string key) => Use("Reading a setting", c => ReadSetting(c, null, key));
+
+    public void SetSetting(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Use("Saving a setting", c =>
+        {
+            WriteSetting(c, null, key, value);
+            return 0;
+        });
+    }
+
+    public void Dispose() => connection.Dispose();
+
+    /// <summary>Runs <paramref name="work"/>; if the file fails it, the store moves to memory and runs it there.</summary>
+    private T Use<T>(string what, Func<SqliteConnection, T> work)
+    {
+        try
+        {
+            return work(connection);
+        }
+        catch (SqliteException e) when (IsPersistent)
+        {
+            FallBackToMemory($"{what} failed on {Path}: {Describe(e)}");
+            return work(connection);
+        }
+    }
+
+    private void FallBackToMemory(string problem)
+    {
+        log.Warning($"Results can't be saved: {problem}. This run keeps them in memory from now on.");
+        SqliteConnection memory = OpenMemory();
+        try
+        {
+            // What the file still lets us read stays in view for the rest of the run.
+            foreach ((string key, string value) in ReadSettings(connection)) WriteSetting(memory, null, key, value);
+            var copied = Query(connection, "SELECT * FROM results ORDER BY match_id DESC LIMIT $limit", CopiedOnFallback).ToList();
+            if (Query(connection, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1) is [var best]
+                && copied.All(r => r.MatchId != best.MatchId))
+                copied.Add(best);
+            foreach (MatchResult result in copied) Insert(memory, result);
+        }
+        catch (SqliteException e)
+        {
+            log.Warning($"The stored results could not be read back ({Describe(e)}); this run starts from none.");
+        }
+        connection.Dispose();
+        connection = memory;
+        Problem = problem;
+    }
+
+    private static SqliteConnection OpenMemory()
+    {
+        var memory = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:" }.ToString());
+        memory.Open();
+        ResultsSchema.Prepare(memory, isFile: false);
+        return memory;
+    }
+
+    private static void Insert(SqliteConnection c, MatchResult r)
+    {
+        using SqliteCommand command = c.CreateCommand();
+        command.CommandText = """
+            INSERT INTO results (match_id, seed, parameters, score, started_utc, ended_utc, draws, draw_hash)
+            VALUES ($matchId, $seed, $parameters, $score, $started, $ended, $draws, $drawHash)
+            """;
+        command.Parameters.AddWithValue("$matchId", r.MatchId);
+        command.Parameters.AddWithValue("$seed", unchecked((long)r.Seed));
+        command.Parameters.AddWithValue("$parameters", ParametersJson.Write(r.Parameters));
+        command.Parameters.AddWithValue("$score", r.Score);
+        command.Parameters.AddWithValue("$started", FormatTime(r.StartedUtc));
+        command.Parameters.AddWithValue("$ended", FormatTime(r.EndedUtc));
+        command.Parameters.AddWithValue("$draws", r.Draws);
+        command.Parameters.AddWithValue("$drawHash", unchecked((long)r.DrawHash));
+        command.ExecuteNonQuery();
+    }
+
+    private List<MatchResult> Query(SqliteConnection c, string sql, int limit)
+    {
+        using SqliteCommand command = c.CreateCommand();
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$limit", limit);
+        using SqliteDataReader reader = command.ExecuteReader();
+        var results = new List<MatchResult>();
+        while (reader.Read())
+        {
+            if (TryRead(reader, out MatchResult? result)) results.Add(result);
+        }
+        return results;
+    }
+
+    /// <summary>A row is outside input too: one that does not read back is skipped with a warning, not trusted.</summary>
+    private bool TryRead(SqliteDataReader row, [NotNullWhen(true)] out MatchResult? result)
+    {
+        result = null;
+        long matchId = row.GetInt64(row.GetOrdinal("match_id"));
+        string? problem = Read(row, matchId, ref result);
+        if (problem is not null) log.WarningOnce($"results row {matchId}", $"Stored result of match {matchId} skipped: {problem}.");
+        return result is not null;
+    }
+
+    private static string? Read(SqliteDataReader row, long matchId, ref MatchResult? result)
+    {
+        if (!ParametersJson.TryRead(row.GetString(row.GetOrdinal("parameters")), out var parameters, out string? problem))
+            return "its parameters are " + problem;
+        if (!TryParseTime(row.GetString(row.GetOrdinal("started_utc")), out DateTimeOffset started)
+            || !TryParseTime(row.GetString(row.GetOrdinal("ended_utc")), out DateTimeOffset ended))
+            return "a time is not in the stored format";
+        long score = row.GetInt64(row.GetOrdinal("score"));
+        if (matchId is < 1 or > int.MaxValue || score is < int.MinValue or > int.MaxValue)
+            return "a number is out of range";
+        result = new MatchResult(
+            (int)matchId,
+            unchecked((ulong)row.GetInt64(row.GetOrdinal("seed"))),
+            parameters,
+            (int)score,
+            started,
+            ended,
+            row.GetInt64(row.GetOrdinal("draws")),
+            unchecked((ulong)row.GetInt64(row.GetOrdinal("draw_hash"))));
+        return null;
+    }
+
+    private static string? ReadSetting(SqliteConnection c, SqliteTransaction? transaction, string key)
+    {
+        using SqliteCommand command = c.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT value FROM settings WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() as string;
+    }
+
+    private static List<(string Key, string Value)> ReadSettings(SqliteConnection c)
+    {
+        using SqliteCommand command = c.CreateCommand();
+        command.CommandText = "SELECT key, value FROM settings";
+        using SqliteDataReader reader = command.ExecuteReader();
+        var settings = new List<(string, string)>();
+        while (reader.Read()) settings.Add((reader.GetString(0), reader.GetString(1)));
+        return settings;
+    }
+
+    private static void WriteSetting(SqliteConnection c, SqliteTransaction? transaction, string key, string value)
+    {
+        using SqliteCommand command = c.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT INTO settings (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+        command.Parameters.AddWithValue("$key", key);
+        command.Parameters.AddWithValue("$value", value);
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection c, SqliteTransaction? transaction, string sql)
+    {
+        using SqliteCommand command = c.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection c, string sql) => Scalar(c, null, sql);
+
+    private static string FormatTime(DateTimeOffset time) => time.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
+
+    private static bool TryParseTime(string text, out DateTimeOffset time) =>
+        DateTimeOffset.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
+
+    private static string Describe(SqliteException e) => e.SqliteErrorCode switch
+    {
+        raw.SQLITE_NOTADB => "it is not a database file",
+        raw.SQLITE_CANTOPEN => "it cannot be opened or made there",
+        raw.SQLITE_READONLY => "it is read-only",
+        raw.SQLITE_BUSY or raw.SQLITE_LOCKED => "another program holds it locked",
+        raw.SQLITE_FULL => "the disk is full",
+        raw.SQLITE_CORRUPT => "the file is damaged",
+        _ => e.Message,
+    };
+}

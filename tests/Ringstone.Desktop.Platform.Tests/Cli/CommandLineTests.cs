@@ -1,0 +1,139 @@
+using Ringstone.Desktop.Cli;
+using Ringstone.Desktop.Platform.Tests.Support;
+
+namespace Ringstone.Desktop.Platform.Tests.Cli;
+
+public class CommandLineTests
+{
+    private static ParsedRun Parse(params string[] args) => new CommandTree(new Launcher()).Parse(args);
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = new CommandTree(new Launcher()).Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void No_command_is_the_lobby_with_every_window_option()
+    {
+        RunSettings s = Parse("--seed", "42", "--param", "timer_duration=90", "--param", "swipe_speed=1.5", "--param", "timer_duration=75",
+            "--frames", "10", "--screenshot", "@shot.png", "--stats", "--db", "r.db").Settings!;
+
+        Assert.Equal(RunCommand.Lobby, s.Command);
+        Assert.Equal(42UL, s.Seed);
+        Assert.Equal(new Dictionary<string, string> { ["swipe_speed"] = "1.5", ["timer_duration"] = "75" }, s.Parameters);
+        Assert.Equal((10, "@shot.png", true, "r.db"), (s.Frames, s.ScreenshotPath, s.Stats, s.DbPath));
+        Assert.Equal(RunCommand.Lobby, Parse().Settings!.Command);
+        Assert.Null(Parse().Settings!.Seed);
+    }
+
+    [Theory]
+    [InlineData(RunCommand.Play, "play", "--seed", "18446744073709551615")]
+    [InlineData(RunCommand.Results, "results", "--json", "--db", "r.db")]
+    [InlineData(RunCommand.Simulate, "simulate", "--matches", "3", "--bot", "greedy", "--seed", "1")]
+    [InlineData(RunCommand.Replay, "replay", "12")]
+    public void Each_command_parses_to_its_settings(RunCommand expected, params string[] args)
+    {
+        ParsedRun parsed = Parse(args);
+        Assert.Empty(parsed.Errors);
+        Assert.Equal(expected, parsed.Settings!.Command);
+        RunSettings s = parsed.Settings;
+        switch (expected)
+        {
+            case RunCommand.Play: Assert.Equal(ulong.MaxValue, s.Seed); break;
+            case RunCommand.Results: Assert.True(s.Json); Assert.Equal("r.db", s.DbPath); break;
+            case RunCommand.Simulate: Assert.Equal((3, "greedy", 1UL), (s.Matches, s.Bot, s.Seed)); break;
+            default: Assert.Equal("12", s.ReplayTarget); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("--seed takes a whole number from 0 to 18446744073709551615, not \"-1\".", "--seed", "-1")]
+    [InlineData("--seed takes a whole number from 0 to 18446744073709551615, not \"4x\".", "play", "--seed", "4x")]
+    [InlineData("--frames takes a whole number from 1 up, not 0.", "--frames", "0")]
+    [InlineData("--param \"timer_duration\": expected key=value, such as timer_duration=90.", "--param", "timer_duration")]
+    [InlineData("--param \"=5\": the key before '=' is empty.", "--param", "=5")]
+    [InlineData("--param timer_duration=\"abc\" is refused: not a whole number of seconds.", "--param", "timer_duration=abc")]
+    [InlineData("--param timer_duration=\"0\" is refused: a match lasts 1 to 2147 seconds.", "play", "--param", "timer_duration=0")]
+    [InlineData("--param timer_freeze_on=\"maybe\" is refused: not true or false.", "--param", "timer_freeze_on=maybe")]
+    [InlineData("--param gem_multiplier=\"-2\" is refused: a time, speed or multiplier cannot be negative.", "--param", "gem_multiplier=-2")]
+    [InlineData("--screenshot: the path is empty.", "--screenshot", "")]
+    [InlineData("Unrecognized command or argument '--db'.", "play", "--db", "r.db")]
+    [InlineData("Unrecognized command or argument 'bogus'.", "bogus")]
+    [InlineData("Required argument missing for option: '--param'.", "--param")]
+    public void A_bad_command_line_is_refused_naming_what_is_wrong(string expected, params string[] args)
+    {
+        ParsedRun parsed = Parse(args);
+        Assert.Null(parsed.Settings);
+        Assert.Contains(expected, parsed.Errors);
+    }
+
+    [Fact]
+    public void An_unknown_key_is_passed_on_with_one_warning()
+    {
+        ParsedRun parsed = Parse("--param", "house_rule=a=b", "--param", "house_rule=c");
+        Assert.Equal("c", parsed.Settings!.Parameters["house_rule"]);
+        Assert.Equal(["--param house_rule: the game reads no such key; it is passed on to the match as it is."], parsed.Warnings);
+    }
+
+    [Fact]
+    public void A_params_file_gives_the_parameters_and_each_param_wins_over_it()
+    {
+        using var folder = new TempFolder();
+        folder.Write("match.json", """{ "timer_duration": "90", "gem_multiplier": "2", "note": "from the file" }""");
+
+        ParsedRun parsed = Parse("--params", folder.File("match.json"), "--param", "timer_duration=45");
+
+        Assert.Equal(new Dictionary<string, string> { ["gem_multiplier"] = "2", ["note"] = "from the file", ["timer_duration"] = "45" },
+            parsed.Settings!.Parameters);
+        Assert.Equal([$"--params {folder.File("match.json")}: note: the game reads no such key; it is passed on to the match as it is."], parsed.Warnings);
+    }
+
+    [Theory]
+    [InlineData(null, "the file does not exist.")]
+    [InlineData("folder", "that is a folder, not a file.")]
+    [InlineData("""["timer_duration", "90"]""", "expected a JSON object of string values, found an array.")]
+    [InlineData("""{ "timer_duration": 90 }""", "the value of \"timer_duration\" is a number; every value must be a string, such as \"90\".")]
+    [InlineData("""{ "timer_duration": "90" """, "not valid JSON (")]
+    [InlineData("""{ "timer_duration": "ninety" }""", ": timer_duration=\"ninety\" is refused: not a whole number of seconds.")]
+    public void A_params_file_that_is_missing_or_not_an_object_of_good_strings_is_refused_naming_it(string? content, string expected)
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("match.json");
+        if (content == "folder") Directory.CreateDirectory(file);
+        else if (content is not null) folder.Write("match.json", content);
+
+        ParsedRun parsed = Parse("--params", file);
+
+        string error = Assert.Single(parsed.Errors);
+        Assert.StartsWith($"--params {file}", error);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_starts_nothing()
+    {
+        Assert.True(Parse("--help").IsHelp);
+        (int code, string output, _) = Run("--help");
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Contains("[command] [options]", output);
+        foreach (string word in new[] { "play", "simulate", "replay", "results", "--seed", "--param", "--params", "--frames", "--screenshot", "--stats", "--db" })
+            Assert.Contains(word, output);
+    }
+
+    [Theory]
+    [InlineData(ExitCodes.Usage, "ringstone: --frames takes a whole number from 1 up, not \"ten\".", "--frames", "ten")]
+    [InlineData(ExitCodes.Usage, "ringstone: --param timer_duration=\"x\" is refused: not a whole number of seconds.", "play", "--param", "timer_duration=x")]
+    [InlineData(ExitCodes.NotAvailable, "ringstone: simulate is not available yet.", "simulate", "--matches", "2")]
+    [InlineData(ExitCodes.NotAvailable, "ringstone: replay is not available yet.", "replay", "3")]
+    [InlineData(ExitCodes.NotAvailable, "ringstone: --autoplay is not available yet.", "--autoplay")]
+    public void What_cannot_run_exits_non_zero_with_its_reason(int expectedCode, string expectedLine, params string[] args)
+    {
+        (int code, string output, string error) = Run(args);
+        Assert.Equal(expectedCode, code);
+        Assert.Contains(expectedLine, error.Split(Environment.NewLine));
+        Assert.Empty(output);
+    }
+}

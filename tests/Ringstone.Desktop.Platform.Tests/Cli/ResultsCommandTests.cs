@@ -1,0 +1,93 @@
+using System.Text.Json;
+using Ringstone.Desktop.Cli;
+using Ringstone.Desktop.Platform.Tests.Support;
+
+namespace Ringstone.Desktop.Platform.Tests.Cli;
+
+public class ResultsCommandTests
+{
+    private static readonly DateTimeOffset Evening = new(2026, 12, 23, 18, 30, 0, TimeSpan.Zero);
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = new CommandTree(new Launcher()).Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private static void Store(string path)
+    {
+        using ResultsStore store = ResultsStore.Open(path, Log.Capturing());
+        var parameters = ParametersJson.Empty();
+        parameters["timer_duration"] = "90";
+        store.Save(new MatchResult(store.TakeMatchId(), 42, parameters, 1500, Evening, Evening.AddSeconds(60), 420, 0x645d0bd90555cc66UL));
+        store.Save(new MatchResult(store.TakeMatchId(), 18446744073709551615UL, ParametersJson.Empty(), 98765, Evening.AddMinutes(5), Evening.AddMinutes(6), 17, 1));
+    }
+
+    [Fact]
+    public void Results_lists_the_stored_matches_newest_first_in_aligned_columns()
+    {
+        using var folder = new TempFolder();
+        Store(folder.File("r.db"));
+
+        (int code, string output, _) = Run("results", "--db", folder.File("r.db"));
+
+        Assert.Equal(ExitCodes.Ok, code);
+        string[] lines = output.TrimEnd().Split(Environment.NewLine);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(@"^match\s+date\s+seed\s+score\s+parameters$", lines[0]);
+        Assert.Matches(@"^\s+2  \d{4}-\d\d-\d\d \d\d:\d\d  18446744073709551615  98765  -$", lines[1]);
+        Assert.Matches(@"^\s+1  \d{4}-\d\d-\d\d \d\d:\d\d                    42   1500  timer_duration=90$", lines[2]);
+    }
+
+    [Fact]
+    public void Results_as_json_gives_one_object_per_line_with_every_field()
+    {
+        using var folder = new TempFolder();
+        Store(folder.File("r.db"));
+
+        (int code, string output, _) = Run("results", "--json", "--db", folder.File("r.db"));
+
+        Assert.Equal(ExitCodes.Ok, code);
+        string[] lines = output.TrimEnd().Split(Environment.NewLine);
+        Assert.Equal(2, lines.Length);
+        using JsonDocument oldest = JsonDocument.Parse(lines[1]);
+        JsonElement o = oldest.RootElement;
+        Assert.Equal(1, o.GetProperty("matchId").GetInt32());
+        Assert.Equal(42UL, o.GetProperty("seed").GetUInt64());
+        Assert.Equal(1500, o.GetProperty("score").GetInt32());
+        Assert.Equal(Evening, o.GetProperty("startedUtc").GetDateTimeOffset());
+        Assert.Equal(Evening.AddSeconds(60), o.GetProperty("endedUtc").GetDateTimeOffset());
+        Assert.Equal(420, o.GetProperty("draws").GetInt64());
+        Assert.Equal("645d0bd90555cc66", o.GetProperty("drawHash").GetString());
+        Assert.Equal("90", o.GetProperty("parameters").GetProperty("timer_duration").GetString());
+        using JsonDocument newest = JsonDocument.Parse(lines[0]);
+        Assert.Equal(ulong.MaxValue, newest.RootElement.GetProperty("seed").GetUInt64());
+    }
+
+    [Fact]
+    public void Results_without_a_database_says_none_are_stored_and_makes_no_file()
+    {
+        using var folder = new TempFolder();
+        (int code, string output, string error) = Run("results", "--db", folder.File("none.db"));
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Empty(output);
+        Assert.Contains("no results are stored yet", error);
+        Assert.False(File.Exists(folder.File("none.db")));
+    }
+
+    [Fact]
+    public void Results_from_a_file_that_is_not_a_results_database_fails_and_leaves_it_alone()
+    {
+        using var folder = new TempFolder();
+        folder.Write("r.db", "a grocery list, not a database");
+        byte[] before = File.ReadAllBytes(folder.File("r.db"));
+
+        (int code, _, string error) = Run("results", "--db", folder.File("r.db"));
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains($"ringstone: the results can't be read: {folder.File("r.db")}: it is not a database file", error);
+        Assert.Equal(before, File.ReadAllBytes(folder.File("r.db")));
+    }
+}

@@ -1,0 +1,150 @@
+using Ringstone.Desktop.Backend;
+using Ringstone.Desktop.Platform.Tests.Support;
+
+namespace Ringstone.Desktop.Platform.Tests.Platform;
+
+public class LobbyOverlayTests
+{
+    private static readonly OverlayInput Idle = new(Vec2.Zero, Down: false, Pressed: false, Released: false, Inside: true);
+
+    private static OverlayInput Press(Vec2 at) => new(at, Down: true, Pressed: true, Released: false, Inside: true);
+
+    private static OverlayInput Release(Vec2 at, bool inside = true) => new(at, Down: false, Pressed: false, Released: true, Inside: inside);
+
+    /// <summary>Draws the overlay as the window would, then presses and releases the pointer.</summary>
+    private static void Click(LobbyOverlay overlay, Vec2 at, Vec2? releaseAt = null)
+    {
+        overlay.Draw(new RecordingCanvas(540, 960));
+        overlay.Update(Press(at), 1f / 60f);
+        overlay.Update(Release(releaseAt ?? at), 1f / 60f);
+    }
+
+    [Fact]
+    public void Play_hides_the_lobby_for_the_match_the_result_shows_its_score_and_Play_again_starts_the_next()
+    {
+        using var rig = new PlatformRig();
+        var overlay = new LobbyOverlay(rig.Platform, TimeZoneInfo.Utc);
+        Assert.False(overlay.IsShown);
+        rig.Launch();
+        Assert.True(overlay.IsShown);
+
+        var lobby = new RecordingCanvas(540, 960);
+        overlay.Draw(lobby);
+        Assert.True(lobby.Shows("Ringstone") && lobby.Shows("Play") && lobby.Shows("No matches yet"));
+        Click(overlay, overlay.PlayButton.Center);
+
+        Assert.False(overlay.IsShown);
+        Assert.Equal(PlatformPhase.Playing, rig.Platform.Phase);
+        rig.Frame();
+        Assert.Equal(1, rig.Delegate.Begun.Single().Info.MatchId);
+        var hidden = new RecordingCanvas(540, 960);
+        overlay.Draw(hidden);
+        overlay.Update(Press(new Vec2(270, 800)), 1f / 60f);
+        Assert.Equal(0, hidden.Calls);
+        Assert.True(overlay.PlayButton.IsEmpty);
+
+        rig.Platform.ReportFinalScore(12345);
+        Assert.True(overlay.IsShown);
+        var result = new RecordingCanvas(540, 960);
+        overlay.Draw(result);
+        Assert.True(result.Shows("12,345") && result.Shows("New best!") && result.Shows("Play again") && result.Shows("23 Dec 2026, 09:00"));
+        Assert.Equal(LobbyOverlay.PlayAgainLabel, overlay.ButtonLabel);
+
+        Click(overlay, overlay.PlayButton.Center);
+        Assert.False(overlay.IsShown);
+        rig.Frame();
+        Assert.Equal([1, 2], rig.Delegate.Begun.Select(b => b.Info.MatchId));
+    }
+
+    [Theory]
+    [InlineData("centre", "centre", true)]
+    [InlineData("inside the left edge", "inside the left edge", true)]
+    [InlineData("above", "centre", false)]
+    [InlineData("centre", "above", false)]
+    [InlineData("past the right edge", "past the right edge", false)]
+    public void A_button_fires_only_when_pressed_and_released_inside_it(string pressAt, string releaseAt, bool starts)
+    {
+        using var rig = new PlatformRig();
+        rig.Launch();
+        var overlay = new LobbyOverlay(rig.Platform);
+        overlay.Draw(new RecordingCanvas(540, 960));
+        Rect button = overlay.PlayButton;
+        Vec2 Point(string where) => where switch
+        {
+            "centre" => button.Center,
+            "inside the left edge" => new Vec2(button.X + 1f, button.Center.Y),
+            "past the right edge" => new Vec2(button.XMax + 1f, button.Center.Y),
+            _ => new Vec2(button.Center.X, button.Y - 40f),
+        };
+
+        Click(overlay, Point(pressAt), Point(releaseAt));
+
+        Assert.Equal(starts, rig.Platform.Phase == PlatformPhase.Playing);
+    }
+
+    [Fact]
+    public void A_release_outside_the_game_screen_or_before_anything_was_drawn_starts_nothing()
+    {
+        using var rig = new PlatformRig();
+        rig.Launch();
+        var overlay = new LobbyOverlay(rig.Platform);
+        overlay.Update(Press(new Vec2(270, 700)), 0.1f);
+        overlay.Update(Release(new Vec2(270, 700)), 0.1f);
+        Assert.Equal(PlatformPhase.Lobby, rig.Platform.Phase);
+
+        overlay.Draw(new RecordingCanvas(540, 960));
+        overlay.Update(Press(overlay.PlayButton.Center), 0.1f);
+        overlay.Update(Release(overlay.PlayButton.Center, inside: false), 0.1f);
+        Assert.Equal(PlatformPhase.Lobby, rig.Platform.Phase);
+    }
+
+    [Fact]
+    public void The_layout_scales_with_the_screen_and_stays_on_it()
+    {
+        using var rig = new PlatformRig();
+        rig.Launch();
+        for (int i = 0; i < 7; i++)
+        {
+            rig.PlayMatch();
+            rig.Platform.ReportFinalScore(1000 * i);
+        }
+        var overlay = new LobbyOverlay(rig.Platform);
+        overlay.Update(Idle, 1f);
+        var small = new RecordingCanvas(540, 960);
+        var large = new RecordingCanvas(1080, 1920);
+        overlay.Draw(small);
+        Rect smallButton = overlay.PlayButton;
+        overlay.Draw(large);
+        Rect largeButton = overlay.PlayButton;
+
+        Assert.Equal(new Rect(smallButton.X * 2, smallButton.Y * 2, smallButton.Width * 2, smallButton.Height * 2), largeButton);
+        Assert.InRange(smallButton.Height, 80f, 120f);
+        foreach (RecordingCanvas canvas in new[] { small, large })
+        {
+            Assert.All(canvas.Fills, f => Assert.True(f.X >= 0 && f.Y >= 0 && f.XMax <= canvas.Width && f.YMax <= canvas.Height, $"{f} is off the screen"));
+            Assert.All(canvas.Texts, t => Assert.InRange(t.Anchor.Y + t.Size, 0f, canvas.Height));
+            Assert.Equal(LobbyTheme.ResultScore * canvas.Width / 540f, canvas.Texts.Max(t => t.Size));
+            Assert.Equal(LobbyOverlay.PlayAgainLabel, canvas.Texts[^1].Text);
+        }
+        // The five newest results are listed, the oldest two are not.
+        Assert.True(small.Shows("6,000") && small.Shows("2,000") && !small.Shows("1,000"));
+    }
+
+    [Fact]
+    public void The_lobby_says_when_results_cannot_be_saved_in_lines_that_fit_the_panel()
+    {
+        using var folder = new TempFolder();
+        folder.Write("ringstone.db", "this is not a database, but a note the user keeps here and wants kept");
+        using var rig = new PlatformRig(folder: folder);
+        rig.Launch();
+        var overlay = new LobbyOverlay(rig.Platform);
+        var canvas = new RecordingCanvas(540, 960);
+        overlay.Draw(canvas);
+
+        var notice = canvas.Texts.SkipWhile(t => !t.Text.StartsWith("Results can't be saved:", StringComparison.Ordinal))
+            .TakeWhile(t => t.Text != LobbyOverlay.PlayLabel).ToList();
+        Assert.True(notice.Count >= 2);
+        Assert.Contains("it is not a database file", string.Join(" ", notice.Select(t => t.Text)));
+        Assert.All(notice, t => Assert.True(t.Anchor.X + canvas.MeasureText(t.Text, t.Size).X <= 540 - 24 - 32));
+    }
+}

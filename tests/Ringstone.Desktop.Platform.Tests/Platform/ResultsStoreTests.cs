@@ -1,0 +1,172 @@
+using Ringstone.Desktop.Platform.Tests.Support;
+
+namespace Ringstone.Desktop.Platform.Tests.Platform;
+
+public class ResultsStoreTests
+{
+    private static readonly DateTimeOffset Noon = new(2026, 12, 23, 12, 0, 0, TimeSpan.Zero);
+
+    private static MatchResult Result(int id, int score, ulong seed = 42, params (string, string)[] parameters)
+    {
+        var map = ParametersJson.Empty();
+        foreach ((string key, string value) in parameters) map[key] = value;
+        return new MatchResult(id, seed, map, score, Noon.AddMinutes(id), Noon.AddMinutes(id + 1), 1000 + id, 0xFEDCBA9876543210UL + (ulong)id);
+    }
+
+    [Fact]
+    public void What_one_store_writes_a_fresh_one_reads_back()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("ringstone.db");
+        using (ResultsStore store = ResultsStore.Open(path, Log.Capturing()))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(1, store.TakeMatchId());
+            Assert.Equal(2, store.TakeMatchId());
+            store.Save(Result(1, 1500, seed: ulong.MaxValue, ("timer_duration", "90"), ("swipe_speed", "1.5")));
+            store.Save(Result(2, 900));
+            store.SetSetting("music_volume", "0.25");
+        }
+
+        using ResultsStore fresh = ResultsStore.Open(path, Log.Capturing());
+        IReadOnlyList<MatchResult> recent = fresh.Recent();
+        Assert.Equal([2, 1], recent.Select(r => r.MatchId));
+        MatchResult first = recent[1];
+        Assert.Equal(ulong.MaxValue, first.Seed);
+        Assert.Equal(1500, first.Score);
+        Assert.Equal(Noon.AddMinutes(1), first.StartedUtc);
+        Assert.Equal(Noon.AddMinutes(2), first.EndedUtc);
+        Assert.Equal(1001, first.Draws);
+        Assert.Equal(0xFEDCBA9876543211UL, first.DrawHash);
+        Assert.Equal(new Dictionary<string, string> { ["swipe_speed"] = "1.5", ["timer_duration"] = "90" }, first.Parameters);
+        Assert.Equal(1, fresh.Best()!.MatchId);
+        Assert.Equal([2], fresh.Recent(1).Select(r => r.MatchId));
+        Assert.Equal("0.25", fresh.GetSetting("music_volume"));
+        Assert.Null(fresh.GetSetting("sfx_volume"));
+        Assert.Equal(3, fresh.TakeMatchId());
+    }
+
+    [Fact]
+    public void A_new_file_gets_the_current_schema_version_and_both_tables()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("ringstone.db");
+        ResultsStore.Open(path, Log.Capturing()).Dispose();
+
+        Assert.Equal((long)ResultsSchema.CurrentVersion, Sql.Scalar(path, "PRAGMA user_version"));
+        Assert.Equal("results,settings", Sql.Scalar(path, "SELECT group_concat(name, ',') FROM (SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name)"));
+        Assert.Equal("wal", Sql.Scalar(path, "PRAGMA journal_mode"));
+    }
+
+    [Theory]
+    [InlineData("random bytes", "not a database file")]
+    [InlineData("newer schema", "newer Ringstone (schema version 99")]
+    [InlineData("foreign tables", "belongs to something else")]
+    public void A_file_that_is_not_ours_to_write_is_left_byte_for_byte_and_the_run_goes_on_in_memory(string fixture, string reason)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("ringstone.db");
+        switch (fixture)
+        {
+            case "random bytes":
+                var bytes = new byte[8192];
+                new Random(7).NextBytes(bytes);
+                folder.Write("ringstone.db", bytes);
+                break;
+            case "newer schema":
+                Sql.Run(path, "CREATE TABLE results (anything); PRAGMA user_version = 99;");
+                break;
+            default:
+                Sql.Run(path, "CREATE TABLE invoices (number INTEGER);");
+                break;
+        }
+        byte[] before = File.ReadAllBytes(path);
+
+        using (ResultsStore store = ResultsStore.Open(path, Log.Capturing()))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Contains(path, store.Problem);
+            Assert.Contains(reason, store.Problem);
+
+            store.Save(Result(store.TakeMatchId(), 700));
+            store.SetSetting("sfx_volume", "0.5");
+            Assert.Equal([700], store.Recent().Select(r => r.Score));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(["ringstone.db"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("under a file")]
+    [InlineData("in a missing folder")]
+    public void A_path_that_cannot_be_opened_falls_back_to_memory_with_a_message(string where)
+    {
+        using var folder = new TempFolder();
+        folder.Write("plain.txt", "not a folder");
+        string path = where switch
+        {
+            "a folder" => folder.Path,
+            "under a file" => folder.File("plain.txt/ringstone.db"),
+            _ => folder.File("missing/ringstone.db"),
+        };
+
+        using ResultsStore store = ResultsStore.Open(path, Log.Capturing());
+
+        Assert.False(store.IsPersistent);
+        Assert.StartsWith(Path.GetFullPath(path) + ": ", store.Problem);
+        store.Save(Result(store.TakeMatchId(), 10));
+        Assert.Single(store.Recent());
+        Assert.False(Directory.Exists(folder.File("missing")));
+    }
+
+    [Fact]
+    public void The_default_data_folder_is_made_when_missing()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("share/ringstone/ringstone.db");
+        using ResultsStore store = ResultsStore.Open(path, Log.Capturing(), createFolder: true);
+        Assert.True(store.IsPersistent);
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_write_that_fails_mid_run_moves_to_memory_keeping_what_was_stored_in_view()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("ringstone.db");
+        using ResultsStore store = ResultsStore.Open(path, Log.Capturing(), busyTimeoutSeconds: 1);
+        store.Save(Result(store.TakeMatchId(), 2000));
+        store.SetSetting("music_volume", "0.3");
+
+        // Another program holds the file's write lock for longer than the store waits.
+        using (var other = Sql.Connect(path))
+        using (var transaction = other.BeginTransaction())
+        {
+            store.Save(Result(store.TakeMatchId(), 300));
+            Assert.False(store.IsPersistent);
+            Assert.Contains("another program holds it locked", store.Problem);
+        }
+
+        Assert.Equal([300, 2000], store.Recent().Select(r => r.Score));
+        Assert.Equal("0.3", store.GetSetting("music_volume"));
+        Assert.Equal(1L, Sql.Scalar(path, "SELECT count(*) FROM results"));
+    }
+
+    [Fact]
+    public void A_stored_row_that_does_not_read_back_is_skipped_with_a_warning()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("ringstone.db");
+        using (ResultsStore store = ResultsStore.Open(path, Log.Capturing()))
+            store.Save(Result(1, 100));
+        Sql.Run(path, "INSERT INTO results VALUES (2, 5, '[\"not an object\"]', 200, 'x', 'y', 0, 0)");
+
+        Log log = Log.Capturing();
+        using ResultsStore fresh = ResultsStore.Open(path, log);
+
+        Assert.Equal([1], fresh.Recent().Select(r => r.MatchId));
+        Assert.Contains(log.Captured, e => e.Message.Contains("match 2 skipped"));
+    }
+}

@@ -1,0 +1,143 @@
+using Ringstone.Game;
+using Ringstone.Game.Tests.Support;
+
+namespace Ringstone.Game.Tests.presentation;
+
+/// <summary>The pause screen: pause and time-scale sequence, volumes, early submission and its confirmation.</summary>
+public class SettingsTests
+{
+    private static GameHost Playing(bool withPlatform)
+    {
+        var game = new GameHost(d => d.dontUseArena = !withPlatform);
+        if (withPlatform)
+        {
+            game.Frame();
+            game.BeginMatch();
+        }
+        game.RunUntil(() => UIManager.Instance.Exists() && UIManager.Instance.mainPage!.StartAnimCompleted
+            && BoardController.Instance!.boardSolution is not null, maxSeconds: 5f);
+        return game;
+    }
+
+    private static SettingsPopup Settings => UIManager.Instance!.settingsPopup!;
+
+    private static ConfirmationPopup Confirmation => UIManager.Instance!.confirmationPopup!;
+
+    [Fact]
+    public void Opened_while_idle_it_pauses_freezes_time_once_open_and_puts_everything_back_on_close()
+    {
+        using GameHost game = Playing(withPlatform: false);
+        MainPage page = UIManager.Instance!.mainPage!;
+        page.OnPauseButton();
+
+        Assert.True(UserData.Instance!.InPause);
+        Assert.False(BoardController.Instance!.IsBoardActive);
+        Assert.Equal(1f, game.World.Time.TimeScale); // the open clip plays in normal time
+        game.Frames(30);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        float frozen = UserData.Instance.TimeLeft;
+        game.Frames(60);
+        Assert.Equal(frozen, UserData.Instance.TimeLeft);
+
+        Settings.OnCloseButton();
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        game.Frames(30);
+        Assert.False(Settings.GameObject.ActiveSelf);
+        Assert.False(UserData.Instance.InPause);
+        Assert.True(BoardController.Instance.IsBoardActive);
+        Assert.True(page.pauseButton!.ActiveSelf);
+        Assert.False(page.busyFrame!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opened_during_a_moves_resolution_it_leaves_the_game_paused_after_closing()
+    {
+        using GameHost game = Playing(withPlatform: false);
+        UserData.Instance!.InPause = true; // the board is resolving a move
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(30);
+        Settings.OnCloseButton();
+        game.Frames(30);
+        Assert.True(UserData.Instance.InPause);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_sliders_set_the_volumes_and_hand_them_to_the_platform()
+    {
+        using GameHost game = Playing(withPlatform: false);
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        Assert.Equal(game.Platform.MusicVolume, Settings.musicSlider!.Value);
+        Settings.musicSlider.Value = 0.25f;
+        Settings.sfxSlider!.Value = 0.5f;
+        Assert.Equal(0.25f, GameManager.Instance!.audio!.MusicVolume);
+        Assert.Equal(0.5f, GameManager.Instance.audio.SFXVolume);
+        Assert.Equal(0.25f, game.Platform.MusicVolume);
+        Assert.Equal(0.5f, game.Platform.SfxVolume);
+    }
+
+    [Fact]
+    public void The_confirmation_opens_and_cancels_while_time_is_frozen_and_cancel_changes_nothing()
+    {
+        using GameHost game = Playing(withPlatform: true);
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(30);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        int score = UserData.Instance!.CurrentScore;
+        float left = UserData.Instance.TimeLeft;
+
+        Settings.OnReportScoreButton();
+        Assert.True(Confirmation.GameObject.ActiveSelf);
+        Confirmation.OnCancelButton();
+        Assert.False(Confirmation.GameObject.ActiveSelf);
+
+        Assert.True(Settings.GameObject.ActiveSelf);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        Assert.True(UserData.Instance.InPause);
+        Assert.Equal(score, UserData.Instance.CurrentScore);
+        Assert.Equal(left, UserData.Instance.TimeLeft);
+        Assert.Empty(game.Platform.Reports);
+    }
+
+    [Fact]
+    public void Early_submission_with_the_platform_reports_once_and_leaves_the_game_frozen_and_silent()
+    {
+        using GameHost game = Playing(withPlatform: true);
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(30);
+        Settings.OnReportScoreButton();
+        Confirmation.OnOkButton();
+        game.Frames(120);
+
+        Assert.Equal(new[] { UserData.Instance!.CurrentScore }, game.Platform.Reports);
+        Assert.False(UserData.Instance.InPause);
+        Assert.True(BoardController.Instance!.IsBoardActive);
+        Assert.True(GameManager.Instance!.audio!.backMusic.Mute);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Early_submission_without_the_platform_ends_the_match_through_the_normal_finish()
+    {
+        using GameHost game = Playing(withPlatform: false);
+        int finishes = 0;
+        void Finish() => finishes++;
+        ActionsController.Instance.onFinishGame += Finish;
+        try
+        {
+            UIManager.Instance!.mainPage!.OnPauseButton();
+            game.Frames(30);
+            Settings.OnReportScoreButton();
+            Confirmation.OnOkButton();
+            game.Frames(30);
+            Assert.False(Settings.GameObject.ActiveSelf);
+            Assert.Equal(1, finishes);
+            game.RunUntil(() => game.SceneName == GameSetup.START_SCENE, maxSeconds: 3f);
+            Assert.Empty(game.Platform.Reports);
+        }
+        finally
+        {
+            ActionsController.Instance.onFinishGame -= Finish;
+        }
+    }
+}

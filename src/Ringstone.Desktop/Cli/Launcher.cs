@@ -21,6 +21,7 @@ public sealed class Launcher
             RunCommand.Lobby => RunWindow(settings, error, practice: false),
             RunCommand.Play => RunWindow(settings, error, practice: true),
             RunCommand.Results => ShowResults(settings, output, error),
+            RunCommand.Simulate => Simulate(settings, output, error),
             _ => throw new ArgumentOutOfRangeException(nameof(settings), settings.Command, "No such command."),
         };
     }
@@ -30,8 +31,8 @@ public sealed class Launcher
 
     private static string? NotAvailableYet(RunSettings settings) => settings.Command switch
     {
-        RunCommand.Simulate => "simulate",
         RunCommand.Replay => "replay",
+        RunCommand.Simulate => null,
         _ when settings.Autoplay => "--autoplay",
         _ when settings.Bot is not null => "--bot",
         _ => null,
@@ -85,6 +86,47 @@ public sealed class Launcher
 
     /// <summary>The host's backend. The window backend will supply its own here; until then WindowRunner refuses to run.</summary>
     private static IBackend CreateBackend() => new HeadlessBackend();
+
+    /// <summary>Matches headless, as fast as the machine allows, begun and stored by the local platform and played by a bot.</summary>
+    private static int Simulate(RunSettings settings, TextWriter output, TextWriter error)
+    {
+        string botName = settings.Bot ?? Bots.BotRoster.Default;
+        if (Bots.BotRoster.Create(botName) is not { } chooser)
+        {
+            error.WriteLine($"ringstone: --bot: there is no bot named \"{botName}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
+            return ExitCodes.Usage;
+        }
+        var log = new Log(error, LogLevel.Warning);
+        var backend = new HeadlessBackend();
+        using var host = new Host(backend, log, new HostOptions()) { RenderingEnabled = false };
+        GameSetup.Install(host);
+        try
+        {
+            DesignData.Settings.dontUseArena = false;
+        }
+        catch (DesignDataException e)
+        {
+            error.WriteLine($"ringstone: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        using ResultsStore store = OpenStore(settings, log);
+        var platform = new LocalMatchPlatform(host.World, store, settings.Seed, settings.Parameters);
+        MatchPlatform.Install(platform);
+        host.LoadFirstScene(0);
+        var bot = Bots.BotPlayer.Create(host.World, new Bots.HeadlessFinger(backend), chooser, platform.FirstSeed);
+        var simulator = new Bots.Simulator(backend, host, platform, bot);
+
+        var scores = new List<int>();
+        for (int i = 0; i < (settings.Matches ?? 1); i++)
+        {
+            Bots.SimulatedMatch match = simulator.PlayMatch();
+            scores.Add(match.Result.Score);
+            output.WriteLine(Bots.Simulator.JsonLine(match));
+        }
+        output.WriteLine(Bots.Simulator.SummaryLine(scores));
+        platform.Exit();
+        return ExitCodes.Ok;
+    }
 
     private static ResultsStore OpenStore(RunSettings settings, Log log)
     {

@@ -68,6 +68,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     /// <summary>The match started and not yet scored, or null.</summary>
     public int? CurrentMatchId => current?.Id;
 
+    /// <summary>The seed of the match being played, or last begun.</summary>
+    public ulong? CurrentSeed => current?.Seed;
+
     /// <summary>The match whose score came in last; the result screen shows it.</summary>
     public MatchResult? LastResult { get; private set; }
 

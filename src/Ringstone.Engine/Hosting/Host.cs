@@ -19,6 +19,9 @@ public sealed class Host : IDisposable
 
     public World World { get; }
 
+    /// <summary>Off for simulation: the frame builds no draw lists and the backend draws nothing.</summary>
+    public bool RenderingEnabled { get; init; } = true;
+
     /// <summary>Builds a registered scene now, before the first frame.</summary>
     public void LoadFirstScene(int buildIndex) => World.Scenes.LoadNow(buildIndex);
 
@@ -40,9 +43,12 @@ public sealed class Host : IDisposable
         w.Routines.ResumeFrameWaits();             // 7. routines: next frame, seconds
         w.Tweens.Step(w.Time.DeltaTime);           // 8. tweens, then particles
         w.Rendering.StepParticles(w.Time.DeltaTime);
-        w.Rendering.PrepareFrame();                // 9. draw
-        w.Ui.PrepareFrame();
-        Backend.Render(w);
+        if (RenderingEnabled)                      // 9. draw
+        {
+            w.Rendering.PrepareFrame();
+            w.Ui.PrepareFrame();
+            Backend.Render(w);
+        }
         w.Routines.ResumeEndOfFrame();             // 10. end of frame
         w.Objects.RemoveDestroyed();
         w.Scenes.ApplyPendingLoad();

@@ -176,7 +176,10 @@ public sealed class UserData : Component
     private float AddPoints(int _base)
     {
         float points = _base * LevelMultiplier;
-        CurrentScore += (int)points;
+        // Long chains at high levels multiply fast: the score stops at the largest whole number the
+        // platform takes instead of wrapping round to a negative one.
+        long sum = (long)CurrentScore + (long)Math.Clamp(points, 0f, int.MaxValue);
+        CurrentScore = (int)Math.Min(sum, int.MaxValue);
         ActionsController.Instance.SendOnCollectPoints(points);
         return points;
     }

@@ -1,0 +1,90 @@
+using Ringstone.Game;
+
+namespace Ringstone.Desktop.Bots;
+
+/// <summary>
+/// Picks a move by trying every shift of every row and column on a copy of the board's kinds, never
+/// on the board itself, so choosing changes nothing in the game.
+/// </summary>
+public abstract class MoveChooser
+{
+    private int[,] trial = new int[0, 0];
+    private bool[,] seen = new bool[0, 0];
+    private readonly Stack<(int, int)> pending = new();
+
+    public abstract string Name { get; }
+
+    /// <summary>The move to play, or null when no shift of any line makes a match.</summary>
+    public abstract BotMove? Choose(int[,] kinds, PowerUp[,] powers);
+
+    /// <summary>What the board would break after the move: tiles in groups of three or more touching the moved line, with bonuses for power-ups made or fired.</summary>
+    protected int Evaluate(int[,] kinds, PowerUp[,] powers, bool isRow, int index, int shift)
+    {
+        int n = kinds.GetLength(0);
+        if (trial.GetLength(0) != n)
+        {
+            trial = new int[n, n];
+            seen = new bool[n, n];
+        }
+        PowerUp[,] trialPowers = powers;
+        Array.Copy(kinds, trial, kinds.Length);
+        Array.Clear(seen);
+        for (int i = 0; i < n; i++)
+        {
+            // A row slid right by k: cell c holds what c − k held. A column slid up by k: row r holds what r + k held.
+            if (isRow) trial[index, i] = kinds[index, Mod(i - shift, n)];
+            else trial[i, index] = kinds[Mod(i + shift, n), index];
+        }
+
+        int value = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int r = isRow ? index : i, c = isRow ? i : index;
+            if (seen[r, c]) continue;
+            (int size, bool firesPower) = Flood(r, c, n, trialPowers, isRow, index, shift);
+            if (size < 3) continue;
+            value += size;
+            if (size >= 4) value += 5 * (size - 3);
+            if (firesPower) value += 20;
+        }
+        return value;
+    }
+
+    private (int Size, bool FiresPower) Flood(int r0, int c0, int n, PowerUp[,] powers, bool isRow, int index, int shift)
+    {
+        int kind = trial[r0, c0];
+        int size = 0;
+        bool power = false;
+        pending.Clear();
+        pending.Push((r0, c0));
+        seen[r0, c0] = true;
+        while (pending.Count > 0)
+        {
+            (int r, int c) = pending.Pop();
+            size++;
+            if (PowerAt(powers, r, c, n, isRow, index, shift) != PowerUp.None) power = true;
+            Visit(r, c - 1);
+            Visit(r, c + 1);
+            Visit(r - 1, c);
+            Visit(r + 1, c);
+        }
+        return (size, power);
+
+        void Visit(int r, int c)
+        {
+            if (r < 0 || c < 0 || r >= n || c >= n || seen[r, c] || trial[r, c] != kind) return;
+            seen[r, c] = true;
+            pending.Push((r, c));
+        }
+    }
+
+    /// <summary>The power-up of the tile standing at (r, c) after the move.</summary>
+    private static PowerUp PowerAt(PowerUp[,] powers, int r, int c, int n, bool isRow, int index, int shift)
+    {
+        if (isRow && r == index) return powers[r, Mod(c - shift, n)];
+        if (!isRow && c == index) return powers[Mod(r + shift, n), c];
+        return powers[r, c];
+    }
+
+    protected static int Mod(int value, int n) => ((value % n) + n) % n;
+}

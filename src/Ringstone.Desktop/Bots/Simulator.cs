@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text;
+using Ringstone.Desktop.Platform;
+using Ringstone.Engine.Hosting;
+using Ringstone.Game;
+
+namespace Ringstone.Desktop.Bots;
+
+/// <summary>
+/// Matches without a window: the local platform begins each one with its seed, a bot plays it
+/// through touches at a fixed 1/60 s step, and the result is stored like any other. One JSON line
+/// per match, then a summary line.
+/// </summary>
+public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlatform platform, BotPlayer bot)
+{
+    public const float Step = 1f / 60f;
+
+    /// <summary>
+    /// The longest a match may take before the run gives up on it, in frames. The clock stands still
+    /// while the board resolves a move, so a match lasts longer than its clock: allow ten times over.
+    /// </summary>
+    private int FrameLimit => (DesignData.Settings.gameplayTime * 10 + 300) * 60;
+
+    public HeadlessBackend Backend => backend;
+
+    public Host Host => host;
+
+    public BotPlayer Bot => bot;
+
+    /// <summary>Plays one match from the lobby to its stored result.</summary>
+    public SimulatedMatch PlayMatch()
+    {
+        WaitFor(() => platform.Phase is PlatformPhase.Lobby or PlatformPhase.Result, 600, "the lobby");
+        platform.StartMatch();
+        bot.Reset(platform.CurrentSeed!.Value);
+        int frames = WaitFor(() => platform.Phase == PlatformPhase.Result, FrameLimit, "the end of the match");
+        MatchResult result = platform.LastResult!;
+        return new SimulatedMatch(result, bot.Moves, frames);
+    }
+
+    private int WaitFor(Func<bool> done, int limit, string what)
+    {
+        for (int frames = 0; frames <= limit; frames++)
+        {
+            if (done()) return frames;
+            host.Step(Step);
+        }
+        UserData? user = UserData.Instance;
+        BoardController? board = BoardController.Instance;
+        throw new InvalidOperationException($"The simulation did not reach {what} within {limit} frames "
+            + $"(scene {host.World.Scenes.ActiveScene.Name}, platform {platform.Phase}, paused {user?.InPause}, input {user?.canPlay}, "
+            + $"time left {user?.TimeLeft}, falling columns {board?.AnimationsCount}, moves {bot.Moves}).");
+    }
+
+    public static string JsonLine(SimulatedMatch m) => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"match\":{m.Result.MatchId},\"seed\":{m.Result.Seed},\"score\":{m.Result.Score},\"moves\":{m.Moves},\"frames\":{m.Frames},\"draws\":{m.Result.Draws},\"drawHash\":\"{m.Result.DrawHash:x16}\"}}");
+
+    public static string SummaryLine(IReadOnlyList<int> scores)
+    {
+        var sorted = new List<int>(scores);
+        sorted.Sort();
+        double mean = sorted.Count == 0 ? 0 : sorted.Average();
+        double median = sorted.Count == 0 ? 0
+            : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2]
+            : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
+        var line = new StringBuilder();
+        line.Append(CultureInfo.InvariantCulture, $"{{\"summary\":{{\"matches\":{sorted.Count},\"mean\":{mean:0.##},\"median\":{median:0.##},");
+        line.Append(CultureInfo.InvariantCulture, $"\"min\":{(sorted.Count == 0 ? 0 : sorted[0])},\"max\":{(sorted.Count == 0 ? 0 : sorted[^1])}}}}}");
+        return line.ToString();
+    }
+}

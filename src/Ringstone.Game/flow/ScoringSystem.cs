@@ -46,7 +46,7 @@ public sealed class ScoringSystem
     {
         float s = DesignData.Settings.GetTileScoreById(_tiles.Item1);
         float m = Factor();
-        return (int)MathF.Ceiling(s * _tiles.Item2 * ComboMultiplier * m);
+        return WholePoints(s * _tiles.Item2 * ComboMultiplier * m);
     }
 
     /// <summary>Base points of the tiles a power-up cleared: one kind per tile.</summary>
@@ -55,8 +55,11 @@ public sealed class ScoringSystem
         float sum = 0f;
         for (int i = 0; i < _tiles.Count; i++) sum += DesignData.Settings.GetTileScoreById(_tiles[i]);
         float m = Factor();
-        return (int)MathF.Ceiling(sum * ComboMultiplier * m);
+        return WholePoints(sum * ComboMultiplier * m);
     }
+
+    /// <summary>Rounded up, and held within what a 32-bit score can take.</summary>
+    private static int WholePoints(float _points) => (int)Math.Clamp(MathF.Ceiling(_points), 0f, int.MaxValue);
 
     private float Factor() =>
         ComboMultiplier >= 2 ? MatchPlatform.RandomRangeFloat(Design.ComboMultiplierMin, Design.ComboMultiplierMax) : timeMultiplier;

@@ -98,6 +98,19 @@ public class ScoringTests
     }
 
     [Fact]
+    public void A_score_past_the_32_bit_range_stops_at_its_top_instead_of_wrapping()
+    {
+        using GameHost game = Match(d => d.designTileInfo[0].tileScore = 4e8f);
+        UserData user = UserData.Instance!;
+        user.Scoring.ComboMultiplier = 1;
+        user.Scoring.timeMultiplier = 3f;
+        Assert.Equal(int.MaxValue, user.Scoring.GetMatchScore((0, 3)));
+        user.GetMatchScore((0, 3));
+        user.GetMatchScore((0, 3));
+        Assert.Equal(int.MaxValue, user.CurrentScore);
+    }
+
+    [Fact]
     public void The_tenth_broken_tile_levels_up_voice_first_and_restarts_the_count()
     {
         using GameHost game = Match(d => d.diamondsToLevelUp = 10);

@@ -33,6 +33,7 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
         WaitFor(() => platform.Phase is PlatformPhase.Lobby or PlatformPhase.Result, 600, "the lobby");
         platform.StartMatch();
         bot.Reset(platform.CurrentSeed!.Value);
+        backend.Audio.ClearStarts(); // nobody listens: keep a long run's memory flat
         int frames = WaitFor(() => platform.Phase == PlatformPhase.Result, FrameLimit, "the end of the match");
         MatchResult result = platform.LastResult!;
         return new SimulatedMatch(result, bot.Moves, frames);

@@ -108,8 +108,14 @@ public sealed class MainPage : BasePage
         if (timeLeftFill.Exists()) timeLeftFill.FillAmount = _seconds / DesignData.Settings.gameplayTime;
     }
 
-    internal static string FormatClock(TimeSpan _span) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", _span.Minutes, _span.Seconds);
+    /// <summary>Every clock text there can be (minutes and seconds 0 to 59), made once, so the running clock formats nothing.</summary>
+    private static readonly string?[] ClockTexts = new string?[60 * 60];
+
+    internal static string FormatClock(TimeSpan _span)
+    {
+        int index = _span.Minutes * 60 + _span.Seconds;
+        return ClockTexts[index] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", _span.Minutes, _span.Seconds);
+    }
 
     protected override void OnStartAnimationComplete()
     {

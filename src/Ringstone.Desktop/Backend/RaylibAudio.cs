@@ -27,6 +27,14 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
     private bool deviceReady;
     private bool disposed;
 
+    public RaylibAudio()
+        : this(useDevice: true)
+    {
+    }
+
+    /// <param name="useDevice">False keeps it silent without looking for a device: voices only keep time.</param>
+    internal RaylibAudio(bool useDevice) => deviceTried = !useDevice;
+
     /// <summary>Whether sound reaches a device; false until the first sound is played, and on a silent machine.</summary>
     public bool IsDeviceReady => deviceReady;
 
@@ -146,7 +154,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         deviceTried = true;
         // Raylib would report the missing device itself; the one warning below says what it means here.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        AlsaErrorSilencer.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         deviceReady = Raylib.IsAudioDeviceReady();
         if (!deviceReady) log.Warning("No sound device could be opened; the game plays silent.");

@@ -1,0 +1,58 @@
+using System.Globalization;
+using Ringstone.Desktop.Backend;
+using Ringstone.Engine.Hosting;
+
+namespace Ringstone.DevWindow;
+
+/// <summary>
+/// Shows the demo scene in the window. Options: --frames N, --screenshot PATH, --stats, --width W,
+/// --height H (the window's opening size), --aspect A (the game screen's width ÷ height, when it should
+/// differ from the opening size's), --overlay (a panel over the game that takes the pointer until clicked),
+/// --assets DIR (the resources folder), --sound PATH (a clip of it played at the start).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = new WindowOptions();
+        string? assets = null, sound = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            options = arg switch
+            {
+                "--frames" => options with { Frames = Int(args, ++i) },
+                "--screenshot" => options with { ScreenshotPath = Value(args, ++i) },
+                "--stats" => options with { Stats = true },
+                "--width" => options with { Width = Int(args, ++i) },
+                "--height" => options with { Height = Int(args, ++i) },
+                "--aspect" => options with { ScreenAspect = float.Parse(Value(args, ++i), CultureInfo.InvariantCulture) },
+                "--overlay" => options with { Overlay = new DevOverlay() },
+                "--assets" => Remember(ref assets, Value(args, ++i), options),
+                "--sound" => Remember(ref sound, Value(args, ++i), options),
+                _ => throw new ArgumentException($"Unknown option '{arg}'."),
+            };
+        }
+
+        var backend = new RaylibBackend();
+        var host = new Host(backend, options: assets is null ? null : new HostOptions { AssetsDirectory = assets });
+        host.World.Scenes.Register(DevScene.Name, world =>
+        {
+            DevScene.Build(world);
+            if (sound is not null) world.CreateObject("Sound").AddComponent<DevSoundProbe>(p => p.clipPath = sound);
+        });
+        host.LoadFirstScene(0);
+        return WindowRunner.Run(host, options);
+    }
+
+    private static WindowOptions Remember(ref string? field, string value, WindowOptions options)
+    {
+        field = value;
+        return options;
+    }
+
+    private static string Value(string[] args, int i) =>
+        i < args.Length ? args[i] : throw new ArgumentException($"'{args[i - 1]}' needs a value.");
+
+    private static int Int(string[] args, int i) => int.Parse(Value(args, i), CultureInfo.InvariantCulture);
+}

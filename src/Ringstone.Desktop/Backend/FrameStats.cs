@@ -6,8 +6,9 @@ namespace Ringstone.Desktop.Backend;
 
 /// <summary>
 /// What a window run costs: the process's CPU time per frame (median and 99th percentile over the frames
-/// after the first <see cref="WarmUpFrames"/>, which load resources and warm the JIT up), its peak memory,
-/// and how long after the process started the first frame was shown. CPU time rather than wall time, so
+/// after the first <see cref="WarmUpFrames"/>, which load resources and warm the JIT up), the managed
+/// memory allocated over those frames (none, in a steady scene), its peak memory, and how long after the
+/// process started the first frame was shown. CPU time rather than wall time, so
 /// the frame-rate wait does not count and the figure says what the frame itself costs the machine.
 /// </summary>
 public sealed class FrameStats
@@ -18,6 +19,8 @@ public sealed class FrameStats
     private int count;
     private long lastCpu;
     private double firstFrameMilliseconds = double.NaN;
+    private long allocatedAtWarmUp = -1;
+    private long allocatedAtEnd;
 
     public FrameStats() => lastCpu = ProcessCpuClock.Nanoseconds();
 
@@ -31,17 +34,24 @@ public sealed class FrameStats
         if (count == frameMilliseconds.Length) Array.Resize(ref frameMilliseconds, count * 2);
         frameMilliseconds[count++] = (cpu - lastCpu) / 1e6;
         lastCpu = cpu;
+        long allocated = GC.GetTotalAllocatedBytes(precise: false);
+        if (count == WarmUpFrames) allocatedAtWarmUp = allocated;
+        allocatedAtEnd = allocated;
     }
 
     /// <summary>The figures as a block of lines for standard output.</summary>
     public string Format()
     {
         using Process process = Process.GetCurrentProcess();
-        return Format(frameMilliseconds.AsSpan(0, count), process.PeakWorkingSet64, firstFrameMilliseconds);
+        long allocated = allocatedAtWarmUp >= 0 ? allocatedAtEnd - allocatedAtWarmUp : -1;
+        return Format(frameMilliseconds.AsSpan(0, count), process.PeakWorkingSet64, firstFrameMilliseconds, allocated);
     }
 
-    /// <summary>The block for these per-frame CPU times (ms, in frame order), peak memory and first-frame time.</summary>
-    public static string Format(ReadOnlySpan<double> cpuPerFrame, long peakBytes, double firstFrameMilliseconds)
+    /// <summary>
+    /// The block for these per-frame CPU times (ms, in frame order), peak memory, first-frame time and the
+    /// managed bytes allocated over the frames after the warm-up (negative: not measured).
+    /// </summary>
+    public static string Format(ReadOnlySpan<double> cpuPerFrame, long peakBytes, double firstFrameMilliseconds, long allocatedAfterWarmUp = -1)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
@@ -56,6 +66,8 @@ public sealed class FrameStats
         {
             text.AppendLine(c, $"  cpu per frame: not measured (needs more than {WarmUpFrames} frames)");
         }
+        if (allocatedAfterWarmUp >= 0 && cpuPerFrame.Length > WarmUpFrames)
+            text.AppendLine(c, $"  managed allocation: {allocatedAfterWarmUp} bytes over the last {cpuPerFrame.Length - WarmUpFrames} frames");
         text.AppendLine(c, $"  peak memory: {peakBytes / (1024.0 * 1024.0):0.0} MiB");
         text.AppendLine(c, $"  first frame: {firstFrameMilliseconds:0} ms after process start");
         return text.ToString();

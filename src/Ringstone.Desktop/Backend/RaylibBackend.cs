@@ -145,7 +145,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         scissor.Set(viewport);
         Camera? camera = renderWorld.Rendering.RenderList.Camera;
         Ringstone.Engine.Rendering.Color background = camera is { IsDestroyed: false } ? camera.BackgroundColor : Ringstone.Engine.Rendering.Color.Black;
-        Quads.Fill(viewport.X, viewport.Y, viewport.Width, viewport.Height, RaylibColors.From(background.WithAlpha(1f)));
+        // A clear inside the scissor, not a quad: software OpenGL fills a screen-sized quad slowly.
+        Raylib.ClearBackground(RaylibColors.From(background.WithAlpha(1f)));
         worldRenderer!.Draw(renderWorld.Rendering.RenderList, viewport);
         scissor.Set(viewport);
         uiRenderer!.Draw(renderWorld.Ui.DrawList, viewport);

@@ -15,9 +15,14 @@ public static class RaylibWindow
     public const int DefaultFrameRate = 60;
 
     /// <summary>
-    /// A resizable window drawn at its real pixel size (HiDPI aware), with vsync and 4× MSAA where the
-    /// driver offers them. Raylib's own log is kept to warnings and errors.
+    /// A resizable window drawn at its real pixel size (HiDPI aware), with vsync where the driver offers
+    /// it. Raylib's own log is kept to warnings and errors.
     /// </summary>
+    /// <remarks>
+    /// No MSAA: sprites and glyphs bring their own soft edges, so it would only smooth the rims of turned
+    /// quads, and with software OpenGL (Xvfb, machines without a GPU) 4× MSAA costs more CPU than the
+    /// whole frame does without it.
+    /// </remarks>
     public static void Open(int width, int height, string title)
     {
         if (width <= 0 || height <= 0)
@@ -26,7 +31,7 @@ public static class RaylibWindow
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open; this program has one window.");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: this needs a display (DISPLAY set, or Xvfb) and OpenGL 3.3.");

@@ -29,10 +29,11 @@ public class FrameStatsTests
         var frames = new List<double>(Enumerable.Repeat(500.0, FrameStats.WarmUpFrames));
         frames.AddRange(Enumerable.Range(1, 100).Select(i => (double)(i * 37 % 101)));
 
-        string block = FrameStats.Format(frames.ToArray(), 150L * 1024 * 1024, 812.4);
+        string block = FrameStats.Format(frames.ToArray(), 150L * 1024 * 1024, 812.4, 4096);
 
         Assert.Contains("frame stats: 160 frames", block);
         Assert.Contains("cpu per frame: median 50.500 ms, p99 99.010 ms (over 100 frames after the first 60)", block);
+        Assert.Contains("managed allocation: 4096 bytes over the last 100 frames", block);
         Assert.Contains("peak memory: 150.0 MiB", block);
         Assert.Contains("first frame: 812 ms after process start", block);
     }

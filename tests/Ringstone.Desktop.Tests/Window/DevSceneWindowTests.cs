@@ -85,7 +85,7 @@ public sealed class DevSceneWindowTests : IDisposable
         Assert.True(program.WaitForExit(Exit) == 0, program.Transcript());
 
         string output = string.Join('\n', program.Lines);
-        Assert.Matches(@"frame stats: 90 frames\n  cpu per frame: median \d+\.\d{3} ms, p99 \d+\.\d{3} ms \(over 30 frames after the first 60\)\n  peak memory: \d+\.\d MiB\n  first frame: \d+ ms after process start", output);
+        Assert.Matches(@"frame stats: 90 frames\n  cpu per frame: median \d+\.\d{3} ms, p99 \d+\.\d{3} ms \(over 30 frames after the first 60\)\n  managed allocation: \d+ bytes over the last 30 frames\n  peak memory: \d+\.\d MiB\n  first frame: \d+ ms after process start", output);
     }
 
     /// <summary>The red square measured through a row and a column that miss the sprites beside it: as wide as it is tall.</summary>

@@ -14,8 +14,9 @@ namespace Ringstone.Desktop.Backend;
 /// <remarks>
 /// The world: a camera of half-height 5 on a dark blue background; a red square of 1.6 units at the
 /// centre; a checker sprite turned 30° up left; a purple-and-white sprite mirrored left to right below
-/// it; a blue sprite cut to a unit square by a mask up right; a sliced sprite low down; a gold world text
-/// near the top; a fountain of orange particles under the centre. The UI (reference 1080 × 1920): a
+/// it (white left, purple right once mirrored); a blue sprite cut to a unit square by a mask up right; a
+/// sliced sprite at the bottom; a gold world text near the top; a fountain of orange particles under the
+/// centre. The UI (reference 1080 × 1920): a
 /// green bar across the top with white text, a cyan radial fill bottom left, a half-filled yellow bar
 /// bottom right, and a nine-sliced panel low in the middle.
 /// </remarks>
@@ -50,12 +51,12 @@ public static class DevScene
         Texture white = Solid("dev/white", 8, 8, Color.White);
         Texture checker = Checker("dev/checker", 64, 8, new Color(1f, 0.85f, 0.1f), new Color(0.9f, 0.2f, 0.6f));
         Texture halves = Halves("dev/halves", 32, 16, MirrorPurple, Color.White);
-        Texture frame = Frame("dev/frame", 24, 6, new Color(0.9f, 0.9f, 0.95f), new Color(0.25f, 0.3f, 0.45f));
+        Texture frame = Frame("dev/frame", 96, 24, new Color(0.9f, 0.9f, 0.95f), new Color(0.25f, 0.3f, 0.45f));
 
         AddSprite(world, "Centre", Sprite.Whole(white), new Vec3(0f, 0f, 0f), new Vec2(1.6f, 1.6f), CentreRed);
-        SpriteRenderer turned = AddSprite(world, "Checker", Sprite.Whole(checker), new Vec3(-1.5f, 2.2f, 0f), new Vec2(1.2f, 1.2f), Color.White);
+        SpriteRenderer turned = AddSprite(world, "Checker", Sprite.Whole(checker), new Vec3(-1.6f, 2.4f, 0f), new Vec2(1f, 1f), Color.White);
         turned.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
-        SpriteRenderer mirrored = AddSprite(world, "Mirrored", Sprite.Whole(halves), new Vec3(-1.5f, 0.6f, 0f), new Vec2(1.6f, 0.8f), Color.White);
+        SpriteRenderer mirrored = AddSprite(world, "Mirrored", Sprite.Whole(halves), new Vec3(-1.7f, 1.2f, 0f), new Vec2(1.6f, 0.8f), Color.White);
         mirrored.FlipX = true;
 
         GameObject window = world.CreateObject("MaskWindow");
@@ -64,7 +65,7 @@ public static class DevScene
         SpriteRenderer masked = AddSprite(world, "Masked", Sprite.Whole(white), Vec3.Zero, new Vec2(1.8f, 1.8f), MaskBlue, window.Transform);
         masked.Transform.LocalPosition = new Vec3(0.3f, 0.3f, 0f);
 
-        SpriteRenderer sliced = AddSprite(world, "Sliced", Sprite.Whole(frame, 24f, new Vector4(6f, 6f, 6f, 6f)), new Vec3(0f, -3.0f, 0f), new Vec2(4f, 0.9f), Color.White);
+        SpriteRenderer sliced = AddSprite(world, "Sliced", Sprite.Whole(frame, 96f, new Vector4(24f, 24f, 24f, 24f)), new Vec3(0f, -4.1f, 0f), new Vec2(2.4f, 0.7f), Color.White);
         sliced.DrawMode = SpriteDrawMode.Sliced;
 
         world.CreateObject("Title").AddComponent<TextRenderer>(t =>
@@ -148,7 +149,7 @@ public static class DevScene
         UiRect panel = Place(world, canvas, "Panel", new Vec2(0.5f, 0f), new Vec2(0f, 320f), new Vec2(420f, 130f));
         panel.GameObject.AddComponent<UiImage>(i =>
         {
-            i.Sprite = Sprite.Whole(frame, 100f, new Vector4(6f, 6f, 6f, 6f));
+            i.Sprite = Sprite.Whole(frame, 100f, new Vector4(24f, 24f, 24f, 24f));
             i.ImageType = UiImageType.Sliced;
         });
         UiRect label = world.CreateObject("Label", panel.Transform).AddComponent<UiRect>(r => r.Stretch());

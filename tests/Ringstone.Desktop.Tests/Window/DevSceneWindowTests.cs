@@ -29,11 +29,11 @@ public sealed class DevSceneWindowTests : IDisposable
         PngImage image = Shoot("--frames", "20");
 
         Assert.Equal((540, 960), (image.Width, image.Height));
-        Screenshot.AssertColor(image, "the red square at the centre", 215, 470, 110, 80, DevScene.CentreRed);
+        Screenshot.AssertColor(image, "the red square at the centre", 200, 410, 140, 140, DevScene.CentreRed);
         Screenshot.AssertColor(image, "the green bar across the top", 5, 5, 60, 70, DevScene.BarGreen);
         Screenshot.AssertColor(image, "the camera's background", 470, 600, 40, 40, DevScene.Background, 4);
-        Screenshot.AssertColor(image, "the mirrored sprite's left half (white once flipped)", 60, 395, 50, 50, Color.White);
-        Screenshot.AssertColor(image, "the mirrored sprite's right half", 140, 395, 50, 50, DevScene.MirrorPurple);
+        Screenshot.AssertColor(image, "the mirrored sprite's left half (white once flipped)", 40, 340, 50, 50, Color.White);
+        Screenshot.AssertColor(image, "the mirrored sprite's right half", 120, 340, 50, 50, DevScene.MirrorPurple);
         Screenshot.AssertColor(image, "the masked sprite inside its mask", 375, 230, 80, 80, DevScene.MaskBlue);
         Screenshot.AssertColor(image, "the masked sprite beyond its mask", 475, 180, 20, 20, DevScene.Background, 4);
         Screenshot.AssertColor(image, "the radial fill's swept quarter", 80, 890, 40, 40, DevScene.FillCyan);
@@ -42,6 +42,8 @@ public sealed class DevSceneWindowTests : IDisposable
         Screenshot.AssertColor(image, "the yellow bar's empty half", 430, 914, 80, 12, new Color(0.2f, 0.2f, 0.25f));
         Assert.True(image.FractionNotBackground(130, 90, 280, 40, Screenshot.Bytes(DevScene.Background)) > 0.05, "The world title text is not drawn.");
         Assert.True(image.FractionNotBackground(150, 20, 240, 40, Screenshot.Bytes(DevScene.BarGreen)) > 0.05, "The bar's score text is not drawn.");
+        Screenshot.AssertColor(image, "the sliced sprite's border, kept at 24 pixels", 158, 845, 16, 55, new Color(0.9f, 0.9f, 0.95f));
+        Screenshot.AssertColor(image, "the sliced sprite's stretched middle", 200, 867, 140, 12, new Color(0.25f, 0.3f, 0.45f));
     }
 
     [Fact]

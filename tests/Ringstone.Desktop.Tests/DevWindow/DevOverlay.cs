@@ -8,7 +8,7 @@ namespace Ringstone.DevWindow;
 /// A panel over the game, shown from the start, that takes the pointer: a click anywhere prints
 /// "overlay click X Y" (overlay pixels, top-left origin) and hides it.
 /// </summary>
-internal sealed class DevOverlay : IScreenOverlay
+public sealed class DevOverlay : IScreenOverlay
 {
     public static readonly Color Panel = new(0.85f, 0.4f, 0.1f);
 

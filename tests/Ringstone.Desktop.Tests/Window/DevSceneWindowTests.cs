@@ -1,4 +1,5 @@
 using Ringstone.Desktop.Tests.Support;
+using Ringstone.DevWindow;
 using Ringstone.Engine.Rendering;
 
 namespace Ringstone.Desktop.Tests.Window;
@@ -59,6 +60,18 @@ public sealed class DevSceneWindowTests : IDisposable
         Screenshot.AssertColor(image, "the game's top bar at its right edge", 758, 2, 10, 30, DevScene.BarGreen);
         Screenshot.AssertColor(image, "the red square at the centre", 580, 310, 40, 30, DevScene.CentreRed);
         AssertSquare(image, centreX: 600 + 24, centreY: 300 + 24, side: 96);
+    }
+
+    [Fact]
+    public void TheOverlayIsDrawnOverTheGameAndNotOnTheBars()
+    {
+        PngImage image = Shoot("--frames", "20", "--width", "1200", "--height", "600", "--aspect", "0.5625", "--overlay");
+
+        Screenshot.AssertColor(image, "the overlay's panel at the game's centre", 560, 280, 80, 40, DevOverlay.Panel);
+        Assert.Equal(0, image.FractionNotBackground(0, 0, 431, 600, Screenshot.Bytes(Black), 0));
+        Assert.Equal(0, image.FractionNotBackground(769, 0, 431, 600, Screenshot.Bytes(Black), 0));
+        // Half-black dimming over the game: the green bar shows at half its brightness.
+        Screenshot.AssertColor(image, "the dimmed top bar", 440, 5, 30, 20, new Color(DevScene.BarGreen.R * 0.5f, DevScene.BarGreen.G * 0.5f, DevScene.BarGreen.B * 0.5f));
     }
 
     [Fact]

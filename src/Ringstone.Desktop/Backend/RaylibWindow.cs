@@ -30,6 +30,7 @@ public static class RaylibWindow
         ArgumentNullException.ThrowIfNull(title);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open; this program has one window.");
 
+        DisplayCheck.RequireDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);

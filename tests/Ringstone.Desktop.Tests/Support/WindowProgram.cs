@@ -39,7 +39,8 @@ public sealed class WindowProgram : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static WindowProgram Start(XvfbDisplay display, string assembly, params string[] args)
+    /// <param name="display">The display to open the window on; null starts the program with no DISPLAY at all.</param>
+    public static WindowProgram Start(XvfbDisplay? display, string assembly, params string[] args)
     {
         if (!File.Exists(assembly)) throw new FileNotFoundException($"The program to start was not built: '{assembly}'.", assembly);
         var start = new ProcessStartInfo(Tools.Dotnet())
@@ -51,7 +52,8 @@ public sealed class WindowProgram : IDisposable
         };
         start.ArgumentList.Add(assembly);
         foreach (string arg in args) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display.Name;
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display.Name;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         return new WindowProgram(Process.Start(start) ?? throw new InvalidOperationException($"'{assembly}' did not start."));
     }

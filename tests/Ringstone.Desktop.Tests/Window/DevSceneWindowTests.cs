@@ -103,6 +103,14 @@ public sealed class DevSceneWindowTests : IDisposable
         Assert.Matches(@"frame stats: 90 frames\n  cpu per frame: median \d+\.\d{3} ms, p99 \d+\.\d{3} ms \(over 30 frames after the first 60\)\n  managed allocation: \d+ bytes over the last 30 frames\n  peak memory: \d+\.\d MiB\n  first frame: \d+ ms after process start", output);
     }
 
+    [Fact]
+    public void WithoutADisplayTheProgramSaysWhatItNeeds()
+    {
+        using var program = WindowProgram.Start(null, WindowProgram.DevWindow, "--frames", "10");
+        Assert.NotEqual(0, program.WaitForExit(Exit));
+        Assert.Contains("The window needs a display and DISPLAY is not set", program.Errors);
+    }
+
     /// <summary>The red square measured through a row and a column that miss the sprites beside it: as wide as it is tall.</summary>
     private static void AssertSquare(PngImage image, int centreX, int centreY, int side)
     {

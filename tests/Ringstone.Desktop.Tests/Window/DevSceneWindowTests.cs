@@ -48,6 +48,37 @@ public sealed class DevSceneWindowTests : IDisposable
     }
 
     [Fact]
+    public void AnImageFileIsDrawnTheRightWayUp()
+    {
+        // Quarters: red top left, green top right, blue bottom left, yellow bottom right.
+        var rgba = new byte[16 * 16 * 4];
+        for (int y = 0; y < 16; y++)
+        {
+            for (int x = 0; x < 16; x++)
+            {
+                (byte r, byte g, byte b) = (x < 8, y < 8) switch
+                {
+                    (true, true) => ((byte)255, (byte)0, (byte)0),
+                    (false, true) => ((byte)0, (byte)255, (byte)0),
+                    (true, false) => ((byte)0, (byte)0, (byte)255),
+                    _ => ((byte)255, (byte)255, (byte)0),
+                };
+                (rgba[(y * 16 + x) * 4], rgba[(y * 16 + x) * 4 + 1], rgba[(y * 16 + x) * 4 + 2], rgba[(y * 16 + x) * 4 + 3]) = (r, g, b, 255);
+            }
+        }
+        Directory.CreateDirectory(temp.File("assets/Sprites"));
+        File.WriteAllBytes(temp.File("assets/Sprites/quarters.png"), PngWriter.Encode(16, 16, rgba, 6, 4));
+
+        PngImage image = Shoot("--frames", "20", "--assets", temp.File("assets"), "--texture", "Sprites/quarters");
+
+        // Centred at world (1.9, -1.2), 0.8 units: pixels 414 to 491 across, 557 to 634 down.
+        Screenshot.AssertColor(image, "the image's top-left quarter", 420, 563, 24, 24, new Color(1f, 0f, 0f));
+        Screenshot.AssertColor(image, "the image's top-right quarter", 461, 563, 24, 24, new Color(0f, 1f, 0f));
+        Screenshot.AssertColor(image, "the image's bottom-left quarter", 420, 604, 24, 24, new Color(0f, 0f, 1f));
+        Screenshot.AssertColor(image, "the image's bottom-right quarter", 461, 604, 24, 24, new Color(1f, 1f, 0f));
+    }
+
+    [Fact]
     public void AWideWindowLetterboxesTheGameInsteadOfStretchingIt()
     {
         PngImage image = Shoot("--frames", "20", "--width", "1200", "--height", "600", "--aspect", "0.5625");

@@ -2,9 +2,9 @@ namespace Ringstone.Desktop.Backend;
 
 /// <summary>
 /// Decides when the game hears that the window lost or regained focus. A minimised window always counts
-/// as unfocused; keyboard focus counts only once the window has had it at least once. Without a window
-/// manager (Xvfb in CI) focus follows the pointer and a new window starts without it, so a game that
-/// nobody has pointed at yet is not paused for it.
+/// as unfocused; keyboard focus counts only once the window has had it at least once. A window can start
+/// without focus and keep none for a while (under Xvfb without a window manager focus follows the pointer,
+/// where the window does not take it as it is shown), and a game nobody has turned to yet is not paused.
 /// </summary>
 public sealed class FocusWatcher
 {

@@ -53,16 +53,16 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public GameViewport Viewport => viewport;
 
     /// <summary>The pointer as the overlay sees it this frame.</summary>
-    public OverlayInput OverlayInput { get; private set; }
+    internal OverlayInput OverlayInput { get; private set; }
 
     /// <summary>Whether the window's close button (or the system) asked the window to close.</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    internal bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>The path of the last screenshot written, if any.</summary>
-    public string? LastScreenshot { get; private set; }
+    internal string? LastScreenshot { get; private set; }
 
     /// <summary>Opens the window for <paramref name="hostWorld"/>; the game screen keeps the options' aspect.</summary>
-    public void Open(World hostWorld, WindowOptions options)
+    internal void Open(World hostWorld, WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(hostWorld);
         ArgumentNullException.ThrowIfNull(options);
@@ -88,7 +88,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     }
 
     /// <summary>Takes a PNG of the window at the end of the next frame drawn, before it is shown.</summary>
-    public void CaptureNextFrame(string path)
+    internal void CaptureNextFrame(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         capturePath = path;
@@ -98,7 +98,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     /// Before the host's step: the window's size and the pointer, the target frame rate, and focus
     /// changes, which reach the game at the step's start.
     /// </summary>
-    public void BeginFrame()
+    internal void BeginFrame()
     {
         World w = RequireOpen();
         int target = w.Application.TargetFrameRate;
@@ -182,7 +182,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private void ReadWindow()
     {
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
-        viewport = GameViewport.Fit(renderWidth, renderHeight, aspect);
+        // A minimised window may report no size; the game keeps the screen it had rather than shrink to nothing.
+        if ((renderWidth > 0 && renderHeight > 0) || viewport.Width == 0) viewport = GameViewport.Fit(renderWidth, renderHeight, aspect);
         // The mouse comes in screen units, which HiDPI scales apart from the framebuffer's pixels.
         int screenWidth = Math.Max(Raylib.GetScreenWidth(), 1), screenHeight = Math.Max(Raylib.GetScreenHeight(), 1);
         Vector2 mousePosition = Raylib.GetMousePosition();

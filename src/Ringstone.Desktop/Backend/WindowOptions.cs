@@ -9,6 +9,11 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Ringstone";
 
+    /// <summary>
+    /// The game screen's width ÷ height, kept whatever the window's shape; null takes the opening size's.
+    /// </summary>
+    public float? ScreenAspect { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 

@@ -2,15 +2,64 @@ using Ringstone.Engine.Hosting;
 
 namespace Ringstone.Desktop.Backend;
 
-/// <summary>Runs a host in a desktop window until it closes. (Placeholder until the window backend lands.)</summary>
+/// <summary>Runs a host in a desktop window until it closes, or for a set number of frames.</summary>
 public static class WindowRunner
 {
-    /// <summary>Runs frames of the real frame time; returns the process exit code.</summary>
+    /// <summary>
+    /// Opens the window of the host's <see cref="RaylibBackend"/> and runs frames of the real frame time:
+    /// the overlay's update, then the host's step, which reads input and draws. Closing the window ends
+    /// the run cleanly: the host is disposed, then the sound device and the window are closed. Returns
+    /// the process exit code: 0.
+    /// </summary>
     public static int Run(Host host, WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
-        Console.Error.WriteLine("ringstone: the window backend is not built yet.");
-        return 3;
+        if (host.Backend is not RaylibBackend backend)
+            throw new ArgumentException($"The host runs on a {host.Backend.GetType().Name}; a window needs a host built on a RaylibBackend.", nameof(host));
+        if (options.Frames is <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), options.Frames, "A run of a set number of frames needs at least one.");
+        if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException($"A screenshot is a PNG file; '{shot}' does not end in .png.", nameof(options));
+
+        FrameStats? stats = options.Stats ? new FrameStats() : null;
+        try
+        {
+            backend.Open(host.World, options);
+            RunFrames(host, backend, options, stats);
+        }
+        finally
+        {
+            host.Dispose();
+            backend.Dispose();
+        }
+
+        if (backend.LastScreenshot is { } written) Console.Out.WriteLine($"screenshot: {written}");
+        if (stats is not null) Console.Out.Write(stats.Format());
+        return 0;
+    }
+
+    private static void RunFrames(Host host, RaylibBackend backend, WindowOptions options, FrameStats? stats)
+    {
+        var timer = new FrameTimer(1f / RaylibWindow.DefaultFrameRate);
+        IScreenOverlay? overlay = options.Overlay;
+        int frames = 0;
+        while (true)
+        {
+            // A close asked for during the last frame ends the run; with a screenshot to take, one more
+            // frame is drawn for it, since the frame already shown cannot be read back.
+            bool closing = backend.CloseRequested;
+            if (closing && options.ScreenshotPath is null) return;
+            bool last = closing || frames + 1 == options.Frames;
+            if (last && options.ScreenshotPath is not null) backend.CaptureNextFrame(options.ScreenshotPath);
+
+            float dt = timer.Tick();
+            backend.BeginFrame();
+            overlay?.Update(backend.OverlayInput, dt);
+            host.Step(dt);
+            frames++;
+            stats?.EndFrame();
+            if (last) return;
+        }
     }
 }

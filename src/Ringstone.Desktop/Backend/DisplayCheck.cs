@@ -1,0 +1,26 @@
+using System.Runtime.InteropServices;
+
+namespace Ringstone.Desktop.Backend;
+
+/// <summary>
+/// Makes sure an X display can be reached before the window is opened: Raylib's window set-up crashes
+/// the process, rather than failing, when it finds none (no DISPLAY, or no server behind it).
+/// </summary>
+internal static unsafe class DisplayCheck
+{
+    /// <summary>Throws, saying what is missing, when this is Linux and no X display can be opened.</summary>
+    public static void RequireDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        string problem = display.Length == 0 ? "DISPLAY is not set" : $"DISPLAY={display} cannot be opened";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint library))
+            throw new InvalidOperationException("The window needs X11 (libX11.so.6), which is not installed.");
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out nint close))
+            throw new InvalidOperationException("The X11 library lacks XOpenDisplay.");
+        nint connection = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
+        if (connection == 0)
+            throw new InvalidOperationException($"The window needs a display and {problem}: run it on a desktop, or under Xvfb (xvfb-run).");
+        ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+    }
+}

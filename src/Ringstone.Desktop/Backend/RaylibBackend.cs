@@ -1,0 +1,214 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringstone.Engine.Audio;
+using Ringstone.Engine.Hosting;
+using Ringstone.Engine.Input;
+using Ringstone.Engine.Rendering;
+
+namespace Ringstone.Desktop.Backend;
+
+/// <summary>
+/// The desktop backend: a Raylib window showing the game's screen at a fixed aspect, letterboxed and
+/// drawn at the window's real pixel size; the left mouse button as finger 0; sound through
+/// <see cref="RaylibAudio"/>. Build the host on one, then hand the host to <see cref="WindowRunner.Run"/>,
+/// which opens the window and runs the frames.
+/// </summary>
+/// <remarks>
+/// A frame: <see cref="BeginFrame"/> reads the window's state (focus, size, pointer) before the host's
+/// step; the step calls <see cref="IBackend.ReadInput"/> for the touches and <see cref="IBackend.Render"/>,
+/// which draws the world, then the UI, then the overlay, between Raylib's BeginDrawing and EndDrawing.
+/// After warm-up nothing here allocates: lists are walked in place, textures and font atlases are
+/// found through handles, texts are laid out glyph by glyph.
+/// </remarks>
+public sealed class RaylibBackend : IBackend, IDisposable
+{
+    private const string FontPath = "Fonts/Game.ttf";
+
+    private readonly RaylibAudio audio = new();
+    private readonly MouseTouchTracker mouse = new();
+    private readonly FocusWatcher focus = new();
+    private readonly ScissorState scissor = new();
+    private readonly Touch[] frameTouch = new Touch[1];
+    private World? world;
+    private IScreenOverlay? overlay;
+    private TextureCache? textures;
+    private GameFont? font;
+    private WorldRenderer? worldRenderer;
+    private UiRenderer? uiRenderer;
+    private OverlayCanvas? overlayCanvas;
+    private float aspect;
+    private int frameRate;
+    private GameViewport viewport;
+    private Vec2 pointer;
+    private bool pointerInside;
+    private string? capturePath;
+    private bool disposed;
+
+    public IAudioOutput Audio => audio;
+
+    /// <summary>Whether the window is open (between <see cref="Open"/> and <see cref="Dispose"/>).</summary>
+    public bool IsOpen => world is not null && !disposed;
+
+    /// <summary>Where the game screen lies in the window this frame.</summary>
+    public GameViewport Viewport => viewport;
+
+    /// <summary>The pointer as the overlay sees it this frame.</summary>
+    internal OverlayInput OverlayInput { get; private set; }
+
+    /// <summary>Whether the window's close button (or the system) asked the window to close.</summary>
+    internal bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The path of the last screenshot written, if any.</summary>
+    internal string? LastScreenshot { get; private set; }
+
+    /// <summary>Opens the window for <paramref name="hostWorld"/>; the game screen keeps the options' aspect.</summary>
+    internal void Open(World hostWorld, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(hostWorld);
+        ArgumentNullException.ThrowIfNull(options);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (world is not null) throw new InvalidOperationException("The window is already open.");
+        aspect = options.ScreenAspect ?? (float)options.Width / options.Height;
+        if (!(aspect > 0f) || !float.IsFinite(aspect))
+            throw new ArgumentOutOfRangeException(nameof(options), aspect, "The game screen's aspect (width ÷ height) is finite and above 0.");
+
+        RaylibWindow.Open(options.Width, options.Height, options.Title);
+        world = hostWorld;
+        overlay = options.Overlay;
+        frameRate = world.Application.TargetFrameRate;
+        RaylibWindow.SetFrameRate(frameRate);
+        textures = new TextureCache(world.Resources, world.Log);
+        string fontFile = world.Resources.FullPathOf(FontPath);
+        font = new GameFont(fontFile, world.Log);
+        if (!font.IsTrueType) world.Log.Debug($"No font at '{fontFile}'; texts use Raylib's built-in font.");
+        worldRenderer = new WorldRenderer(textures, font, scissor);
+        uiRenderer = new UiRenderer(textures, font);
+        overlayCanvas = new OverlayCanvas(textures, font);
+        ReadWindow();
+    }
+
+    /// <summary>Takes a PNG of the window at the end of the next frame drawn, before it is shown.</summary>
+    internal void CaptureNextFrame(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        capturePath = path;
+    }
+
+    /// <summary>
+    /// Before the host's step: the window's size and the pointer, the target frame rate, and focus
+    /// changes, which reach the game at the step's start.
+    /// </summary>
+    internal void BeginFrame()
+    {
+        World w = RequireOpen();
+        int target = w.Application.TargetFrameRate;
+        if (target != frameRate)
+        {
+            frameRate = target;
+            RaylibWindow.SetFrameRate(target);
+        }
+        if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), out bool hasFocus))
+            w.Application.NotifyFocusChanged(hasFocus);
+        ReadWindow();
+    }
+
+    void IBackend.ReadInput(TouchInput input, Screen screen)
+    {
+        World w = RequireOpen();
+        screen.SetSize(viewport.Width, viewport.Height);
+        bool blocked = overlay?.IsShown ?? false;
+        w.Ui.InputBlocked = blocked;
+        Vec2 position = viewport.WindowToScreen(pointer);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouse.Next(down, position, pointerInside, new Vec2(viewport.Width, viewport.Height), blocked, out Touch touch))
+        {
+            frameTouch[0] = touch;
+            input.SetTouches(frameTouch);
+        }
+        else
+        {
+            input.SetTouches(ReadOnlySpan<Touch>.Empty);
+        }
+    }
+
+    void IBackend.Render(World renderWorld)
+    {
+        RequireOpen();
+        Raylib.BeginDrawing();
+        // Raylib scales its drawing space for HiDPI; the backend draws in the framebuffer's own pixels.
+        Rlgl.LoadIdentity();
+        // A mirrored sprite's quad faces away; it must still be drawn.
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        scissor.Begin(Raylib.GetRenderHeight());
+        scissor.Set(viewport);
+        Camera? camera = renderWorld.Rendering.RenderList.Camera;
+        Ringstone.Engine.Rendering.Color background = camera is { IsDestroyed: false } ? camera.BackgroundColor : Ringstone.Engine.Rendering.Color.Black;
+        // A clear inside the scissor, not a quad: software OpenGL fills a screen-sized quad slowly.
+        Raylib.ClearBackground(RaylibColors.From(background.WithAlpha(1f)));
+        worldRenderer!.Draw(renderWorld.Rendering.RenderList, viewport);
+        scissor.Set(viewport);
+        uiRenderer!.Draw(renderWorld.Ui.DrawList, viewport);
+        if (overlay is not null)
+        {
+            overlayCanvas!.Begin(viewport);
+            overlay.Draw(overlayCanvas);
+        }
+        scissor.End();
+        if (capturePath is not null) Capture();
+        Raylib.EndDrawing();
+        audio.Update(renderWorld.Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>Unloads textures, fonts and sounds, closes the sound device and the window.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        textures?.Dispose();
+        font?.Dispose();
+        audio.Dispose();
+        if (world is not null) RaylibWindow.Close();
+    }
+
+    private World RequireOpen()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return world ?? throw new InvalidOperationException("The window is not open: WindowRunner.Run opens it.");
+    }
+
+    /// <summary>The game area for the framebuffer's size, and the pointer in framebuffer pixels.</summary>
+    private void ReadWindow()
+    {
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+        // A minimised window may report no size; the game keeps the screen it had rather than shrink to nothing.
+        if ((renderWidth > 0 && renderHeight > 0) || viewport.Width == 0) viewport = GameViewport.Fit(renderWidth, renderHeight, aspect);
+        // The mouse comes in screen units, which HiDPI scales apart from the framebuffer's pixels.
+        int screenWidth = Math.Max(Raylib.GetScreenWidth(), 1), screenHeight = Math.Max(Raylib.GetScreenHeight(), 1);
+        Vector2 mousePosition = Raylib.GetMousePosition();
+        pointer = new Vec2(mousePosition.X * renderWidth / screenWidth, mousePosition.Y * renderHeight / screenHeight);
+        pointerInside = Raylib.IsCursorOnScreen() && viewport.Contains(pointer);
+        OverlayInput = new OverlayInput(
+            viewport.WindowToOverlay(pointer),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            pointerInside);
+    }
+
+    /// <summary>Reads the finished frame back before it is shown (the back buffer is undefined after the swap).</summary>
+    private void Capture()
+    {
+        string path = Path.GetFullPath(capturePath!);
+        capturePath = null;
+        Rlgl.DrawRenderBatchActive();
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Image image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!written) throw new IOException($"The screenshot could not be written to '{path}'.");
+        LastScreenshot = path;
+    }
+}

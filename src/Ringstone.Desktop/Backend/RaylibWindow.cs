@@ -1,0 +1,57 @@
+using Raylib_cs;
+
+namespace Ringstone.Desktop.Backend;
+
+/// <summary>
+/// Opens and closes the native window the same way for the program and for the empty-window benchmark,
+/// so the two are measured under the same settings.
+/// </summary>
+public static class RaylibWindow
+{
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+
+    /// <summary>The frame rate when the game asks for none (-1).</summary>
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>
+    /// A resizable window drawn at its real pixel size (HiDPI aware), with vsync where the driver offers
+    /// it. Raylib's own log is kept to warnings and errors.
+    /// </summary>
+    /// <remarks>
+    /// No MSAA: sprites and glyphs bring their own soft edges, so it would only smooth the rims of turned
+    /// quads, and with software OpenGL (Xvfb, machines without a GPU) 4× MSAA costs more CPU than the
+    /// whole frame does without it.
+    /// </remarks>
+    public static void Open(int width, int height, string title)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width} × {height}: a window has a positive width and height.");
+        ArgumentNullException.ThrowIfNull(title);
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open; this program has one window.");
+
+        DisplayCheck.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened: this needs a display (DISPLAY set, or Xvfb) and OpenGL 3.3.");
+        Raylib.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));
+        // Escape belongs to the game; the window closes through its close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        SetFrameRate(-1);
+    }
+
+    /// <summary>Paces frames at the game's target rate: -1 (none asked for) means <see cref="DefaultFrameRate"/>.</summary>
+    public static int SetFrameRate(int targetFrameRate)
+    {
+        int fps = targetFrameRate > 0 ? targetFrameRate : DefaultFrameRate;
+        Raylib.SetTargetFPS(fps);
+        return fps;
+    }
+
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,57 @@
+namespace Ringstone.Desktop.Tests.Backend;
+
+public class FrameStatsTests
+{
+    [Theory]
+    [InlineData(new[] { 5.0 }, 50, 5.0)]
+    [InlineData(new[] { 5.0 }, 99, 5.0)]
+    [InlineData(new[] { 1.0, 2.0, 3.0 }, 50, 2.0)]
+    [InlineData(new[] { 1.0, 2.0, 3.0, 4.0 }, 50, 2.5)]     // even count: the mean of the middle two
+    [InlineData(new[] { 1.0, 2.0, 3.0, 4.0 }, 0, 1.0)]
+    [InlineData(new[] { 1.0, 2.0, 3.0, 4.0 }, 100, 4.0)]
+    [InlineData(new[] { 0.0, 10.0 }, 99, 9.9)]               // between two ranks, interpolated
+    public void PercentileInterpolatesBetweenTheNearestRanks(double[] sorted, double p, double expected)
+    {
+        Assert.Equal(expected, FrameStats.Percentile(sorted, p), 9);
+    }
+
+    [Fact]
+    public void PercentileRefusesNoValuesAndPercentagesOutOfRange()
+    {
+        Assert.Throws<ArgumentException>(() => FrameStats.Percentile(ReadOnlySpan<double>.Empty, 50));
+        Assert.Throws<ArgumentOutOfRangeException>(() => FrameStats.Percentile(new[] { 1.0 }, 101));
+    }
+
+    [Fact]
+    public void FiguresLeaveTheWarmUpFramesOut()
+    {
+        // 60 slow warm-up frames, then 1 to 100 ms in a shuffled order.
+        var frames = new List<double>(Enumerable.Repeat(500.0, FrameStats.WarmUpFrames));
+        frames.AddRange(Enumerable.Range(1, 100).Select(i => (double)(i * 37 % 101)));
+
+        string block = FrameStats.Format(frames.ToArray(), 150L * 1024 * 1024, 812.4, 4096);
+
+        Assert.Contains("frame stats: 160 frames", block);
+        Assert.Contains("cpu per frame: median 50.500 ms, p99 99.010 ms (over 100 frames after the first 60)", block);
+        Assert.Contains("managed allocation: 4096 bytes over the last 100 frames", block);
+        Assert.Contains("peak memory: 150.0 MiB", block);
+        Assert.Contains("first frame: 812 ms after process start", block);
+    }
+
+    [Fact]
+    public void AShortRunSaysItMeasuredNoFrames()
+    {
+        string block = FrameStats.Format(new double[FrameStats.WarmUpFrames], 1024, 100);
+        Assert.Contains("cpu per frame: not measured (needs more than 60 frames)", block);
+    }
+
+    [Fact]
+    public void ProcessCpuTimeGrowsWithWork()
+    {
+        long before = ProcessCpuClock.Nanoseconds();
+        double sink = 0;
+        for (int i = 0; i < 20_000_000; i++) sink += Math.Sqrt(i);
+        long after = ProcessCpuClock.Nanoseconds();
+        Assert.True(after - before > 1_000_000, $"20 M square roots took {(after - before) / 1e6} ms of CPU (sink {sink})");
+    }
+}

@@ -1,0 +1,58 @@
+using Ringstone.Engine.Input;
+
+namespace Ringstone.Desktop.Tests.Backend;
+
+public class MouseTouchTrackerTests
+{
+    private static readonly Vec2 Screen = new(540f, 960f);
+
+    private readonly MouseTouchTracker tracker = new();
+
+    [Fact]
+    public void PressHoldMoveReleaseGiveTheFourPhases()
+    {
+        Assert.Equal((TouchPhase.Began, new Vec2(100f, 700f), Vec2.Zero), Frame(true, 100f, 700f));
+        Assert.Equal((TouchPhase.Stationary, new Vec2(100f, 700f), Vec2.Zero), Frame(true, 100f, 700f));
+        Assert.Equal((TouchPhase.Moved, new Vec2(130f, 690f), new Vec2(30f, -10f)), Frame(true, 130f, 690f));
+        Assert.Equal((TouchPhase.Ended, new Vec2(135f, 690f), new Vec2(5f, 0f)), Frame(false, 135f, 690f));
+        Assert.Null(Frame(false, 135f, 690f));
+        Assert.Equal(TouchPhase.Began, Frame(true, 10f, 10f)?.Phase);
+    }
+
+    [Fact]
+    public void APressOnABarIsNoTouchEvenDraggedOntoTheGame()
+    {
+        Assert.Null(Frame(true, -20f, 500f, onScreen: false));
+        Assert.Null(Frame(true, 100f, 500f));
+        Assert.Null(Frame(false, 100f, 500f));
+        Assert.Equal(TouchPhase.Began, Frame(true, 100f, 500f)?.Phase);
+    }
+
+    [Fact]
+    public void ATouchDraggedOffTheGameStaysOnItsEdge()
+    {
+        Frame(true, 500f, 900f);
+        Assert.Equal((TouchPhase.Moved, new Vec2(540f, 960f), new Vec2(40f, 60f)), Frame(true, 700f, 1100f, onScreen: false));
+        Assert.Equal((TouchPhase.Ended, new Vec2(0f, 0f), new Vec2(-540f, -960f)), Frame(false, -5f, -5f, onScreen: false));
+    }
+
+    [Fact]
+    public void ABlockDropsTheTouchAndAHeldButtonNeedsANewPress()
+    {
+        Frame(true, 100f, 100f);
+        Assert.Null(Frame(true, 120f, 100f, blocked: true));
+        Assert.False(tracker.IsTracking);
+        Assert.Null(Frame(true, 120f, 100f));          // still held from before the block
+        Assert.Null(Frame(false, 120f, 100f));
+        Assert.Null(Frame(true, 50f, 50f, blocked: true));
+        Assert.Null(Frame(false, 50f, 50f, blocked: true));
+        Assert.Equal(TouchPhase.Began, Frame(true, 50f, 50f)?.Phase);
+    }
+
+    private (TouchPhase Phase, Vec2 Position, Vec2 Delta)? Frame(bool down, float x, float y, bool onScreen = true, bool blocked = false)
+    {
+        if (!tracker.Next(down, new Vec2(x, y), onScreen, Screen, blocked, out Touch touch)) return null;
+        Assert.Equal(MouseTouchTracker.FingerId, touch.FingerId);
+        return (touch.Phase, touch.Position, touch.DeltaPosition);
+    }
+}

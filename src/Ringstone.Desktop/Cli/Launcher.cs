@@ -84,8 +84,8 @@ public sealed class Launcher
         return code;
     }
 
-    /// <summary>The host's backend. The window backend will supply its own here; until then WindowRunner refuses to run.</summary>
-    private static IBackend CreateBackend() => new HeadlessBackend();
+    /// <summary>The host's backend: the desktop window.</summary>
+    private static IBackend CreateBackend() => new RaylibBackend();
 
     /// <summary>Matches headless, as fast as the machine allows, begun and stored by the local platform and played by a bot.</summary>
     private static int Simulate(RunSettings settings, TextWriter output, TextWriter error)

@@ -21,7 +21,7 @@ internal static class GameTemplates
     private static void Banner(World world)
     {
         GameObject banner = world.Templates.Create(BANNER);
-        banner.Transform.LocalPosition = new Vec3(0f, 1f, -5f);
+        banner.Transform.LocalPosition = new Vec3(0f, 0.6f, -5f);
 
         GameObject shadow = world.CreateObject("Shadow", banner.Transform);
         shadow.Transform.LocalPosition = new Vec3(0.06f, -0.08f, 0.01f);

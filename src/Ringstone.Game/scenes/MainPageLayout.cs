@@ -7,12 +7,13 @@ namespace Ringstone.Game;
 /// </summary>
 internal static class MainPageLayout
 {
-    /// <summary>Where the board lies on the reference canvas: 8 cells of 1080 / 8.6 pixels, centred one cell above the middle.</summary>
-    public const float BoardPixels = 8f * 1080f / 8.6f;
-    public const float BoardCentreY = 1080f / 8.6f;
+    /// <summary>Reference pixels of one world unit: the camera shows 8.6 units across the canvas's 1080.</summary>
+    public const float UnitPixels = 1080f / 8.6f;
 
-    public static MainPage Build(World world, Transform canvas)
+    public static MainPage Build(World world, Transform canvas, DesignSettings design)
     {
+        float boardPixels = design.boardSize * UnitPixels;
+        float boardCentreY = design.boardPosition.Y * UnitPixels;
         GameObject pageObject = UiFactory.Stretch(world, "MainPage", canvas);
         pageObject.SetActive(false);
         Transform page = pageObject.Transform;
@@ -26,30 +27,31 @@ internal static class MainPageLayout
             Art.Sprite(world, "Sprites/Ui/header", border: 60f), Color.White, sliced: true);
         Transform top = header.Transform;
 
-        UiFactory.Text(world, "ScoreLabel", top, UiFactory.TopLeft, new Vec2(200f, -62f), new Vec2(300f, 50f), "SCORE", 36f, Art.Soft);
-        UiText score = UiFactory.Text(world, "Score", top, UiFactory.TopLeft, new Vec2(200f, -130f), new Vec2(340f, 86f), "0", 72f, Color.White);
+        // Two rows in the header: the labels and the clock, then the values and the time bar.
+        UiFactory.Text(world, "ScoreLabel", top, UiFactory.TopLeft, new Vec2(30f, -35f), new Vec2(260f, 50f), "SCORE", 36f, Art.Soft);
+        UiText score = UiFactory.Text(world, "Score", top, UiFactory.TopLeft, new Vec2(30f, -105f), new Vec2(260f, 90f), "0", 68f, Color.White);
 
-        UiText clock = UiFactory.Text(world, "Clock", top, UiFactory.Top, new Vec2(0f, -78f), new Vec2(360f, 100f), "01:00", 88f, Art.Gold);
+        UiText clock = UiFactory.Text(world, "Clock", top, UiFactory.Top, new Vec2(0f, -10f), new Vec2(360f, 100f), "01:00", 88f, Art.Gold);
         clock.GameObject.SetActive(false);
-        UiFactory.Image(world, "TimeBarBack", top, UiFactory.Top, new Vec2(0f, -164f), new Vec2(440f, 34f),
+        UiFactory.Image(world, "TimeBarBack", top, UiFactory.Top, new Vec2(0f, -133f), new Vec2(400f, 34f),
             Art.Sprite(world, "Sprites/Ui/timebar_back"), new Color(1f, 1f, 1f, 0.9f));
-        UiImage timeFill = UiFactory.Image(world, "TimeBarFill", top, UiFactory.Top, new Vec2(0f, -164f), new Vec2(432f, 26f),
+        UiImage timeFill = UiFactory.Image(world, "TimeBarFill", top, UiFactory.Top, new Vec2(0f, -137f), new Vec2(392f, 26f),
             Art.Sprite(world, "Sprites/Ui/timebar_fill"), Color.White);
         timeFill.ImageType = UiImageType.Filled;
         timeFill.FillMethod = UiFillMethod.Horizontal;
         timeFill.FillOrigin = UiFillOrigin.Left;
         timeFill.FillAmount = 1f;
 
-        UiFactory.Text(world, "LevelLabel", top, UiFactory.TopRight, new Vec2(-300f, -62f), new Vec2(220f, 50f), "LEVEL", 36f, Art.Soft);
-        UiText level = UiFactory.Text(world, "Level", top, UiFactory.TopRight, new Vec2(-300f, -130f), new Vec2(220f, 86f), "x1", 72f, Color.White);
+        UiFactory.Text(world, "LevelLabel", top, UiFactory.TopRight, new Vec2(-200f, -35f), new Vec2(200f, 50f), "LEVEL", 36f, Art.Soft);
+        UiText level = UiFactory.Text(world, "Level", top, UiFactory.TopRight, new Vec2(-200f, -105f), new Vec2(200f, 90f), "x1", 68f, Color.White);
 
-        UiButton pause = UiFactory.Button(world, "PauseButton", top, UiFactory.TopRight, new Vec2(-110f, -115f), new Vec2(130f, 130f),
+        UiButton pause = UiFactory.Button(world, "PauseButton", top, UiFactory.TopRight, new Vec2(-40f, -45f), new Vec2(140f, 140f),
             Art.Sprite(world, "Sprites/Ui/button_round"), new Color(0.55f, 0.45f, 1f));
-        UiFactory.Image(world, "Icon", pause.Transform, UiFactory.Center, Vec2.Zero, new Vec2(72f, 72f),
+        UiFactory.Image(world, "Icon", pause.Transform, UiFactory.Center, Vec2.Zero, new Vec2(76f, 76f),
             Art.Sprite(world, "Sprites/Ui/icon_pause"), Color.White);
 
-        UiImage busy = UiFactory.Image(world, "BusyFrame", page, UiFactory.Center, new Vec2(0f, BoardCentreY),
-            new Vec2(BoardPixels + 56f, BoardPixels + 56f), Art.Sprite(world, "Sprites/Ui/busy_frame", border: 64f), Color.White, sliced: true);
+        UiImage busy = UiFactory.Image(world, "BusyFrame", page, UiFactory.Center, new Vec2(0f, boardCentreY),
+            new Vec2(boardPixels + 56f, boardPixels + 56f), Art.Sprite(world, "Sprites/Ui/busy_frame", border: 64f), Color.White, sliced: true);
         ClipPlayer busyClip = busy.GameObject.AddComponent<ClipPlayer>();
         busyClip.DefaultClip = new AnimationClip("busy", 0.8f, ClipWrapMode.Loop)
             .Alpha("", (0f, 0.35f), (0.4f, 0.9f, KeyEase.InOutQuad), (0.8f, 0.35f, KeyEase.InOutQuad));
@@ -63,11 +65,11 @@ internal static class MainPageLayout
         busyFrame.noTimeColor = new Rgba(1f, 0.2f, 0.2f, 1f);
         busy.GameObject.SetActive(false);
 
-        UiImage footer = UiFactory.Image(world, "Footer", page, UiFactory.Bottom, new Vec2(0f, 40f), new Vec2(1080f, 200f),
-            Art.Sprite(world, "Sprites/Ui/footer", border: 60f), Color.White, sliced: true);
         UiImage extraFooter = UiFactory.Image(world, "BottomAdditionalFooter", page, UiFactory.Bottom, Vec2.Zero, new Vec2(1080f, 120f),
             Art.Sprite(world, "Sprites/Ui/bottom_additional_footer"), Color.White);
-        UiButton hint = UiFactory.Button(world, "HintButton", footer.Transform, UiFactory.Center, new Vec2(0f, 10f), new Vec2(150f, 150f),
+        UiImage footer = UiFactory.Image(world, "Footer", page, UiFactory.Bottom, new Vec2(0f, 70f), new Vec2(1080f, 200f),
+            Art.Sprite(world, "Sprites/Ui/footer", border: 60f), Color.White, sliced: true);
+        UiButton hint = UiFactory.Button(world, "HintButton", footer.Transform, UiFactory.Center, new Vec2(0f, 0f), new Vec2(150f, 150f),
             Art.Sprite(world, "Sprites/Ui/button_round"), new Color(1f, 0.8f, 0.3f));
         UiFactory.Image(world, "Icon", hint.Transform, UiFactory.Center, Vec2.Zero, new Vec2(84f, 84f),
             Art.Sprite(world, "Sprites/Ui/icon_hint"), Color.White);

@@ -38,7 +38,7 @@ internal static class MainScene
         world.CreateObject("Input").AddComponent<InputController>().cam = camera;
 
         UIManager screens = world.CreateObject("UIManager").AddComponent<UIManager>();
-        MainPage main = MainPageLayout.Build(world, canvasObject.Transform);
+        MainPage main = MainPageLayout.Build(world, canvasObject.Transform, design);
         (main.leftComboAnimation, main.leftComboText) = ScreenLayouts.ComboCallout(world, "LeftCombo", new Vec3(-2.2f, design.boardPosition.Y + 2.6f, -3f));
         (main.rightComboAnimation, main.rightComboText) = ScreenLayouts.ComboCallout(world, "RightCombo", new Vec3(2.2f, design.boardPosition.Y + 2.6f, -3f));
         screens.mainPage = main;

@@ -126,7 +126,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(ExitCodes.Usage, "ringstone: --frames takes a whole number from 1 up, not \"ten\".", "--frames", "ten")]
     [InlineData(ExitCodes.Usage, "ringstone: --param timer_duration=\"x\" is refused: not a whole number of seconds.", "play", "--param", "timer_duration=x")]
-    [InlineData(ExitCodes.NotAvailable, "ringstone: simulate is not available yet.", "simulate", "--matches", "2")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are greedy, first.", "simulate", "--bot", "nobody")]
     [InlineData(ExitCodes.NotAvailable, "ringstone: replay is not available yet.", "replay", "3")]
     [InlineData(ExitCodes.NotAvailable, "ringstone: --autoplay is not available yet.", "--autoplay")]
     public void What_cannot_run_exits_non_zero_with_its_reason(int expectedCode, string expectedLine, params string[] args)

@@ -1,0 +1,53 @@
+using Ringstone.Desktop.Cli;
+
+namespace Ringstone.Desktop.Platform.Tests.Bots;
+
+public class SimulatorTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ringstone-sim-tests", Guid.NewGuid().ToString("N"));
+
+    public SimulatorTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private (int Code, string[] Lines, string Error) Simulate(string db, params string[] extra)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        string[] args = ["simulate", "--seed", "11", "--matches", "2", "--param", "timer_duration=6", "--db", Path.Combine(folder, db), .. extra];
+        int code = new CommandTree(new Launcher()).Run(args, output, error);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
+    }
+
+    [Fact]
+    public void A_seed_plays_the_same_matches_every_time_and_each_is_stored()
+    {
+        (int code, string[] first, string error) = Simulate("a.db");
+        Assert.True(code == 0, error);
+        (int again, string[] second, _) = Simulate("b.db");
+        Assert.Equal(0, again);
+
+        Assert.Equal(3, first.Length);
+        Assert.Equal(first, second);
+        Assert.StartsWith("{\"match\":1,\"seed\":11,", first[0]);
+        Assert.StartsWith("{\"match\":2,", first[1]);
+        Assert.Contains("\"moves\":", first[0]);
+        Assert.DoesNotContain("\"moves\":0,", first[0]);
+        Assert.StartsWith("{\"summary\":{\"matches\":2,", first[2]);
+
+        using ResultsStore store = ResultsStore.Open(Path.Combine(folder, "a.db"), Log.Capturing());
+        IReadOnlyList<MatchResult> stored = store.Recent();
+        Assert.Equal(2, stored.Count);
+        Assert.Contains($"\"score\":{stored[0].Score},", first[1]);
+        Assert.Equal("6", stored[0].Parameters["timer_duration"]);
+    }
+
+    [Fact]
+    public void Another_bot_plays_differently()
+    {
+        (_, string[] greedy, _) = Simulate("g.db");
+        (int code, string[] first, string error) = Simulate("f.db", "--bot", "first");
+        Assert.True(code == 0, error);
+        Assert.NotEqual(greedy[0], first[0]);
+    }
+}

@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using Ringstone.Desktop.Tests.Support;
+using Ringstone.Engine.Rendering;
+
+namespace Ringstone.Desktop.Tests.Window;
+
+/// <summary>
+/// The real program in a window, played with xdotool as a player would: the lobby, a match started
+/// from it and stored, practice with a seed, a dragged row, the pause screen. The window opens at
+/// 540 × 960, so its pixels are the game screen's.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests : IDisposable
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "ringstone.dll");
+    private static readonly Color PlayButton = Color.FromBytes(0xFF, 0x5E, 0x3A);
+    /// <summary>The button under the pointer, as it is after a click on Play until the pointer moves.</summary>
+    private static readonly Color PlayButtonHovered = Color.FromBytes(0xFF, 0x7C, 0x5E);
+
+    /// <summary>A world unit in window pixels: the camera shows 960 / (2 × 7.645) of them; the board's centre is at world (0, 0.25).</summary>
+    private const double Unit = 960.0 / 15.29;
+
+    private readonly XvfbDisplay display = XvfbDisplay.Start();
+    private readonly TempFolder folder = new();
+    private readonly XDo xdo;
+
+    public GameWindowTests() => xdo = new XDo(display);
+
+    public void Dispose()
+    {
+        folder.Dispose();
+        display.Dispose();
+    }
+
+    /// <summary>Where the centre of a board cell is in the window (top-left origin).</summary>
+    private static (int X, int Y) Cell(int row, int column) =>
+        ((int)Math.Round(270 + (-3.5 + column) * Unit), (int)Math.Round(480 - (0.25 + 3.5 - row) * Unit));
+
+    private PngImage Shot(string name, params string[] args)
+    {
+        string path = folder.File(name);
+        using var program = WindowProgram.Start(display, Program, [.. args, "--screenshot", path]);
+        Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
+        return PngImage.Load(path);
+    }
+
+    /// <summary>Where the lobby's Play button is, found by its colour in a screenshot.</summary>
+    private static (int X, int Y) Find(PngImage image, Color colour)
+    {
+        (byte R, byte G, byte B) want = Screenshot.Bytes(colour);
+        long sx = 0, sy = 0, n = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(x, y);
+                if (Math.Abs(r - want.R) + Math.Abs(g - want.G) + Math.Abs(b - want.B) > 24) continue;
+                sx += x;
+                sy += y;
+                n++;
+            }
+        Assert.True(n > 500, $"Found only {n} pixels of the colour looked for.");
+        return ((int)(sx / n), (int)(sy / n));
+    }
+
+    /// <summary>How much of a band of the window is gem-coloured: bright and saturated.</summary>
+    private static double Colourful(PngImage image, int x, int y, int width, int height)
+    {
+        int count = 0;
+        for (int row = y; row < y + height; row++)
+            for (int col = x; col < x + width; col++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(col, row);
+                int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+                if (max > 150 && max - min > 80) count++;
+            }
+        return (double)count / (width * height);
+    }
+
+    private static double Difference(PngImage a, PngImage b, int x, int y, int width, int height)
+    {
+        double sum = 0;
+        for (int row = y; row < y + height; row++)
+            for (int col = x; col < x + width; col++)
+            {
+                (byte ar, byte ag, byte ab, _) = a.Pixel(col, row);
+                (byte br, byte bg, byte bb, _) = b.Pixel(col, row);
+                sum += Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb);
+            }
+        return sum / (width * height * 3);
+    }
+
+    [Fact]
+    public void The_lobby_shows_its_panel_and_Play_starts_a_match_in_the_game_scene()
+    {
+        string db = folder.File("results.db");
+        PngImage lobby = Shot("lobby.png", "--db", db, "--frames", "90");
+        (int x, int y) = Find(lobby, PlayButton);
+        Assert.InRange(x, 200, 340);
+        Assert.True(lobby.FractionNotBackground(0, 0, 540, 960, (0, 0, 0)) > 0.95, "the lobby screenshot is blank");
+        Assert.True(Colourful(lobby, 0, 150, 540, 550) < 0.2, "no board is on show behind the lobby");
+
+        string path = folder.File("game.png");
+        using (var program = WindowProgram.Start(display, Program, "--db", db, "--frames", "600", "--screenshot", path))
+        {
+            string window = xdo.FindWindow(Wait);
+            Thread.Sleep(500);
+            xdo.Click(window, x, y);
+            Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
+        }
+        PngImage game = PngImage.Load(path);
+        Assert.True(Colourful(game, 20, 200, 500, 500) > 0.25, "the board's gems are not on show after Play");
+        Assert.True(Difference(lobby, game, 0, 0, 540, 960) > 20, "the screen did not change after Play");
+    }
+
+    [Fact]
+    public void A_short_match_from_the_lobby_ends_stored_and_listed_by_results()
+    {
+        string db = folder.File("results.db");
+        (int x, int y) = Find(Shot("lobby.png", "--db", db, "--frames", "60"), PlayButton);
+        string path = folder.File("result.png");
+        using (var program = WindowProgram.Start(display, Program, "--db", db, "--param", "timer_duration=8", "--frames", "1500", "--screenshot", path))
+        {
+            string window = xdo.FindWindow(Wait);
+            Thread.Sleep(500);
+            xdo.Click(window, x, y);
+            Assert.True(program.WaitForExit(TimeSpan.FromSeconds(90)) == 0, program.Transcript());
+        }
+        PngImage result = PngImage.Load(path);
+        Assert.InRange(Find(result, PlayButtonHovered).Y, 500, 800); // "Play again" is up, under the pointer
+
+        var start = new ProcessStartInfo(Tools.Dotnet()) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in new[] { Program, "results", "--json", "--db", db }) start.ArgumentList.Add(arg);
+        using Process list = Process.Start(start)!;
+        string output = list.StandardOutput.ReadToEnd();
+        list.WaitForExit();
+        Assert.Equal(0, list.ExitCode);
+        string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("\"timer_duration\":\"8\"", line);
+        Assert.Contains("\"score\":0", line);
+    }
+
+    [Fact]
+    public void Practice_with_a_seed_shows_the_same_board_every_time()
+    {
+        PngImage first = Shot("first.png", "play", "--seed", "3", "--frames", "150");
+        PngImage second = Shot("second.png", "play", "--seed", "3", "--frames", "150");
+        Assert.True(Colourful(first, 20, 200, 500, 500) > 0.25, "no board on show");
+        Assert.True(Difference(first, second, 0, 200, 540, 500) < 2, "the same seed showed another board");
+        PngImage other = Shot("other.png", "play", "--seed", "4", "--frames", "150");
+        Assert.True(Difference(first, other, 0, 200, 540, 500) > 5, "another seed showed the same board");
+    }
+
+    [Fact]
+    public void A_dragged_row_moves_its_gems_and_leaves_the_others()
+    {
+        PngImage still = Shot("still.png", "play", "--seed", "3", "--frames", "600");
+        string path = folder.File("dragged.png");
+        (int fx, int fy) = Cell(3, 1);
+        using (var program = WindowProgram.Start(display, Program, "play", "--seed", "3", "--frames", "600", "--screenshot", path))
+        {
+            string window = xdo.FindWindow(Wait);
+            Thread.Sleep(3500); // the board has dropped in
+            xdo.MovePointer(window, fx, fy);
+            Thread.Sleep(150);
+            xdo.ButtonDown();
+            for (int step = 1; step <= 6; step++)
+            {
+                Thread.Sleep(60);
+                xdo.MovePointer(window, fx + (int)(step * 1.4 * Unit / 6), fy);
+            }
+            Assert.True(program.WaitForExit(Wait) == 0, program.Transcript()); // still held at the last frame
+            xdo.ButtonUp();
+        }
+        PngImage dragged = PngImage.Load(path);
+        int band = (int)(Unit * 0.8);
+        (_, int row3) = Cell(3, 0);
+        (_, int row6) = Cell(6, 0);
+        Assert.True(Difference(still, dragged, 20, row3 - band / 2, 500, band) > 15, "the held row did not move");
+        Assert.True(Difference(still, dragged, 20, row6 - band / 2, 500, band) < 3, "a row that was not dragged changed");
+    }
+
+    [Fact]
+    public void The_pause_button_opens_the_settings_over_a_hidden_board()
+    {
+        string hud = folder.File("hud.png");
+        Shot("hud.png", "play", "--seed", "5", "--frames", "400");
+        string path = folder.File("settings.png");
+        using (var program = WindowProgram.Start(display, Program, "play", "--seed", "5", "--frames", "400", "--screenshot", path))
+        {
+            string window = xdo.FindWindow(Wait);
+            Thread.Sleep(4000); // "GO!" has been and the pause button is up
+            xdo.Click(window, 485, 77);
+            Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
+        }
+        PngImage playing = PngImage.Load(hud);
+        PngImage paused = PngImage.Load(path);
+        // The board's left column lies outside the settings panel: gems while playing, none while paused.
+        Assert.True(Colourful(playing, 22, 230, 32, 460) > 0.2, "no board on show mid-match");
+        Assert.True(Colourful(paused, 22, 230, 32, 460) < 0.02, "the board is still on show under the settings");
+        Assert.True(Colourful(paused, 120, 540, 300, 140) > 0.5, "no settings buttons");
+    }
+}

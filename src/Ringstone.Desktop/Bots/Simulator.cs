@@ -29,19 +29,21 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
         var backend = new HeadlessBackend();
         var recording = new RecordingBackend(backend);
         var host = new Host(recording, log, options ?? new HostOptions()) { RenderingEnabled = false };
+        MatchRecorder? recorder = null;
         try
         {
             GameSetup.Install(host);
             DesignData.Settings.dontUseArena = false;
             var platform = new LocalMatchPlatform(host.World, store, seed, parameters);
             MatchPlatform.Install(platform);
-            var recorder = new MatchRecorder(host.World, recording, platform);
+            recorder = new MatchRecorder(host.World, recording, platform);
             host.LoadFirstScene(0);
             BotPlayer bot = BotPlayer.Create(host.World, new HeadlessFinger(backend), chooser, platform.FirstSeed);
             return new Simulator(backend, host, platform, bot, recorder);
         }
         catch
         {
+            recorder?.Dispose();
             host.Dispose();
             EngineGateway.Detach(host.World);
             throw;

@@ -19,37 +19,37 @@ public ref struct BinaryCursor(ReadOnlySpan<byte> bytes)
 
     public readonly int Remaining => bytes.Length - Position;
 
-    public byte Byte() => Take(1, out ReadOnlySpan<byte> s) ? s[0] : (byte)0;
+    public byte ReadByte() => Take(1, out ReadOnlySpan<byte> s) ? s[0] : (byte)0;
 
     /// <summary>Exactly 0 or 1; anything else marks the cursor failed.</summary>
-    public bool Bool()
+    public bool ReadBool()
     {
-        byte b = Byte();
+        byte b = ReadByte();
         if (b > 1) Failed = true;
         return b == 1;
     }
 
-    public ushort UInt16() => Take(2, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadUInt16LittleEndian(s) : (ushort)0;
+    public ushort ReadUInt16() => Take(2, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadUInt16LittleEndian(s) : (ushort)0;
 
-    public int Int32() => Take(4, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadInt32LittleEndian(s) : 0;
+    public int ReadInt32() => Take(4, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadInt32LittleEndian(s) : 0;
 
-    public uint UInt32() => Take(4, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadUInt32LittleEndian(s) : 0;
+    public uint ReadUInt32() => Take(4, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadUInt32LittleEndian(s) : 0;
 
-    public long Int64() => Take(8, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadInt64LittleEndian(s) : 0;
+    public long ReadInt64() => Take(8, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadInt64LittleEndian(s) : 0;
 
-    public ulong UInt64() => Take(8, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadUInt64LittleEndian(s) : 0;
+    public ulong ReadUInt64() => Take(8, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadUInt64LittleEndian(s) : 0;
 
-    public float Single() => Take(4, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadSingleLittleEndian(s) : 0f;
+    public float ReadSingle() => Take(4, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadSingleLittleEndian(s) : 0f;
 
-    public double Double() => Take(8, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadDoubleLittleEndian(s) : 0d;
+    public double ReadDouble() => Take(8, out ReadOnlySpan<byte> s) ? BinaryPrimitives.ReadDoubleLittleEndian(s) : 0d;
 
     /// <summary>At most five bytes; a longer or overflowing run marks the cursor failed.</summary>
-    public uint VarUInt()
+    public uint ReadVarUInt()
     {
         uint value = 0;
         for (int shift = 0; shift < 35; shift += 7)
         {
-            byte b = Byte();
+            byte b = ReadByte();
             if (Failed) return 0;
             if (shift == 28 && b > 0x0F)
             {
@@ -63,16 +63,16 @@ public ref struct BinaryCursor(ReadOnlySpan<byte> bytes)
         return 0;
     }
 
-    public int VarInt()
+    public int ReadVarInt()
     {
-        uint raw = VarUInt();
+        uint raw = ReadVarUInt();
         return (int)(raw >> 1) ^ -(int)(raw & 1);
     }
 
     /// <summary>UTF-8 with a 16-bit length, at most <paramref name="maxBytes"/> of it; invalid UTF-8 fails.</summary>
-    public string String(int maxBytes)
+    public string ReadString(int maxBytes)
     {
-        int length = UInt16();
+        int length = ReadUInt16();
         if (length > maxBytes)
         {
             Failed = true;
@@ -91,7 +91,7 @@ public ref struct BinaryCursor(ReadOnlySpan<byte> bytes)
     }
 
     /// <summary>The next <paramref name="count"/> bytes, as a view; fails when fewer are left.</summary>
-    public ReadOnlySpan<byte> Bytes(int count) => Take(count, out ReadOnlySpan<byte> s) ? s : default;
+    public ReadOnlySpan<byte> ReadBytes(int count) => Take(count, out ReadOnlySpan<byte> s) ? s : default;
 
     private bool Take(int count, out ReadOnlySpan<byte> span)
     {

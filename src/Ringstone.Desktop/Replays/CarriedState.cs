@@ -51,25 +51,25 @@ public readonly record struct CarriedState(
 
     public void Write(BinaryBuffer output)
     {
-        output.Bool(TimerStarted);
-        output.Bool(CanPlay);
-        output.Bool(InPause);
-        output.Int32(Level);
-        output.Int32(CurrentBrokenTiles);
-        output.Single(CurrentWordsTime);
-        output.Bool(DidPlayThirtySound);
-        output.Bool(DidChangendMusic);
-        output.Int32(Score);
-        output.Int32(TimeLeftMicros);
-        output.Single(TimeMultiplier);
-        output.Int32(ComboMultiplier);
-        output.Single(MultiplierTimer);
+        output.WriteBool(TimerStarted);
+        output.WriteBool(CanPlay);
+        output.WriteBool(InPause);
+        output.WriteInt32(Level);
+        output.WriteInt32(CurrentBrokenTiles);
+        output.WriteSingle(CurrentWordsTime);
+        output.WriteBool(DidPlayThirtySound);
+        output.WriteBool(DidChangendMusic);
+        output.WriteInt32(Score);
+        output.WriteInt32(TimeLeftMicros);
+        output.WriteSingle(TimeMultiplier);
+        output.WriteInt32(ComboMultiplier);
+        output.WriteSingle(MultiplierTimer);
     }
 
     public static CarriedState Read(ref BinaryCursor input, out string? problem)
     {
-        var state = new CarriedState(input.Bool(), input.Bool(), input.Bool(), input.Int32(), input.Int32(), input.Single(),
-            input.Bool(), input.Bool(), input.Int32(), input.Int32(), input.Single(), input.Int32(), input.Single());
+        var state = new CarriedState(input.ReadBool(), input.ReadBool(), input.ReadBool(), input.ReadInt32(), input.ReadInt32(), input.ReadSingle(),
+            input.ReadBool(), input.ReadBool(), input.ReadInt32(), input.ReadInt32(), input.ReadSingle(), input.ReadInt32(), input.ReadSingle());
         problem = input.Failed ? null
             : !float.IsFinite(state.CurrentWordsTime) || !float.IsFinite(state.TimeMultiplier) || !float.IsFinite(state.MultiplierTimer)
                 ? "a carried-over multiplier or timer is not a finite number"

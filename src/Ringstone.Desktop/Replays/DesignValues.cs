@@ -55,19 +55,19 @@ public sealed class DesignValues
 
     public void Write(BinaryBuffer output)
     {
-        output.UInt16((ushort)Bits.Count);
-        foreach (uint value in Bits) output.UInt32(value);
-        output.UInt16((ushort)Math.Min(Words.Count, MaxWords));
-        for (int i = 0; i < Words.Count && i < MaxWords; i++) output.String(Clip(Words[i]));
-        output.UInt16((ushort)Math.Min(TileScores.Count, MaxTileKinds));
-        for (int i = 0; i < TileScores.Count && i < MaxTileKinds; i++) output.Single(TileScores[i]);
+        output.WriteUInt16((ushort)Bits.Count);
+        foreach (uint value in Bits) output.WriteUInt32(value);
+        output.WriteUInt16((ushort)Math.Min(Words.Count, MaxWords));
+        for (int i = 0; i < Words.Count && i < MaxWords; i++) output.WriteString(Clip(Words[i]));
+        output.WriteUInt16((ushort)Math.Min(TileScores.Count, MaxTileKinds));
+        for (int i = 0; i < TileScores.Count && i < MaxTileKinds; i++) output.WriteSingle(TileScores[i]);
     }
 
     /// <returns>The values, or null with <paramref name="problem"/> saying what is wrong.</returns>
     public static DesignValues? Read(ref BinaryCursor input, out string? problem)
     {
         problem = null;
-        int count = input.UInt16();
+        int count = input.ReadUInt16();
         if (!input.Failed && count != DesignFields.All.Count)
         {
             problem = $"it holds {count} design values where this version records {DesignFields.All.Count}";
@@ -76,7 +76,7 @@ public sealed class DesignValues
         var bits = new uint[DesignFields.All.Count];
         for (int i = 0; i < bits.Length && !input.Failed; i++)
         {
-            bits[i] = input.UInt32();
+            bits[i] = input.ReadUInt32();
             if (!input.Failed && DesignFields.All[i].Check(bits[i]) is { } wrong)
             {
                 problem = "its design data is out of range: " + wrong;
@@ -84,16 +84,16 @@ public sealed class DesignValues
             }
         }
 
-        int wordCount = input.UInt16();
+        int wordCount = input.ReadUInt16();
         if (wordCount is 0 or > MaxWords && !input.Failed)
         {
             problem = $"it holds {wordCount} praise words; a match needs 1 to {MaxWords}";
             return null;
         }
         var words = new string[input.Failed ? 0 : wordCount];
-        for (int i = 0; i < words.Length && !input.Failed; i++) words[i] = input.String(MaxWordBytes);
+        for (int i = 0; i < words.Length && !input.Failed; i++) words[i] = input.ReadString(MaxWordBytes);
 
-        int tileCount = input.UInt16();
+        int tileCount = input.ReadUInt16();
         if (tileCount is < 3 or > MaxTileKinds && !input.Failed)
         {
             problem = $"it holds {tileCount} tile kinds; a board needs 3 to {MaxTileKinds}";
@@ -102,7 +102,7 @@ public sealed class DesignValues
         var scores = new float[input.Failed ? 0 : tileCount];
         for (int i = 0; i < scores.Length && !input.Failed; i++)
         {
-            scores[i] = input.Single();
+            scores[i] = input.ReadSingle();
             if (!float.IsFinite(scores[i]) && !input.Failed)
             {
                 problem = $"the points of tile kind {i} are not a finite number";

@@ -48,19 +48,19 @@ public readonly record struct EngineState(
 
     public void Write(BinaryBuffer output)
     {
-        output.Double(Time);
-        output.Double(UnscaledTime);
-        output.Int32(FrameCount);
-        output.Single(TimeScale);
-        output.Bool(ApplicationPaused);
-        output.Bool(MultiTouchEnabled);
-        output.Int32(ScreenWidth);
-        output.Int32(ScreenHeight);
+        output.WriteDouble(Time);
+        output.WriteDouble(UnscaledTime);
+        output.WriteInt32(FrameCount);
+        output.WriteSingle(TimeScale);
+        output.WriteBool(ApplicationPaused);
+        output.WriteBool(MultiTouchEnabled);
+        output.WriteInt32(ScreenWidth);
+        output.WriteInt32(ScreenHeight);
     }
 
     public static EngineState Read(ref BinaryCursor input, out string? problem)
     {
-        var state = new EngineState(input.Double(), input.Double(), input.Int32(), input.Single(), input.Bool(), input.Bool(), input.Int32(), input.Int32());
+        var state = new EngineState(input.ReadDouble(), input.ReadDouble(), input.ReadInt32(), input.ReadSingle(), input.ReadBool(), input.ReadBool(), input.ReadInt32(), input.ReadInt32());
         problem = null;
         if (input.Failed) return state;
         if (!(state.Time >= 0) || !(state.UnscaledTime >= 0) || double.IsInfinity(state.Time) || double.IsInfinity(state.UnscaledTime))

@@ -34,25 +34,25 @@ public static class FrameCodec
         int flags = (frameTimeChanged ? HasFrameTime : 0) | (screenChanged ? HasScreen : 0)
             | (pausedChange is { } paused ? HasFocus | (paused ? FocusPaused : 0) : 0)
             | (Math.Min(count, CountEscape) << CountShift);
-        output.Byte((byte)flags);
-        if (frameTimeChanged) output.Single(frameTime);
+        output.WriteByte((byte)flags);
+        if (frameTimeChanged) output.WriteSingle(frameTime);
         if (screenChanged)
         {
-            output.VarUInt((uint)width);
-            output.VarUInt((uint)height);
+            output.WriteVarUInt((uint)width);
+            output.WriteVarUInt((uint)height);
         }
-        if (count >= CountEscape) output.VarUInt((uint)(count - CountEscape));
+        if (count >= CountEscape) output.WriteVarUInt((uint)(count - CountEscape));
         for (int i = 0; i < count; i++)
         {
             Touch t = touches[i];
             bool moved = t.DeltaPosition != Vec2.Zero;
-            output.VarInt(t.FingerId);
-            output.Byte((byte)((int)t.Phase | (moved ? HasDelta : 0)));
-            output.Single(t.Position.X);
-            output.Single(t.Position.Y);
+            output.WriteVarInt(t.FingerId);
+            output.WriteByte((byte)((int)t.Phase | (moved ? HasDelta : 0)));
+            output.WriteSingle(t.Position.X);
+            output.WriteSingle(t.Position.Y);
             if (!moved) continue;
-            output.Single(t.DeltaPosition.X);
-            output.Single(t.DeltaPosition.Y);
+            output.WriteSingle(t.DeltaPosition.X);
+            output.WriteSingle(t.DeltaPosition.Y);
         }
     }
 
@@ -62,18 +62,18 @@ public static class FrameCodec
     /// </summary>
     public static string? Read(ref BinaryCursor input, FrameInput frame)
     {
-        int flags = input.Byte();
+        int flags = input.ReadByte();
         if (input.Failed) return "it ends inside a frame";
         if ((flags & HasFrameTime) != 0)
         {
-            float time = input.Single();
+            float time = input.ReadSingle();
             if (!input.Failed && !(time >= 0f && time <= MaxFrameTime)) return $"a frame lasts {time} s; a frame lasts 0 to {MaxFrameTime} s";
             frame.FrameTime = time;
         }
         if ((flags & HasScreen) != 0)
         {
-            uint width = input.VarUInt();
-            uint height = input.VarUInt();
+            uint width = input.ReadVarUInt();
+            uint height = input.ReadVarUInt();
             if (!input.Failed && (width is 0 or > EngineState.MaxScreenSide || height is 0 or > EngineState.MaxScreenSide))
                 return $"a frame's screen is {width} × {height}";
             frame.ScreenWidth = (int)width;
@@ -85,19 +85,19 @@ public static class FrameCodec
         int count = flags >> CountShift;
         if (count == CountEscape)
         {
-            uint more = input.VarUInt();
+            uint more = input.ReadVarUInt();
             if (!input.Failed && more > MaxTouches - CountEscape) return $"a frame holds more than {MaxTouches} touches";
             count += (int)more;
         }
         Touch[] touches = frame.TouchBuffer;
         for (int i = 0; i < count && !input.Failed; i++)
         {
-            int finger = input.VarInt();
-            int phaseByte = input.Byte();
+            int finger = input.ReadVarInt();
+            int phaseByte = input.ReadByte();
             int phase = phaseByte & 7;
             if (!input.Failed && (phase > (int)TouchPhase.Canceled || (phaseByte & ~(7 | HasDelta)) != 0)) return "a touch's phase is malformed";
-            var position = new Vec2(input.Single(), input.Single());
-            Vec2 delta = (phaseByte & HasDelta) != 0 ? new Vec2(input.Single(), input.Single()) : Vec2.Zero;
+            var position = new Vec2(input.ReadSingle(), input.ReadSingle());
+            Vec2 delta = (phaseByte & HasDelta) != 0 ? new Vec2(input.ReadSingle(), input.ReadSingle()) : Vec2.Zero;
             if (!input.Failed && !(float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(delta.X) && float.IsFinite(delta.Y)))
                 return "a touch's position is not a finite point";
             touches[i] = new Touch(finger, (TouchPhase)phase, position, delta);

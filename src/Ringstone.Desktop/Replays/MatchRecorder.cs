@@ -70,9 +70,6 @@ public sealed class MatchRecorder : IDisposable
 
     public bool IsRecording => phase == Phase.Recording;
 
-    /// <summary>Frames recorded so far of the match being recorded.</summary>
-    public int FrameCount => phase == Phase.Recording ? frameCount : 0;
-
     /// <summary>A match begins (its BeginMatch is being delivered): its scene's start will be captured.</summary>
     public void Arm(int id, ulong matchSeed)
     {

@@ -32,28 +32,28 @@ public static class RecordingFormat
     {
         ArgumentNullException.ThrowIfNull(recording);
         var output = new BinaryBuffer(256 + recording.Frames.Length);
-        output.Bytes(Magic);
-        output.UInt16(Version);
-        output.UInt32(0); // the whole length, patched below
-        output.UInt64(recording.DataVersion);
-        output.Int32(recording.MatchId);
-        output.UInt64(recording.Seed);
-        output.Int64(recording.DrawsBeforeStart);
+        output.WriteBytes(Magic);
+        output.WriteUInt16(Version);
+        output.WriteUInt32(0); // the whole length, patched below
+        output.WriteUInt64(recording.DataVersion);
+        output.WriteInt32(recording.MatchId);
+        output.WriteUInt64(recording.Seed);
+        output.WriteInt64(recording.DrawsBeforeStart);
         recording.Design.Write(output);
         recording.Carried.Write(output);
         recording.Engine.Write(output);
-        output.UInt32((uint)recording.FrameCount);
-        output.UInt32((uint)recording.Frames.Length);
-        output.Bytes(recording.Frames.Span);
-        output.Bool(recording.Result is not null);
+        output.WriteUInt32((uint)recording.FrameCount);
+        output.WriteUInt32((uint)recording.Frames.Length);
+        output.WriteBytes(recording.Frames.Span);
+        output.WriteBool(recording.Result is not null);
         if (recording.Result is { } result)
         {
-            output.Int32(result.Score);
-            output.Int64(result.Draws);
-            output.UInt64(result.DrawHash);
+            output.WriteInt32(result.Score);
+            output.WriteInt64(result.Draws);
+            output.WriteUInt64(result.DrawHash);
         }
         output.PatchUInt32(LengthOffset, (uint)(output.Length + ChecksumBytes));
-        output.UInt64(Fnv1a64.Hash(output.Written));
+        output.WriteUInt64(Fnv1a64.Hash(output.Written));
         return output.ToArray();
     }
 
@@ -76,14 +76,14 @@ public static class RecordingFormat
             return null;
         }
         var cursor = new BinaryCursor(bytes);
-        cursor.Bytes(Magic.Length);
-        ushort version = cursor.UInt16();
+        cursor.ReadBytes(Magic.Length);
+        ushort version = cursor.ReadUInt16();
         if (version != Version)
         {
             problem = $"it is from another version: recording format {version}, where this program reads format {Version}";
             return null;
         }
-        uint length = cursor.UInt32();
+        uint length = cursor.ReadUInt32();
         if (length < HeaderBytes + ChecksumBytes)
         {
             problem = $"it is corrupted: it gives its length as {length} bytes";
@@ -108,11 +108,11 @@ public static class RecordingFormat
         }
 
         var content = new BinaryCursor(body);
-        content.Bytes(HeaderBytes);
+        content.ReadBytes(HeaderBytes);
         Recording? recording = ReadContent(ref content, out string? wrong);
         if (recording is null || content.Failed || content.Remaining != 0)
         {
-            problem = "it is malformed: " + (wrong ?? (content.Remaining != 0 && !content.Failed ? "bytes follow its last part" : "a part ends early"));
+            problem = "it is malformed: " + (wrong ?? (content.Remaining != 0 && !content.Failed ? "bytes follow its last part" : "a value is malformed or a part ends early"));
             return null;
         }
         problem = null;
@@ -121,10 +121,10 @@ public static class RecordingFormat
 
     private static Recording? ReadContent(ref BinaryCursor input, out string? problem)
     {
-        ulong dataVersion = input.UInt64();
-        int matchId = input.Int32();
-        ulong seed = input.UInt64();
-        long drawsBefore = input.Int64();
+        ulong dataVersion = input.ReadUInt64();
+        int matchId = input.ReadInt32();
+        ulong seed = input.ReadUInt64();
+        long drawsBefore = input.ReadInt64();
         if (!input.Failed && drawsBefore < 0)
         {
             problem = $"it counts {drawsBefore} draws before the start";
@@ -137,8 +137,8 @@ public static class RecordingFormat
         EngineState engine = EngineState.Read(ref input, out problem);
         if (problem is not null) return null;
 
-        uint frameCount = input.UInt32();
-        uint frameBytes = input.UInt32();
+        uint frameCount = input.ReadUInt32();
+        uint frameBytes = input.ReadUInt32();
         if (input.Failed) return null;
         if (frameBytes > input.Remaining)
         {
@@ -150,12 +150,12 @@ public static class RecordingFormat
             problem = frameCount == 0 ? "it holds no frames" : $"it says {frameCount} frames are in {frameBytes} bytes";
             return null;
         }
-        ReadOnlySpan<byte> frames = input.Bytes((int)frameBytes);
+        ReadOnlySpan<byte> frames = input.ReadBytes((int)frameBytes);
         problem = CheckFrames(frames, (int)frameCount, engine);
         if (problem is not null) return null;
 
         RecordedResult? result = null;
-        if (input.Bool()) result = new RecordedResult(input.Int32(), input.Int64(), input.UInt64());
+        if (input.ReadBool()) result = new RecordedResult(input.ReadInt32(), input.ReadInt64(), input.ReadUInt64());
         if (input.Failed) return null;
         return new Recording
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringstone.Desktop.Cli;
 using Ringstone.Desktop.Platform;
 using Ringstone.Engine.Hosting;
 
@@ -12,9 +13,6 @@ namespace Ringstone.Desktop.Replays;
 /// </summary>
 public static class ReplayCommand
 {
-    public const int Verified = 0;
-    public const int Failed = 1;
-
     /// <param name="target">A recording file, or the id of a stored match when no such file exists.</param>
     /// <param name="databasePath">The results database a match id is looked up in.</param>
     public static int Run(string target, string databasePath, TextWriter output, TextWriter error, HostOptions? options = null)
@@ -28,14 +26,14 @@ public static class ReplayCommand
         if (recording is null)
         {
             error.WriteLine($"ringstone: replay: {problem}.");
-            return Failed;
+            return ExitCodes.Failure;
         }
 
         ReplayOutcome outcome = MatchReplayer.Replay(recording, log, options);
         if (outcome.Refusal is { } refusal)
         {
             error.WriteLine($"ringstone: replay: {Name(target)}: {refusal}.");
-            return Failed;
+            return ExitCodes.Failure;
         }
         return Report(recording, expected, outcome, output);
     }
@@ -50,7 +48,7 @@ public static class ReplayCommand
         if (expected is not { } want)
         {
             output.WriteLine("MISMATCH: the recording holds no score to check against");
-            return Failed;
+            return ExitCodes.Failure;
         }
 
         var differences = new List<string>();
@@ -65,12 +63,12 @@ public static class ReplayCommand
         if (differences.Count == 0)
         {
             output.WriteLine("verified");
-            return Verified;
+            return ExitCodes.Ok;
         }
         if (outcome.DrawsBeforeStart != recording.DrawsBeforeStart)
             differences.Add(string.Create(inv, $"the scene's building drew {outcome.DrawsBeforeStart} numbers (recorded {recording.DrawsBeforeStart})"));
         output.WriteLine("MISMATCH: " + string.Join("; ", differences));
-        return Failed;
+        return ExitCodes.Failure;
     }
 
     private static (Recording?, RecordedResult?, string?) FromFile(string path)

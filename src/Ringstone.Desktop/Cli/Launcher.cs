@@ -102,7 +102,7 @@ public sealed class Launcher
             error.WriteLine($"ringstone: --bot: there is no bot named \"{botName}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
             return ExitCodes.Usage;
         }
-        if (settings.RecordPath is { } folder && PrepareRecordFolder(folder, error) is false) return ExitCodes.Failure;
+        if (settings.RecordPath is { } folder && !PrepareRecordFolder(folder, error)) return ExitCodes.Failure;
         var log = new Log(error, LogLevel.Warning);
         using ResultsStore store = OpenStore(settings, log);
         Bots.Simulator simulator;

@@ -15,7 +15,9 @@ public static class WindowRunner
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
-        if (host.Backend is not RaylibBackend backend)
+        IBackend inner = host.Backend;
+        while (inner is IBackendWrapper wrapper) inner = wrapper.Inner;
+        if (inner is not RaylibBackend backend)
             throw new ArgumentException($"The host runs on a {host.Backend.GetType().Name}; a window needs a host built on a RaylibBackend.", nameof(host));
         if (options.Frames is <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), options.Frames, "A run of a set number of frames needs at least one.");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Ringstone.Desktop.Platform;
+using Ringstone.Desktop.Replays;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 
@@ -8,12 +9,46 @@ namespace Ringstone.Desktop.Bots;
 
 /// <summary>
 /// Matches without a window: the local platform begins each one with its seed, a bot plays it
-/// through touches at a fixed 1/60 s step, and the result is stored like any other. One JSON line
-/// per match, then a summary line.
+/// through touches at a fixed 1/60 s step, and the result is stored like any other, with the
+/// match's recording. One JSON line per match, then a summary line.
 /// </summary>
-public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlatform platform, BotPlayer bot)
+/// <remarks>The simulator owns the host and the recorder it is given: disposing it ends both.</remarks>
+public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlatform platform, BotPlayer bot, MatchRecorder? recorder = null)
+    : IDisposable
 {
     public const float Step = 1f / 60f;
+
+    /// <summary>
+    /// The run `ringstone simulate` makes: the game in a headless host whose input passes a recorder,
+    /// the local platform on <paramref name="store"/> beginning the matches, and a bot on finger 0.
+    /// </summary>
+    /// <exception cref="DesignDataException">The packaged design data cannot be read.</exception>
+    public static Simulator Open(ResultsStore store, ulong? seed, IReadOnlyDictionary<string, string> parameters, MoveChooser chooser,
+        Log log, HostOptions? options = null)
+    {
+        var backend = new HeadlessBackend();
+        var recording = new RecordingBackend(backend);
+        var host = new Host(recording, log, options ?? new HostOptions()) { RenderingEnabled = false };
+        MatchRecorder? recorder = null;
+        try
+        {
+            GameSetup.Install(host);
+            DesignData.Settings.dontUseArena = false;
+            var platform = new LocalMatchPlatform(host.World, store, seed, parameters);
+            MatchPlatform.Install(platform);
+            recorder = new MatchRecorder(host.World, recording, platform);
+            host.LoadFirstScene(0);
+            BotPlayer bot = BotPlayer.Create(host.World, new HeadlessFinger(backend), chooser, platform.FirstSeed);
+            return new Simulator(backend, host, platform, bot, recorder);
+        }
+        catch
+        {
+            recorder?.Dispose();
+            host.Dispose();
+            EngineGateway.Detach(host.World);
+            throw;
+        }
+    }
 
     /// <summary>
     /// The longest a match may take before the run gives up on it, in frames. The clock stands still
@@ -26,6 +61,8 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
     public Host Host => host;
 
     public BotPlayer Bot => bot;
+
+    public LocalMatchPlatform Platform => platform;
 
     /// <summary>Plays one match from the lobby to its stored result.</summary>
     public SimulatedMatch PlayMatch()
@@ -51,6 +88,15 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
         throw new InvalidOperationException($"The simulation did not reach {what} within {limit} frames "
             + $"(scene {host.World.Scenes.ActiveScene.Name}, platform {platform.Phase}, paused {user?.InPause}, input {user?.canPlay}, "
             + $"time left {user?.TimeLeft}, falling columns {board?.AnimationsCount}, moves {bot.Moves}).");
+    }
+
+    /// <summary>Removes the run's objects and lets go of the game's statics, so another game may run in this process.</summary>
+    public void Dispose()
+    {
+        recorder?.Dispose();
+        host.Dispose();
+        EngineGateway.Detach(host.World);
+        DesignData.Unload();
     }
 
     public static string JsonLine(SimulatedMatch m) => string.Create(CultureInfo.InvariantCulture,

@@ -69,6 +69,12 @@ public sealed class CommandTree
 
     private readonly Option<string> bot = new("--bot") { HelpName = "NAME", Description = "The bot that plays." };
 
+    private readonly Option<string> record = new("--record")
+    {
+        HelpName = "FOLDER",
+        Description = "Also write each match's recording to FOLDER, as match-ID.rgrc, for 'ringstone replay FILE'.",
+    };
+
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "A bot presses Play and plays, in the window." };
 
     private readonly Argument<string> replayTarget = new("file|match-id") { Description = "A recorded match file, or a stored match id." };
@@ -85,7 +91,7 @@ public sealed class CommandTree
         Add(new Command("play", "The window, practice without the platform: matches follow one another, parameters apply at start-up, nothing is stored."),
             RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot);
         Add(new Command("simulate", "Headless: the local platform starts the matches, a bot plays them; one JSON line per match."),
-            RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats);
+            RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats, record);
         Command replay = Add(new Command("replay", "Headless: re-plays a recorded match and checks its score."), RunCommand.Replay, db);
         replay.Arguments.Add(replayTarget);
         Add(new Command("results", "The results the local platform has stored, newest first."), RunCommand.Results, db, json);
@@ -138,6 +144,8 @@ public sealed class CommandTree
         if (screenshotPath is { Length: 0 }) errors.Add("--screenshot: the path is empty.");
         string? dbPath = result.GetValue(db);
         if (dbPath is { Length: 0 }) errors.Add("--db: the path is empty.");
+        string? recordPath = result.GetValue(record);
+        if (recordPath is { Length: 0 }) errors.Add("--record: the path is empty.");
         if (errors.Count > 0) return new ParsedRun(null, errors, warnings);
 
         var settings = new RunSettings
@@ -149,6 +157,7 @@ public sealed class CommandTree
             ScreenshotPath = screenshotPath,
             Stats = result.GetValue(stats),
             DbPath = dbPath,
+            RecordPath = recordPath,
             Json = result.GetValue(json),
             Matches = result.GetValue(matches),
             Bot = result.GetValue(bot),

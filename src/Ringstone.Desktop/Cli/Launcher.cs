@@ -1,5 +1,6 @@
 using Ringstone.Desktop.Backend;
 using Ringstone.Desktop.Platform;
+using Ringstone.Desktop.Replays;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 
@@ -22,6 +23,7 @@ public sealed class Launcher
             RunCommand.Play => RunWindow(settings, error, practice: true),
             RunCommand.Results => ShowResults(settings, output, error),
             RunCommand.Simulate => Simulate(settings, output, error),
+            RunCommand.Replay => Replay(settings, output, error),
             _ => throw new ArgumentOutOfRangeException(nameof(settings), settings.Command, "No such command."),
         };
     }
@@ -31,8 +33,7 @@ public sealed class Launcher
 
     private static string? NotAvailableYet(RunSettings settings) => settings.Command switch
     {
-        RunCommand.Replay => "replay",
-        RunCommand.Simulate => null,
+        RunCommand.Replay or RunCommand.Simulate => null,
         _ when settings.Autoplay => "--autoplay",
         _ when settings.Bot is not null => "--bot",
         _ => null,
@@ -47,7 +48,7 @@ public sealed class Launcher
     {
         var log = new Log(error);
         var hostOptions = new HostOptions();
-        using var host = new Host(CreateBackend(), log, hostOptions);
+        using var host = new Host(practice ? CreateBackend() : new RecordingBackend(CreateBackend()), log, hostOptions);
         GameSetup.Install(host);
         DesignSettings design;
         try
@@ -65,6 +66,7 @@ public sealed class Launcher
         using ResultsStore store = practice ? ResultsStore.InMemory(log) : OpenStore(settings, log);
         var platform = new LocalMatchPlatform(host.World, store, settings.Seed, settings.Parameters);
         MatchPlatform.Install(platform);
+        using MatchRecorder? recorder = practice ? null : RecordMatches(host, platform);
         if (practice)
         {
             GameController.ApplyParameters(settings.Parameters, design, log);
@@ -84,10 +86,14 @@ public sealed class Launcher
         return code;
     }
 
+    /// <summary>The lobby's matches are recorded through the backend the host runs on and stored with their results.</summary>
+    private static MatchRecorder RecordMatches(Host host, LocalMatchPlatform platform) =>
+        new(host.World, (RecordingBackend)host.Backend, platform);
+
     /// <summary>The host's backend: the desktop window.</summary>
     private static IBackend CreateBackend() => new RaylibBackend();
 
-    /// <summary>Matches headless, as fast as the machine allows, begun and stored by the local platform and played by a bot.</summary>
+    /// <summary>Matches headless, as fast as the machine allows, begun, recorded and stored by the local platform and played by a bot.</summary>
     private static int Simulate(RunSettings settings, TextWriter output, TextWriter error)
     {
         string botName = settings.Bot ?? Bots.BotRoster.Default;
@@ -96,37 +102,77 @@ public sealed class Launcher
             error.WriteLine($"ringstone: --bot: there is no bot named \"{botName}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
             return ExitCodes.Usage;
         }
+        if (settings.RecordPath is { } folder && !PrepareRecordFolder(folder, error)) return ExitCodes.Failure;
         var log = new Log(error, LogLevel.Warning);
-        var backend = new HeadlessBackend();
-        using var host = new Host(backend, log, new HostOptions()) { RenderingEnabled = false };
-        GameSetup.Install(host);
+        using ResultsStore store = OpenStore(settings, log);
+        Bots.Simulator simulator;
         try
         {
-            DesignData.Settings.dontUseArena = false;
+            simulator = Bots.Simulator.Open(store, settings.Seed, settings.Parameters, chooser, log);
         }
         catch (DesignDataException e)
         {
             error.WriteLine($"ringstone: {e.Message}");
             return ExitCodes.Failure;
         }
-        using ResultsStore store = OpenStore(settings, log);
-        var platform = new LocalMatchPlatform(host.World, store, settings.Seed, settings.Parameters);
-        MatchPlatform.Install(platform);
-        host.LoadFirstScene(0);
-        var bot = Bots.BotPlayer.Create(host.World, new Bots.HeadlessFinger(backend), chooser, platform.FirstSeed);
-        var simulator = new Bots.Simulator(backend, host, platform, bot);
 
-        var scores = new List<int>();
-        for (int i = 0; i < (settings.Matches ?? 1); i++)
+        using (simulator)
         {
-            Bots.SimulatedMatch match = simulator.PlayMatch();
-            scores.Add(match.Result.Score);
-            output.WriteLine(Bots.Simulator.JsonLine(match));
+            var scores = new List<int>();
+            for (int i = 0; i < (settings.Matches ?? 1); i++)
+            {
+                Bots.SimulatedMatch match = simulator.PlayMatch();
+                scores.Add(match.Result.Score);
+                output.WriteLine(Bots.Simulator.JsonLine(match));
+                if (settings.RecordPath is { } recordFolder && !WriteRecording(store, match.Result.MatchId, recordFolder, error))
+                    return ExitCodes.Failure;
+            }
+            output.WriteLine(Bots.Simulator.SummaryLine(scores));
+            simulator.Platform.Exit();
         }
-        output.WriteLine(Bots.Simulator.SummaryLine(scores));
-        platform.Exit();
         return ExitCodes.Ok;
     }
+
+    /// <summary>--record: the folder is made before the first match, so a bad path stops the run before it starts.</summary>
+    private static bool PrepareRecordFolder(string folder, TextWriter error)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"ringstone: --record {folder}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>--record: the stored recording of a match, written as match-ID.rgrc.</summary>
+    private static bool WriteRecording(ResultsStore store, int matchId, string folder, TextWriter error)
+    {
+        byte[]? recording = store.LoadRecording(matchId, RecordingFormat.MaxBytes, out _);
+        if (recording is null)
+        {
+            error.WriteLine($"ringstone: warning: match {matchId} has no recording to write.");
+            return true;
+        }
+        string path = Path.Combine(folder, $"match-{matchId}.rgrc");
+        try
+        {
+            File.WriteAllBytes(path, recording);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"ringstone: --record: {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A recording played again headless and its score checked; a match id is looked up in --db or the default database.</summary>
+    private static int Replay(RunSettings settings, TextWriter output, TextWriter error) =>
+        ReplayCommand.Run(settings.ReplayTarget!, settings.DbPath ?? DefaultDatabasePath(), output, error);
 
     private static ResultsStore OpenStore(RunSettings settings, Log log)
     {

@@ -21,6 +21,9 @@ public sealed record RunSettings
     /// <summary>The results database instead of the one in the user's data folder.</summary>
     public string? DbPath { get; init; }
 
+    /// <summary>simulate: the folder each match's recording is also written to.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>results: one JSON object per line instead of a table.</summary>
     public bool Json { get; init; }
 

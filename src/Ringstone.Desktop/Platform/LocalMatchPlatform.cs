@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringstone.Desktop.Replays;
 using Ringstone.Engine.Audio;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
@@ -87,6 +88,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
 
     public ulong DrawHash => random.DrawHash;
 
+    /// <summary>Records each match from its BeginMatch to its score; the recording is stored with the result.</summary>
+    public MatchRecorder? Recorder { get; set; }
+
     /// <summary>Keeps the game's callback and opens the lobby; a later Launch only replaces the callback.</summary>
     public void Launch(MatchDelegate matchDelegate)
     {
@@ -123,6 +127,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         world.Application.Post(() =>
         {
             random.Reseed(seed);
+            Recorder?.Arm(id, seed);
             match.StartedUtc = clock.GetUtcNow();
             target.BeginMatch(new MatchInfo(Parameters, id));
         });
@@ -146,7 +151,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         }
 
         var result = new MatchResult(match.Id, match.Seed, Parameters, score, started, clock.GetUtcNow(), random.Draws, random.DrawHash);
-        Store.Save(result);
+        byte[]? recording = Recorder?.Finish(new RecordedResult(score, random.Draws, random.DrawHash));
+        if (Recorder is not null && recording is null) world.Log.Warning($"Match {match.Id} has no recording: its game scene never started.");
+        Store.Save(result, recording);
         current = null;
         LastResult = result;
         Phase = PlatformPhase.Result;

@@ -31,6 +31,13 @@ public static class ResultsSchema
             value TEXT NOT NULL
         ) STRICT;
         """,
+        // 2: each match's recording (Replays/RecordingFormat), kept beside its result.
+        """
+        CREATE TABLE recordings (
+            match_id INTEGER PRIMARY KEY,
+            data     BLOB    NOT NULL
+        ) STRICT;
+        """,
     ];
 
     public static int CurrentVersion => Steps.Count;

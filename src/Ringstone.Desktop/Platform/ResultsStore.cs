@@ -109,14 +109,35 @@ public sealed class ResultsStore : IDisposable
         return id;
     });
 
-    public void Save(MatchResult result)
+    /// <summary>Stores a result, and with it the match's recording when there is one, in one transaction.</summary>
+    public void Save(MatchResult result, byte[]? recording = null)
     {
         ArgumentNullException.ThrowIfNull(result);
         Use("Saving a result", c =>
         {
-            Insert(c, result);
+            using SqliteTransaction transaction = c.BeginTransaction();
+            Insert(c, transaction, result);
+            if (recording is not null) InsertRecording(c, transaction, result.MatchId, recording);
+            transaction.Commit();
             return 0;
         });
+    }
+
+    /// <summary>The result of one match, or null.</summary>
+    public MatchResult? Find(int matchId) =>
+        Use("Reading results", c => Query(c, "SELECT * FROM results WHERE match_id = $matchId LIMIT $limit", 1, matchId)).FirstOrDefault();
+
+    /// <summary>
+    /// The recording of a match: null when there is none, or when it is longer than
+    /// <paramref name="maxBytes"/> (a stored blob is outside input too), which <paramref name="length"/> then tells.
+    /// </summary>
+    /// <param name="length">The stored recording's length in bytes; -1 when there is none.</param>
+    public byte[]? LoadRecording(int matchId, int maxBytes, out long length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        (long Length, byte[]? Data) found = Use("Reading a recording", c => ReadRecording(c, matchId, maxBytes));
+        length = found.Length;
+        return found.Data;
     }
 
     /// <summary>The newest results first (by match id, which only grows); all of them when <paramref name="count"/> is null.</summary>
@@ -171,7 +192,12 @@ public sealed class ResultsStore : IDisposable
             if (Query(connection, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1) is [var best]
                 && copied.All(r => r.MatchId != best.MatchId))
                 copied.Add(best);
-            foreach (MatchResult result in copied) Insert(memory, result);
+            foreach (MatchResult result in copied)
+            {
+                Insert(memory, null, result);
+                if (ReadRecording(connection, result.MatchId, int.MaxValue).Data is { } recording)
+                    InsertRecording(memory, null, result.MatchId, recording);
+            }
         }
         catch (SqliteException e)
         {
@@ -190,9 +216,10 @@ public sealed class ResultsStore : IDisposable
         return memory;
     }
 
-    private static void Insert(SqliteConnection c, MatchResult r)
+    private static void Insert(SqliteConnection c, SqliteTransaction? transaction, MatchResult r)
     {
         using SqliteCommand command = c.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO results (match_id, seed, parameters, score, started_utc, ended_utc, draws, draw_hash)
             VALUES ($matchId, $seed, $parameters, $score, $started, $ended, $draws, $drawHash)
@@ -208,11 +235,35 @@ public sealed class ResultsStore : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private List<MatchResult> Query(SqliteConnection c, string sql, int limit)
+    private static void InsertRecording(SqliteConnection c, SqliteTransaction? transaction, int matchId, byte[] recording)
+    {
+        using SqliteCommand command = c.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT INTO recordings (match_id, data) VALUES ($matchId, $data)";
+        command.Parameters.AddWithValue("$matchId", matchId);
+        command.Parameters.Add("$data", SqliteType.Blob).Value = recording;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The length is asked first, so a blob too long to trust is never read into memory.</summary>
+    private static (long Length, byte[]? Data) ReadRecording(SqliteConnection c, int matchId, int maxBytes)
+    {
+        using SqliteCommand command = c.CreateCommand();
+        command.CommandText = "SELECT length(data), CASE WHEN length(data) <= $max THEN data END FROM recordings WHERE match_id = $matchId";
+        command.Parameters.AddWithValue("$matchId", matchId);
+        command.Parameters.AddWithValue("$max", maxBytes);
+        using SqliteDataReader reader = command.ExecuteReader();
+        if (!reader.Read()) return (-1, null);
+        long length = reader.GetInt64(0);
+        return (length, reader.IsDBNull(1) ? null : reader.GetFieldValue<byte[]>(1));
+    }
+
+    private List<MatchResult> Query(SqliteConnection c, string sql, int limit, int? matchId = null)
     {
         using SqliteCommand command = c.CreateCommand();
         command.CommandText = sql;
         command.Parameters.AddWithValue("$limit", limit);
+        if (matchId is { } id) command.Parameters.AddWithValue("$matchId", id);
         using SqliteDataReader reader = command.ExecuteReader();
         var results = new List<MatchResult>();
         while (reader.Read())

@@ -23,6 +23,9 @@ public sealed class GameTime
 
     public float UnscaledTime => (float)unscaledTime;
 
+    /// <summary>The unscaled clock at full precision, for a recording to capture exactly.</summary>
+    internal double UnscaledTimeAsDouble => unscaledTime;
+
     /// <summary>Frames run so far; 1 during the first frame.</summary>
     public int FrameCount { get; private set; }
 
@@ -35,6 +38,18 @@ public sealed class GameTime
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of at least 0.");
             timeScale = value;
         }
+    }
+
+    /// <summary>
+    /// Sets the clock as a recorded match's clock stood before the frame its replay starts with, so
+    /// the replay's frames advance it to the same values, bit for bit. Before the first frame only.
+    /// </summary>
+    internal void Restore(double time, double unscaledTime, int frameCount, float timeScale)
+    {
+        TimeScale = timeScale;
+        this.time = time;
+        this.unscaledTime = unscaledTime;
+        FrameCount = frameCount;
     }
 
     internal void Advance(float dt)

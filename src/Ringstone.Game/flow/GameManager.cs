@@ -15,6 +15,13 @@ public sealed class GameManager : Component
     public AudioManager? audio;
     public DesignSettings design = null!;
 
+    /// <summary>
+    /// Called first thing in every scene start, before the match begins (the pause, the background,
+    /// onStartGame): the program's match recorder captures a match's starting state here. Play never
+    /// sets it; with no observer the start is as it always was.
+    /// </summary>
+    internal static Action<GameManager>? StartObserver { get; set; }
+
     protected override void Awake()
     {
         if (Instance.Exists())
@@ -28,6 +35,7 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
+        StartObserver?.Invoke(this);
         UserData.Instance!.InPause = true;
 
         int r = MatchPlatform.RandomRange(0, design.backgroundImages.Length);

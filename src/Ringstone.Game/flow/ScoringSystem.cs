@@ -25,6 +25,13 @@ public sealed class ScoringSystem
         set => _comboMultiplier = value ^ XOR_MASK;
     }
 
+    /// <summary>Read and written by a match's recording and replay: the multiplier's clock carries over between matches.</summary>
+    internal float MultiplierTimer
+    {
+        get => multiplierTimer;
+        set => multiplierTimer = value;
+    }
+
     private static DesignSettings Design => GameManager.Instance!.design;
 
     public void ResetTimeMultiplier()

@@ -25,12 +25,12 @@ public sealed class UserData : Component
     private float currentWordsTime;
     private int currentBrokenTiles;
 
-    public int Level { get; private set; }
+    public int Level { get; internal set; }
 
     public int CurrentScore
     {
         get => _currentScore ^ XOR_MASK;
-        private set => _currentScore = value ^ XOR_MASK;
+        internal set => _currentScore = value ^ XOR_MASK;
     }
 
     /// <summary>Seconds left, held as whole millionths of a second (truncated toward zero).</summary>
@@ -72,7 +72,50 @@ public sealed class UserData : Component
 
     internal ScoringSystem Scoring => scoringSystem;
 
-    internal bool TimerStarted => timerStarted;
+    // What carries over from one match to the next, read when a recording captures a match's start
+    // and written when its replay restores it: plain field access, no event, nothing else changes.
+    internal bool TimerStarted
+    {
+        get => timerStarted;
+        set => timerStarted = value;
+    }
+
+    internal bool PauseFlag
+    {
+        get => inPause;
+        set => inPause = value;
+    }
+
+    internal int BrokenTiles
+    {
+        get => currentBrokenTiles;
+        set => currentBrokenTiles = value;
+    }
+
+    internal float WordsTime
+    {
+        get => currentWordsTime;
+        set => currentWordsTime = value;
+    }
+
+    internal bool DidPlayThirtySound
+    {
+        get => didPlayThirtySound;
+        set => didPlayThirtySound = value;
+    }
+
+    internal bool DidChangendMusic
+    {
+        get => didChangendMusic;
+        set => didChangendMusic = value;
+    }
+
+    /// <summary>The time left exactly as held: whole millionths of a second.</summary>
+    internal int TimeLeftMicros
+    {
+        get => _timeLeft ^ XOR_MASK_T;
+        set => _timeLeft = value ^ XOR_MASK_T;
+    }
 
     protected override void Awake()
     {

@@ -32,7 +32,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(RunCommand.Play, "play", "--seed", "18446744073709551615")]
     [InlineData(RunCommand.Results, "results", "--json", "--db", "r.db")]
-    [InlineData(RunCommand.Simulate, "simulate", "--matches", "3", "--bot", "greedy", "--seed", "1")]
+    [InlineData(RunCommand.Simulate, "simulate", "--matches", "3", "--bot", "greedy", "--seed", "1", "--record", "recs")]
     [InlineData(RunCommand.Replay, "replay", "12")]
     public void Each_command_parses_to_its_settings(RunCommand expected, params string[] args)
     {
@@ -44,7 +44,7 @@ public class CommandLineTests
         {
             case RunCommand.Play: Assert.Equal(ulong.MaxValue, s.Seed); break;
             case RunCommand.Results: Assert.True(s.Json); Assert.Equal("r.db", s.DbPath); break;
-            case RunCommand.Simulate: Assert.Equal((3, "greedy", 1UL), (s.Matches, s.Bot, s.Seed)); break;
+            case RunCommand.Simulate: Assert.Equal((3, "greedy", 1UL, "recs"), (s.Matches, s.Bot, s.Seed, s.RecordPath)); break;
             default: Assert.Equal("12", s.ReplayTarget); break;
         }
     }
@@ -127,7 +127,6 @@ public class CommandLineTests
     [InlineData(ExitCodes.Usage, "ringstone: --frames takes a whole number from 1 up, not \"ten\".", "--frames", "ten")]
     [InlineData(ExitCodes.Usage, "ringstone: --param timer_duration=\"x\" is refused: not a whole number of seconds.", "play", "--param", "timer_duration=x")]
     [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are greedy, first.", "simulate", "--bot", "nobody")]
-    [InlineData(ExitCodes.NotAvailable, "ringstone: replay is not available yet.", "replay", "3")]
     [InlineData(ExitCodes.NotAvailable, "ringstone: --autoplay is not available yet.", "--autoplay")]
     public void What_cannot_run_exits_non_zero_with_its_reason(int expectedCode, string expectedLine, params string[] args)
     {

@@ -47,14 +47,14 @@ public class ResultsStoreTests
     }
 
     [Fact]
-    public void A_new_file_gets_the_current_schema_version_and_both_tables()
+    public void A_new_file_gets_the_current_schema_version_and_its_tables()
     {
         using var folder = new TempFolder();
         string path = folder.File("ringstone.db");
         ResultsStore.Open(path, Log.Capturing()).Dispose();
 
         Assert.Equal((long)ResultsSchema.CurrentVersion, Sql.Scalar(path, "PRAGMA user_version"));
-        Assert.Equal("results,settings", Sql.Scalar(path, "SELECT group_concat(name, ',') FROM (SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name)"));
+        Assert.Equal("recordings,results,settings", Sql.Scalar(path, "SELECT group_concat(name, ',') FROM (SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name)"));
         Assert.Equal("wal", Sql.Scalar(path, "PRAGMA journal_mode"));
     }
 

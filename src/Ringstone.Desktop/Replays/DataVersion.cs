@@ -1,0 +1,22 @@
+using System.Text;
+using Ringstone.Engine.Hosting;
+using Ringstone.Game;
+
+namespace Ringstone.Desktop.Replays;
+
+/// <summary>
+/// The game's data version: a fingerprint of the packaged design data. A replay borrows from the
+/// packaged data what a recording leaves out (tile kinds, backgrounds, templates), so a recording
+/// made on other data is refused rather than replayed into a different match. Line endings do not
+/// count, so one checkout of the data gives one version on every machine.
+/// </summary>
+public static class DataVersion
+{
+    /// <summary>The version of the data <paramref name="world"/> loads, or null when it has none.</summary>
+    public static ulong? Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string? text = world.Resources.LoadText(DesignData.RESOURCE_PATH);
+        return text is null ? null : Fnv1a64.Hash(Encoding.UTF8.GetBytes(text.ReplaceLineEndings("\n")));
+    }
+}

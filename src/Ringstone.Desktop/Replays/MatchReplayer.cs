@@ -1,0 +1,97 @@
+using Ringstone.Engine.Hosting;
+using Ringstone.Game;
+
+namespace Ringstone.Desktop.Replays;
+
+/// <summary>
+/// Plays a recording again in a fresh headless host: the game installed, the recorded design values
+/// over the packaged ones, the clock, pause state and screen as they stood, "MainScene" built
+/// directly, the carried-over match state written into it before the first frame (the manager's
+/// start, in that frame's step 5, then begins the match from it as it did), draws from the match's
+/// seed, and each frame's recorded input published with its recorded frame time.
+/// </summary>
+public static class MatchReplayer
+{
+    /// <summary>"MainScene": the game scene is build index 1.</summary>
+    private const int GameSceneIndex = 1;
+
+    public static ReplayOutcome Replay(Recording recording, Log log, HostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        ArgumentNullException.ThrowIfNull(log);
+        var backend = new ReplayBackend();
+        var host = new Host(backend, log, options ?? new HostOptions()) { RenderingEnabled = false };
+        GameSetup.Install(host);
+        try
+        {
+            return Run(recording, host, backend);
+        }
+        finally
+        {
+            // Nothing of the replay's world stays live for the next game of the process.
+            host.Dispose();
+            EngineGateway.Detach(host.World);
+            DesignData.Unload();
+        }
+    }
+
+    private static ReplayOutcome Run(Recording recording, Host host, ReplayBackend backend)
+    {
+        World world = host.World;
+        DesignSettings design;
+        try
+        {
+            design = DesignData.Settings;
+        }
+        catch (DesignDataException e)
+        {
+            return ReplayOutcome.Refused($"the game's design data cannot be read: {e.Message}");
+        }
+        ulong? packaged = DataVersion.Of(world);
+        if (packaged != recording.DataVersion)
+            return ReplayOutcome.Refused($"it is from another version: recorded with design data {RecordingFormat.Hex(recording.DataVersion)}, "
+                + $"where this program's is {(packaged is { } v ? RecordingFormat.Hex(v) : "missing")}");
+        if (recording.Design.ApplyTo(design) is { } unfit) return ReplayOutcome.Refused(unfit);
+
+        var platform = new ReplayPlatform(recording.Seed);
+        MatchPlatform.Install(platform);
+        recording.Engine.RestoreTo(world);
+
+        var frame = RecordingFormat.FirstFrameBase(recording.Engine);
+        int played = 0;
+        int? scoreFrame = null;
+        try
+        {
+            host.LoadFirstScene(GameSceneIndex);
+            if (UserData.Instance is not { } user || !ReferenceEquals(user.World, world) || !ReferenceEquals(GameManager.Instance?.World, world))
+                return ReplayOutcome.Refused("another game is running in this process, so the replay's scene cannot take its place");
+            recording.Carried.RestoreTo(user);
+            long drawsBeforeStart = platform.Draws;
+
+            var cursor = new BinaryCursor(recording.Frames.Span);
+            for (int i = 0; i < recording.FrameCount; i++)
+            {
+                if (FrameCodec.Read(ref cursor, frame) is { } wrong) return ReplayOutcome.Refused($"it is malformed: frame {i + 1}: {wrong}");
+                if (frame.PausedChange is { } paused) world.Application.NotifyFocusChanged(!paused);
+                backend.Show(frame);
+                host.Step(frame.FrameTime);
+                played++;
+                if (scoreFrame is null && platform.Score is not null) scoreFrame = played;
+            }
+            return new ReplayOutcome
+            {
+                Score = platform.Score,
+                Draws = platform.Draws,
+                DrawHash = platform.DrawHash,
+                FramesPlayed = played,
+                ScoreFrame = scoreFrame,
+                DrawsBeforeStart = drawsBeforeStart,
+            };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The game itself stopped on the recorded values or input: say where, rather than crash.
+            return ReplayOutcome.Refused($"the game stopped at frame {played + 1} of {recording.FrameCount}: {e.GetType().Name}: {e.Message}");
+        }
+    }
+}

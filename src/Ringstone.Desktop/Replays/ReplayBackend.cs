@@ -1,0 +1,35 @@
+using Ringstone.Engine.Audio;
+using Ringstone.Engine.Hosting;
+using Ringstone.Engine.Input;
+
+namespace Ringstone.Desktop.Replays;
+
+/// <summary>A backend that publishes a recording's input: each frame the touches and screen size of the frame shown to it.</summary>
+public sealed class ReplayBackend : IBackend
+{
+    private FrameInput? frame;
+
+    /// <summary>Sound goes nowhere; the starts are kept only until the next frame.</summary>
+    public HeadlessAudio Audio { get; } = new();
+
+    IAudioOutput IBackend.Audio => Audio;
+
+    /// <summary>The frame the next step publishes.</summary>
+    public void Show(FrameInput next) => frame = next;
+
+    void IBackend.ReadInput(TouchInput input, Screen screen)
+    {
+        if (frame is null)
+        {
+            input.SetTouches(ReadOnlySpan<Touch>.Empty);
+            return;
+        }
+        screen.SetSize(frame.ScreenWidth, frame.ScreenHeight);
+        input.SetTouches(frame.Touches);
+        Audio.ClearStarts();
+    }
+
+    void IBackend.Render(World world)
+    {
+    }
+}

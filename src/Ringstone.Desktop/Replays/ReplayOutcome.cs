@@ -1,0 +1,27 @@
+namespace Ringstone.Desktop.Replays;
+
+/// <summary>
+/// What a replay gave: the score the game reported (null if none came), the draws up to it, and the
+/// frames played; or, when the replay could not run, why (<see cref="Refusal"/>).
+/// </summary>
+public sealed record ReplayOutcome
+{
+    public int? Score { get; init; }
+
+    public long Draws { get; init; }
+
+    public ulong DrawHash { get; init; }
+
+    public int FramesPlayed { get; init; }
+
+    /// <summary>The frame (1 = the first recorded) in which the score came.</summary>
+    public int? ScoreFrame { get; init; }
+
+    /// <summary>Draws made before the first frame: those of building the scene, which the recording counted too.</summary>
+    public long DrawsBeforeStart { get; init; }
+
+    /// <summary>Why the recording was not replayed, or why the replay stopped; null when it ran to its end.</summary>
+    public string? Refusal { get; init; }
+
+    public static ReplayOutcome Refused(string why) => new() { Refusal = why };
+}

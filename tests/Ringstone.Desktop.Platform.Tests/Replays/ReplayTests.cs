@@ -1,0 +1,150 @@
+using System.Buffers.Binary;
+using Ringstone.Desktop.Replays;
+using Ringstone.Engine.Input;
+using Ringstone.Game;
+
+namespace Ringstone.Desktop.Platform.Tests.Replays;
+
+/// <summary>`ringstone replay`: every stored match plays again to its score, and a recording that is not whole or not ours is refused.</summary>
+[Collection(GameCollection.Name)]
+public class ReplayTests(RecordedRun run)
+{
+    private static Recording Decode(byte[] bytes) => RecordingFormat.Decode(bytes, out string? problem) ?? throw new InvalidOperationException(problem);
+
+    [Fact]
+    public void Every_match_of_a_run_replays_from_its_stored_recording_to_the_same_score_and_draws_the_fifth_too()
+    {
+        Assert.Equal(RecordedRun.Matches, run.Results.Count);
+        foreach (MatchResult result in run.Results)
+        {
+            (int code, string output, string error) = Cli.Run("replay", result.MatchId.ToString(), "--db", run.Database);
+
+            Assert.True(code == 0, $"match {result.MatchId}: {output}{error}");
+            Assert.Contains($"score {result.Score}, draws {result.Draws}, draw hash {result.DrawHash:x16}\n", output);
+            Assert.EndsWith("\nverified\n", output);
+        }
+
+        // The later matches start from what the earlier ones left: the clock already started, the
+        // multipliers run down, the engine's clock far on. A replay that ignored it would not verify.
+        Recording first = Decode(run.RecordingBytes(1));
+        Recording fifth = Decode(run.RecordingBytes(5));
+        Assert.False(first.Carried.TimerStarted);
+        Assert.True(fifth.Carried.TimerStarted);
+        Assert.NotEqual(first.Carried.TimeMultiplier, fifth.Carried.TimeMultiplier);
+        Assert.True(fifth.Engine.FrameCount > first.Engine.FrameCount + 4 * 600);
+        Assert.Equal(5u, fifth.Design.Bits[IndexOf(nameof(DesignSettings.gameplayTime))]); // from --param
+    }
+
+    [Fact]
+    public void A_recording_file_written_by_simulate_replays_on_its_own_against_the_score_it_holds()
+    {
+        MatchResult fifth = run.Results[4];
+
+        (int code, string output, _) = Cli.Run("replay", run.RecordingFile(fifth.MatchId));
+
+        Assert.Equal(0, code);
+        Assert.StartsWith($"match {fifth.MatchId}, seed {fifth.Seed}: ", output);
+        Assert.Contains($"score {fifth.Score}, ", output);
+        Assert.EndsWith("\nverified\n", output);
+    }
+
+    [Fact]
+    public void A_recording_whose_seed_is_changed_replays_to_a_mismatch_naming_both_values()
+    {
+        MatchResult third = run.Results[2];
+        Recording recording = Decode(run.RecordingBytes(third.MatchId));
+        string file = run.Folder.File("other-seed.rgrc");
+        File.WriteAllBytes(file, RecordingFormat.Encode(recording with { Seed = recording.Seed + 1 }));
+
+        (int code, string output, _) = Cli.Run("replay", file);
+
+        Assert.Equal(1, code);
+        string verdict = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.StartsWith("MISMATCH: ", verdict);
+        Assert.Contains($"(recorded {third.Draws})", verdict);
+        Assert.Contains($"(recorded {third.DrawHash:x16})", verdict);
+    }
+
+    [Theory]
+    [InlineData("one byte altered", "it is corrupted: its checksum does not match its contents")]
+    [InlineData("a byte more", "it is corrupted: 1 bytes follow its end")]
+    [InlineData("cut in half", "it is truncated: ")]
+    [InlineData("cut inside the header", "it is truncated: 7 bytes, too few for a recording's header")]
+    [InlineData("empty", "it is truncated: 0 bytes")]
+    [InlineData("another format", "it is from another version: recording format 2, where this program reads format 1")]
+    [InlineData("other design data", "it is from another version: recorded with design data ")]
+    [InlineData("not a recording", "it is not a Ringstone recording")]
+    [InlineData("a board 1000 cells wide", "it is malformed: its design data is out of range: boardSize is 1000")]
+    [InlineData("more frames than bytes", "it is malformed: it says 2147483647 frames are in ")]
+    [InlineData("a touch at infinity", "it is malformed: frame 1: a touch's position is not a finite point")]
+    public void A_recording_that_is_damaged_or_not_ours_is_refused_with_what_is_wrong(string damage, string expected)
+    {
+        byte[] good = run.RecordingBytes(2);
+        Recording recording = Decode(good);
+        byte[] bytes = damage switch
+        {
+            "one byte altered" => Flip(good, good.Length / 2),
+            "a byte more" => [.. good, 0],
+            "cut in half" => good[..(good.Length / 2)],
+            "cut inside the header" => good[..7],
+            "empty" => [],
+            "another format" => Patched(good, 4, 2),
+            "other design data" => RecordingFormat.Encode(recording with { DataVersion = recording.DataVersion ^ 1 }),
+            "not a recording" => "\u0089PNG\r\n\u001a\n and so on"u8.ToArray(),
+            "a board 1000 cells wide" => RecordingFormat.Encode(recording with { Design = WithBoardSize(recording.Design, 1000) }),
+            "more frames than bytes" => RecordingFormat.Encode(recording with { FrameCount = int.MaxValue }),
+            _ => RecordingFormat.Encode(recording with { Frames = OneTouchAt(float.PositiveInfinity), FrameCount = 1 }),
+        };
+        string file = run.Folder.File("damaged.rgrc");
+        File.WriteAllBytes(file, bytes);
+
+        (int code, string output, string error) = Cli.Run("replay", file);
+
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.StartsWith($"ringstone: replay: {file}: {expected}", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Theory]
+    [InlineData("99", "no match 99 is stored in ")]
+    [InlineData("no-such-file.rgrc", "no-such-file.rgrc does not exist, and is not a match id")]
+    public void A_match_or_file_that_is_not_there_is_named(string target, string expected)
+    {
+        (int code, _, string error) = Cli.Run("replay", target, "--db", run.Database);
+
+        Assert.Equal(1, code);
+        Assert.Contains(expected, error);
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        byte[] copy = [.. bytes];
+        copy[at] ^= 0x40;
+        return copy;
+    }
+
+    private static byte[] Patched(byte[] bytes, int at, ushort value)
+    {
+        byte[] copy = [.. bytes];
+        BinaryPrimitives.WriteUInt16LittleEndian(copy.AsSpan(at), value);
+        return copy;
+    }
+
+    private static DesignValues WithBoardSize(DesignValues design, int size)
+    {
+        uint[] bits = [.. design.Bits];
+        bits[IndexOf(nameof(DesignSettings.boardSize))] = (uint)size;
+        return new DesignValues(bits, [.. design.Words], [.. design.TileScores]);
+    }
+
+    private static int IndexOf(string field) => DesignFields.All.ToList().FindIndex(f => f.Name == field);
+
+    private static byte[] OneTouchAt(float x)
+    {
+        var frames = new BinaryBuffer();
+        FrameCodec.Write(frames, 1f / 60f, true, 1080, 1920, false, null,
+            [new Touch(0, TouchPhase.Began, new Vec2(x, 10f), Vec2.Zero)]);
+        return frames.ToArray();
+    }
+}

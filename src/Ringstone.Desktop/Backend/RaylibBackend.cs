@@ -46,6 +46,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public IAudioOutput Audio => audio;
 
+    /// <summary>When set, touches come from it instead of the mouse.</summary>
+    public ScriptedPointer? Pointer { get; set; }
+
     /// <summary>Whether the window is open (between <see cref="Open"/> and <see cref="Dispose"/>).</summary>
     public bool IsOpen => world is not null && !disposed;
 
@@ -118,9 +121,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
         screen.SetSize(viewport.Width, viewport.Height);
         bool blocked = overlay?.IsShown ?? false;
         w.Ui.InputBlocked = blocked;
-        Vec2 position = viewport.WindowToScreen(pointer);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (mouse.Next(down, position, pointerInside, new Vec2(viewport.Width, viewport.Height), blocked, out Touch touch))
+        Vec2 position = Pointer?.Position ?? viewport.WindowToScreen(pointer);
+        bool down = Pointer?.Down ?? Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool inside = Pointer is not null || pointerInside;
+        if (mouse.Next(down, position, inside, new Vec2(viewport.Width, viewport.Height), blocked, out Touch touch))
         {
             frameTouch[0] = touch;
             input.SetTouches(frameTouch);

@@ -34,8 +34,6 @@ public sealed class Launcher
     private static string? NotAvailableYet(RunSettings settings) => settings.Command switch
     {
         RunCommand.Replay or RunCommand.Simulate => null,
-        _ when settings.Autoplay => "--autoplay",
-        _ when settings.Bot is not null => "--bot",
         _ => null,
     };
 
@@ -46,9 +44,28 @@ public sealed class Launcher
     /// </summary>
     private static int RunWindow(RunSettings settings, TextWriter error, bool practice)
     {
+        Bots.MoveChooser? chooser = null;
+        if (settings.Autoplay || settings.Bot is not null)
+        {
+            string botName = settings.Bot ?? Bots.BotRoster.Default;
+            chooser = Bots.BotRoster.Create(botName);
+            if (chooser is null)
+            {
+                error.WriteLine($"ringstone: --bot: there is no bot named \"{botName}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
+                return ExitCodes.Usage;
+            }
+            if (!settings.Autoplay)
+            {
+                error.WriteLine("ringstone: --bot picks the bot that --autoplay or simulate plays with; add --autoplay to let it play here.");
+                return ExitCodes.Usage;
+            }
+        }
         var log = new Log(error);
         var hostOptions = new HostOptions();
-        using var host = new Host(practice ? CreateBackend() : new RecordingBackend(CreateBackend()), log, hostOptions);
+        var window = new RaylibBackend();
+        var pointer = new ScriptedPointer();
+        if (chooser is not null) window.Pointer = pointer;
+        using var host = new Host(practice ? window : new RecordingBackend(window), log, hostOptions);
         GameSetup.Install(host);
         DesignSettings design;
         try
@@ -74,6 +91,11 @@ public sealed class Launcher
         }
         LobbyOverlay? overlay = practice ? null : new LobbyOverlay(platform);
         host.LoadFirstScene(0);
+        if (chooser is not null)
+        {
+            Bots.BotPlayer bot = Bots.BotPlayer.Create(host.World, new Bots.WindowFinger(pointer), chooser, platform.FirstSeed);
+            if (overlay is not null) Bots.Autopilot.Create(host.World, overlay, platform, bot);
+        }
 
         int code = WindowRunner.Run(host, new WindowOptions
         {
@@ -89,9 +111,6 @@ public sealed class Launcher
     /// <summary>The lobby's matches are recorded through the backend the host runs on and stored with their results.</summary>
     private static MatchRecorder RecordMatches(Host host, LocalMatchPlatform platform) =>
         new(host.World, (RecordingBackend)host.Backend, platform);
-
-    /// <summary>The host's backend: the desktop window.</summary>
-    private static IBackend CreateBackend() => new RaylibBackend();
 
     /// <summary>Matches headless, as fast as the machine allows, begun, recorded and stored by the local platform and played by a bot.</summary>
     private static int Simulate(RunSettings settings, TextWriter output, TextWriter error)

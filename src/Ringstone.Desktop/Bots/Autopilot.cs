@@ -1,0 +1,45 @@
+using Ringstone.Desktop.Platform;
+using Ringstone.Engine.Hosting;
+using Ringstone.Engine.Scenes;
+
+namespace Ringstone.Desktop.Bots;
+
+/// <summary>
+/// Presses the lobby's Play for the bot, a moment after the lobby (or the result screen) comes up,
+/// so matches in the window go through the platform and are stored. Counts real time: after an early
+/// submission game time stands still.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    private const float Pause = 1.2f;
+    private LobbyOverlay lobby = null!;
+    private LocalMatchPlatform platform = null!;
+    private BotPlayer bot = null!;
+    private float shownFor;
+
+    public static Autopilot Create(World world, LobbyOverlay lobby, LocalMatchPlatform platform, BotPlayer bot)
+    {
+        GameObject obj = world.CreateObject("Autopilot");
+        world.DontDestroyOnLoad(obj);
+        return obj.AddComponent<Autopilot>(a =>
+        {
+            a.lobby = lobby;
+            a.platform = platform;
+            a.bot = bot;
+        });
+    }
+
+    protected override void Update()
+    {
+        if (!lobby.IsShown || platform.Phase is not (PlatformPhase.Lobby or PlatformPhase.Result))
+        {
+            shownFor = 0f;
+            return;
+        }
+        shownFor += Time.UnscaledDeltaTime;
+        if (shownFor < Pause) return;
+        shownFor = 0f;
+        lobby.StartMatch();
+        if (platform.CurrentSeed is { } seed) bot.Reset(seed);
+    }
+}

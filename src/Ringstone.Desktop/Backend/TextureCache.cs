@@ -60,7 +60,7 @@ internal sealed unsafe class TextureCache(ResourceStore resources, Log log) : ID
         }
         // Sprites are drawn smaller than their art more often than not: mipmaps keep them smooth.
         Raylib.GenTextureMipmaps(&gpu);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return new LoadedTexture(gpu, source);
     }

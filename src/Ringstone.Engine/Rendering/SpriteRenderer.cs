@@ -39,6 +39,9 @@ public sealed class SpriteRenderer : Renderer, IColored
 
     public SpriteDrawMode DrawMode { get; set; } = SpriteDrawMode.Simple;
 
+    /// <summary>Whether a sliced sprite draws its middle piece; a frame whose middle is empty skips it and saves its pixels.</summary>
+    public bool FillCenter { get; set; } = true;
+
     /// <summary>Mirrors the sprite about its pivot, left to right.</summary>
     public bool FlipX { get; set; }
 
@@ -102,7 +105,7 @@ public sealed class SpriteRenderer : Renderer, IColored
             for (int col = 0; col < 3; col++)
             {
                 float w = xs[col + 1] - xs[col];
-                if (!(w > 0f)) continue;
+                if (!(w > 0f) || (row == 1 && col == 1 && !FillCenter)) continue;
                 var pieceLocal = new Rect(xs[col], ys[row], w, h);
                 var pieceSource = new Rect(sxs[col], sys[row + 1], sxs[col + 1] - sxs[col], sys[row] - sys[row + 1]);
                 AddQuad(list, clip, RenderItemKind.SlicedSprite, affine, pieceLocal, s.Texture, pieceSource, color);

@@ -23,6 +23,7 @@ internal static class BoardLayout
         SpriteRenderer ring = world.CreateObject("Frame", board.Transform).AddComponent<SpriteRenderer>();
         ring.Sprite = Art.Sprite(world, "Sprites/Board/frame", border: 48f, pixelsPerUnit: 160f);
         ring.DrawMode = SpriteDrawMode.Sliced;
+        ring.FillCenter = false; // the ring's middle is empty: no need to blend its pixels
         ring.Size = new Vec2(n + 0.6f, n + 0.6f);
         ring.SortingOrder = 30;
 

@@ -23,8 +23,11 @@ internal static class MainScene
             fit.pixelToUnits = 100f;
         });
         manager.backroundSprite = SceneCamera.Background(world, "Background", -100);
+        // The same image again, under the board's translucent panel only: the board reads as a window
+        // onto the scene, and a second full-screen layer would cost its pixels for nothing.
         manager.secondBgSprite = SceneCamera.Background(world, "Background Behind Board", -99);
-        manager.secondBgSprite.Transform.LocalPosition = new Vec3(0f, 0f, 19f);
+        manager.secondBgSprite.Transform.LocalPosition = new Vec3(0f, design.boardPosition.Y, 19f);
+        manager.secondBgSprite.Size = new Vec2(design.boardSize + 0.3f, design.boardSize + 0.3f);
 
         manager.audio = BuildAudio(world);
 

@@ -200,4 +200,35 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Colourful(paused, 22, 230, 32, 460) < 0.02, "the board is still on show under the settings");
         Assert.True(Colourful(paused, 120, 540, 300, 140) > 0.5, "no settings buttons");
     }
+
+    /// <summary>Runs the program to its end and returns its exit code and output.</summary>
+    private static (int Code, string Output) RunProgram(params string[] args)
+    {
+        var start = new ProcessStartInfo(Tools.Dotnet()) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Program);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        using Process process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, output);
+    }
+
+    [Fact]
+    public void The_bot_presses_Play_and_plays_a_match_that_is_stored_and_replays_verified()
+    {
+        string db = folder.File("auto.db");
+        using (var program = WindowProgram.Start(display, Program, "--autoplay", "--db", db, "--param", "timer_duration=4", "--frames", "3600"))
+            Assert.True(program.WaitForExit(TimeSpan.FromSeconds(180)) == 0, program.Transcript());
+
+        (int listed, string results) = RunProgram("results", "--json", "--db", db);
+        Assert.Equal(0, listed);
+        string first = results.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+        Assert.Contains("\"matchId\":1,", first);
+        Assert.DoesNotContain("\"score\":0,", first);
+
+        (int replayed, string verdict) = RunProgram("replay", "1", "--db", db);
+        Assert.True(replayed == 0, verdict);
+        Assert.Contains("verified", verdict);
+    }
 }

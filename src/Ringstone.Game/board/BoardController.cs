@@ -293,14 +293,21 @@ public sealed class BoardController : Component
             : _child.LocalPosition.Y + selectedContainer.LocalPosition.Y;
 
     /// <summary>The wrap-round: a tile a whole cell past one edge leaves, and a copy comes in at the other end.</summary>
+    /// <remarks>
+    /// The head (the left or top end) is tested against its own edge only, and the tail against the
+    /// other: a flick of N + 2 cells or more in one event carries the head past the far edge, and a
+    /// test on the distance alone would then move tiles the wrong way round without end.
+    /// </remarks>
     internal void CheckMargins()
     {
         if (selectedContainer.ChildCount == 0) return;
         float s = _tileScale;
         float margin = s * 0.5f + (boardDim + 2) / 2;
+        // Offsets grow to the right along a row and upward along a column; the head is child 0.
+        float headSide = isDraggedOnRow ? -1f : 1f;
         Transform first = selectedContainer.GetChild(0);
         Transform last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
-        while (MathF.Abs(Offset(first)) >= margin)
+        while (Offset(first) * headSide >= margin)
         {
             DestroyImmediate(first.GameObject);
             BoardTile toCopy = selectedContainer.GetChild(1).GameObject.GetComponent<BoardTile>()!;
@@ -309,7 +316,7 @@ public sealed class BoardController : Component
             first = selectedContainer.GetChild(0);
             last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
         }
-        while (MathF.Abs(Offset(last)) >= margin)
+        while (Offset(last) * -headSide >= margin)
         {
             DestroyImmediate(last.GameObject);
             BoardTile toCopy = selectedContainer.GetChild(selectedContainer.ChildCount - 2).GameObject.GetComponent<BoardTile>()!;

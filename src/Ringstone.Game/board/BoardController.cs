@@ -101,6 +101,9 @@ public sealed class BoardController : Component
         Transform.LocalPosition = new Vec3(0f, 13f, 0f);
         Transform.TweenLocalPosition(DesignData.Settings.boardPosition, 0.5f);
         CreateVisualBoard();
+        // The drag listeners wait for the solver, so the board takes no touch until its top row has
+        // landed: a line picked up while its tiles still fell would carry their drops along with it.
+        yield return new WaitForSeconds(DesignData.Settings.initialAnimationDuration + 0.2f);
         boardSolution = new BoardSolution(visualBoard);
     }
 
@@ -241,7 +244,8 @@ public sealed class BoardController : Component
 
     private void OnTileDragged(Vec2 _position)
     {
-        if (boardSolution is null) return;
+        // A touch whose press came before the board took touches picked up nothing: no line to move.
+        if (boardSolution is null || selectedRow.Count == 0) return;
         if (Vec2.Distance(prevPosition, _position) >= DesignData.Settings.inputDelay) canDragg = true;
         else if (!canDragg) return;
         CreateStartDragTiles(_position);
@@ -329,7 +333,7 @@ public sealed class BoardController : Component
 
     private void OnTileReleased()
     {
-        if (boardSolution is null) return;
+        if (boardSolution is null || selectedRow.Count == 0) return;
         Vec3 origin = selectedContainer.LocalPosition;
         CheckMargins();
         SnappToPosition();

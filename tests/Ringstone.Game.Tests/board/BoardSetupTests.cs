@@ -52,10 +52,10 @@ public class BoardSetupTests
     }
 
     [Fact]
-    public void The_rows_drop_in_from_the_bottom_up_each_in_a_fifth_of_a_second()
+    public void The_rows_drop_in_from_the_bottom_up_each_in_a_fifth_of_a_second_and_then_the_board_takes_touches()
     {
         using var game = new GameHost(d => d.dontUseArena = true);
-        game.RunUntil(() => BoardController.Instance.Exists() && BoardController.Instance.boardSolution is not null, 3f);
+        game.RunUntil(() => BoardController.Instance.Exists() && BoardController.Instance.visualBoard.Length > 0, 3f);
         var board = new BoardDriver(game);
         double built = game.World.Time.TimeAsDouble;
         for (int c = 0; c < 8; c++) Assert.Equal(new Vec3(-3.5f + c, 4.5f, 0f), board.Tile(0, c).Transform.LocalPosition);
@@ -79,6 +79,7 @@ public class BoardSetupTests
                 if (left[r] is null && at < 4.5f - 1e-3f) left[r] = t;
                 if (landed[r] is null && at == 3.5f - r) landed[r] = t;
             }
+            Assert.Equal(landed[0] is not null, board.Board.boardSolution is not null);
         }
         const double frame = GameHost.Step + 1e-4;
         for (int r = 0; r < 8; r++)
@@ -87,6 +88,67 @@ public class BoardSetupTests
             Assert.InRange(left[r]!.Value, delay, delay + 2 * frame);
             Assert.InRange(landed[r]!.Value, delay + 0.2, delay + 0.2 + frame);
         }
+    }
+
+    /// <summary>
+    /// Input opens (the pause lifts) a little before the board is built and over a second before its
+    /// tiles have landed. A line picked up while its tiles still fell carried their drop along: tiles
+    /// ended off their cells, some above the board, for the rest of the match.
+    /// </summary>
+    [Theory]
+    [InlineData(0.6f, Slide.Down)]
+    [InlineData(0.8f, Slide.Down)]
+    [InlineData(1.0f, Slide.Right)]
+    [InlineData(1.4f, Slide.Left)]
+    public void A_finger_on_the_board_while_it_drops_in_leaves_every_tile_on_its_cell(float at, Slide slide)
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        game.RunUntil(() => game.SceneName == GameSetup.MAIN_SCENE, 2f);
+        double start = game.World.Time.TimeAsDouble;
+        game.RunUntil(() => game.World.Time.TimeAsDouble - start >= at, 3f);
+        Assert.False(UserData.Instance!.InPause);
+        var board = new BoardDriver(game);
+
+        board.Drag(2, 3, slide, 1f);
+        game.Frames(180);
+
+        Assert.Null(board.Inconsistency());
+        Assert.True(board.IsQuiet);
+    }
+
+    /// <summary>
+    /// A touch that began on the board in the frames between the pause lifting and the board being
+    /// built was followed once the board stood: its drag found no line picked up at the press and
+    /// threw out of the frame.
+    /// </summary>
+    [Fact]
+    public void A_touch_that_began_before_the_board_was_built_is_not_followed_after()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        game.RunUntil(() => game.SceneName == GameSetup.MAIN_SCENE, 2f);
+        game.RunUntil(() => UserData.Instance!.InPause, 1f);
+        game.RunUntil(() => !UserData.Instance!.InPause, 2f);
+        Assert.Null(BoardController.Instance!.boardSolution);
+        var board = new BoardDriver(game);
+        using var events = new BoardEvents(game);
+
+        // (0.5, 0.5) lies on a cell even while the grid is not there yet.
+        game.Backend.Press(board.ToScreen(new Vec2(0.5f, 0.5f)));
+        game.Frame();
+        for (int i = 1; i <= 150; i++)
+        {
+            game.Backend.Move(board.ToScreen(new Vec2(0.5f + 0.02f * i, 0.5f)));
+            game.Frame();
+        }
+        Assert.Contains("pressed 0.5,0.5", events.Lines);
+        Assert.NotEmpty(events.Drags);
+        Assert.Equal(0, board.Board.selectedContainer.ChildCount);
+        game.Backend.Release();
+        game.Frame();
+
+        board.WaitQuiet(3f);
+        Assert.Null(board.Inconsistency());
+        Assert.Equal(0, events.Count("no match sound"));
     }
 
     private static string Name(BoardTileHolder? cell) => cell is null ? "-" : $"{cell.row},{cell.column}";

@@ -230,6 +230,14 @@ public sealed class BoardController : Component
     private void OnTilePressed(Vec2 _coords, Vec2 _position)
     {
         if (boardSolution is null) return;
+        // A line still held here lost its release (the touch was cancelled, or lifted while input was
+        // held off). It is put down as that release would have done, and this press is not taken:
+        // picked up again, the held line would be written into the cells of the new press's lines.
+        if (selectedContainer.ChildCount > 0)
+        {
+            OnTileReleased();
+            return;
+        }
         ClearHint();
         canDragg = false;
         prevPosition = _position;

@@ -287,6 +287,59 @@ public class DragTests
         board.Release();
     }
 
+    /// <summary>
+    /// A held line whose touch ends unheard: the system cancels it (focus lost), or the finger lifts
+    /// while the game is paused. The line stayed in the line container, and the next touch, on another
+    /// row, wrote that line's tiles into its own row's cells: cells ended up sharing tiles or holding
+    /// removed ones, and the board never came to rest. The next press now first puts the held line
+    /// down as its release would have, and is itself not taken.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_held_line_whose_release_went_unheard_is_put_down_by_the_next_press(bool cancelled, bool match)
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        // With a match: row 3's 5 at (3, 1) lands at (3, 4) below the pair (1, 4), (2, 4).
+        board.Lay(match ? BoardDriver.Plant((1, 4), (2, 4), (3, 1)) : BoardDriver.Plant());
+        int[,] before = board.Kinds();
+        board.QueueDraws(0, 0, 1, 0);
+        using var events = new BoardEvents(game);
+
+        board.Drag(3, 1, Slide.Right, 3f, release: false);
+        if (cancelled)
+        {
+            game.Backend.Cancel();
+            game.Frames(3);
+        }
+        else
+        {
+            UserData.Instance!.InPause = true;
+            board.Release();
+            UserData.Instance.InPause = false;
+        }
+        Assert.Equal(10, board.Board.selectedContainer.ChildCount);
+        events.Lines.Clear();
+
+        board.Drag(5, 1, Slide.Up, 1.2f);
+
+        // The board hears the press first: the held line's sound comes before the press is logged.
+        Assert.Equal(new[] { match ? "match sound" : "no match sound", "pressed 5,1" }, events.Lines);
+        board.WaitQuiet(10f);
+        Assert.Null(board.Inconsistency());
+        if (match) Assert.Equal(1, events.Count("match sound"));
+        else Assert.Equal(before, board.Kinds());
+
+        // And the board plays on.
+        events.Lines.Clear();
+        board.Drag(6, 6, Slide.Left, 1f);
+        Assert.Equal(new[] { "pressed 6,6", "no match sound", "released" }, events.Lines);
+        board.WaitQuiet(1f);
+        Assert.Null(board.Inconsistency());
+    }
+
     [Fact]
     public void Two_fingers_on_the_screen_report_nothing()
     {

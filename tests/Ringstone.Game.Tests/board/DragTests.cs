@@ -341,6 +341,28 @@ public class DragTests
     }
 
     [Fact]
+    public void A_touch_that_begins_off_the_board_reports_nothing_even_once_it_slides_onto_it()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        using var events = new BoardEvents(game);
+
+        game.Backend.Press(board.ToScreen(new Vec2(0.5f, -3.5f)));
+        game.Frame();
+        for (int i = 1; i <= 6; i++)
+        {
+            game.Backend.Move(board.ToScreen(new Vec2(0.5f, -3.5f + 0.5f * i)));
+            game.Frame();
+        }
+        game.Backend.Release();
+        game.Frame();
+
+        Assert.Empty(events.Lines);
+        Assert.Empty(events.Drags);
+        Assert.True(board.IsQuiet);
+    }
+
+    [Fact]
     public void Two_fingers_on_the_screen_report_nothing()
     {
         using var game = new GameHost(d => d.dontUseArena = true);

@@ -101,6 +101,9 @@ public sealed class BoardController : Component
         Transform.LocalPosition = new Vec3(0f, 13f, 0f);
         Transform.TweenLocalPosition(DesignData.Settings.boardPosition, 0.5f);
         CreateVisualBoard();
+        // The drag listeners wait for the solver, so the board takes no touch until its top row has
+        // landed: a line picked up while its tiles still fell would carry their drops along with it.
+        yield return new WaitForSeconds(DesignData.Settings.initialAnimationDuration + 0.2f);
         boardSolution = new BoardSolution(visualBoard);
     }
 
@@ -227,6 +230,14 @@ public sealed class BoardController : Component
     private void OnTilePressed(Vec2 _coords, Vec2 _position)
     {
         if (boardSolution is null) return;
+        // A line still held here lost its release (the touch was cancelled, or lifted while input was
+        // held off). It is put down as that release would have done, and this press is not taken:
+        // picked up again, the held line would be written into the cells of the new press's lines.
+        if (selectedContainer.ChildCount > 0)
+        {
+            OnTileReleased();
+            return;
+        }
         ClearHint();
         canDragg = false;
         prevPosition = _position;
@@ -241,7 +252,8 @@ public sealed class BoardController : Component
 
     private void OnTileDragged(Vec2 _position)
     {
-        if (boardSolution is null) return;
+        // A touch whose press came before the board took touches picked up nothing: no line to move.
+        if (boardSolution is null || selectedRow.Count == 0) return;
         if (Vec2.Distance(prevPosition, _position) >= DesignData.Settings.inputDelay) canDragg = true;
         else if (!canDragg) return;
         CreateStartDragTiles(_position);
@@ -293,14 +305,21 @@ public sealed class BoardController : Component
             : _child.LocalPosition.Y + selectedContainer.LocalPosition.Y;
 
     /// <summary>The wrap-round: a tile a whole cell past one edge leaves, and a copy comes in at the other end.</summary>
+    /// <remarks>
+    /// The head (the left or top end) is tested against its own edge only, and the tail against the
+    /// other: a flick of N + 2 cells or more in one event carries the head past the far edge, and a
+    /// test on the distance alone would then move tiles the wrong way round without end.
+    /// </remarks>
     internal void CheckMargins()
     {
         if (selectedContainer.ChildCount == 0) return;
         float s = _tileScale;
         float margin = s * 0.5f + (boardDim + 2) / 2;
+        // Offsets grow to the right along a row and upward along a column; the head is child 0.
+        float headSide = isDraggedOnRow ? -1f : 1f;
         Transform first = selectedContainer.GetChild(0);
         Transform last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
-        while (MathF.Abs(Offset(first)) >= margin)
+        while (Offset(first) * headSide >= margin)
         {
             DestroyImmediate(first.GameObject);
             BoardTile toCopy = selectedContainer.GetChild(1).GameObject.GetComponent<BoardTile>()!;
@@ -309,7 +328,7 @@ public sealed class BoardController : Component
             first = selectedContainer.GetChild(0);
             last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
         }
-        while (MathF.Abs(Offset(last)) >= margin)
+        while (Offset(last) * -headSide >= margin)
         {
             DestroyImmediate(last.GameObject);
             BoardTile toCopy = selectedContainer.GetChild(selectedContainer.ChildCount - 2).GameObject.GetComponent<BoardTile>()!;
@@ -322,7 +341,7 @@ public sealed class BoardController : Component
 
     private void OnTileReleased()
     {
-        if (boardSolution is null) return;
+        if (boardSolution is null || selectedRow.Count == 0) return;
         Vec3 origin = selectedContainer.LocalPosition;
         CheckMargins();
         SnappToPosition();

@@ -1,0 +1,388 @@
+using Ringstone.Game;
+using Ringstone.Game.Tests.Support;
+
+namespace Ringstone.Game.Tests.board;
+
+/// <summary>The player's move, played with a finger: pick-up, the line following along its ring, the read-back on release, the slide-back.</summary>
+public class DragTests
+{
+    private static int[] Rotate(int[] line, int shift) =>
+        Enumerable.Range(0, line.Length).Select(i => line[((i - shift) % line.Length + line.Length) % line.Length]).ToArray();
+
+    /// <summary>Offsets along the line (board-local, from the board's centre) of the held tiles, in child order.</summary>
+    private static float[] Offsets(BoardDriver board)
+    {
+        BoardController b = board.Board;
+        Vec3 at = b.selectedContainer.LocalPosition;
+        return board.HeldLine().Select(t => b.IsDraggedOnRow ? t.Transform.LocalPosition.X + at.X : t.Transform.LocalPosition.Y + at.Y).ToArray();
+    }
+
+    private static void AssertRing(BoardDriver board)
+    {
+        float[] offsets = Offsets(board);
+        Assert.Equal(board.Size + 2, offsets.Length);
+        float step = board.Board.IsDraggedOnRow ? 1f : -1f;
+        for (int i = 1; i < offsets.Length; i++) Assert.Equal(offsets[i - 1] + step, offsets[i], 3);
+        Assert.All(offsets, o => Assert.True(MathF.Abs(o) < 5.5f, $"a held tile at {o} is a whole cell past the edge"));
+    }
+
+    [Theory]
+    [InlineData(Slide.Right, 1.4f, 1)]
+    [InlineData(Slide.Right, 1.6f, 2)]
+    [InlineData(Slide.Right, 2.5f, 2)]
+    [InlineData(Slide.Right, 0.5f, 0)]
+    [InlineData(Slide.Left, 1.5f, -2)]
+    [InlineData(Slide.Left, 3.5f, -4)]
+    [InlineData(Slide.Down, 1.4f, 1)]
+    [InlineData(Slide.Up, 2.5f, -2)]
+    public void A_release_reads_the_line_back_on_whole_cells_halves_to_even_and_without_a_match_slides_it_back(Slide slide, float cells, int shift)
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        int[,] before = board.Kinds();
+        bool row = slide is Slide.Left or Slide.Right;
+        using var events = new BoardEvents(game);
+
+        board.Drag(3, 4, slide, cells, maxStep: 0.25f);
+
+        // Down is the column's positive shift: row r then holds what row r - shift held.
+        int[] readBack = row ? board.Row(3) : board.Column(4);
+        int[] original = row ? Enumerable.Range(0, 8).Select(c => before[3, c]).ToArray() : Enumerable.Range(0, 8).Select(r => before[r, 4]).ToArray();
+        Assert.Equal(Rotate(original, shift), readBack);
+        Assert.Equal(new[] { "pressed 3,4", "no match sound", "released" }, events.Lines);
+        Assert.False(UserData.Instance!.canPlay);
+
+        board.WaitQuiet(1f);
+        Assert.Equal(before, board.Kinds());
+        Assert.Null(board.Inconsistency());
+        Assert.Equal(0, UserData.Instance.ComboMultiplier);
+    }
+
+    [Fact]
+    public void A_row_dragged_three_cells_left_into_a_match_stands_there_and_refills()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        string[] layout = BoardDriver.Plant((4, 2), (2, 7), (3, 7));
+        board.Lay(layout);
+        int[] before = board.Row(4);
+        board.QueueDraws(0, 0, 1, 0); // the group's power-up cell, then the three new tiles of column 7
+        using var events = new BoardEvents(game);
+
+        board.Drag(4, 2, Slide.Left, 3f);
+
+        int[] expected = Rotate(before, -3);
+        expected[7] = BoardDriver.EMPTY;
+        Assert.Equal(expected, board.Row(4));
+        Assert.Equal(before[3], board.Row(4)[0]);
+        Assert.Equal(before[0], board.Row(4)[5]);
+        Assert.Equal(BoardDriver.EMPTY, board.Kinds()[2, 7]);
+        Assert.Equal(BoardDriver.EMPTY, board.Kinds()[3, 7]);
+        Assert.True(UserData.Instance!.InPause);
+        Assert.Equal(new[] { "pressed 4,2", "match sound", "released" }, events.Lines);
+
+        board.WaitQuiet(5f);
+        Assert.Null(board.Inconsistency());
+        Assert.Empty(BoardDriver.Groups(board.Kinds()));
+        Assert.Equal(expected.Take(7), board.Row(4).Take(7));
+        Assert.Equal(new[] { 0, 1, 0 }, new[] { board.Kinds()[2, 7], board.Kinds()[1, 7], board.Kinds()[0, 7] });
+        Assert.Equal(Vec3.Zero, board.Board.selectedContainer.LocalPosition);
+        Assert.False(board.Board.IsDraggedOnRow);
+    }
+
+    [Fact]
+    public void A_line_dragged_a_whole_turn_reads_back_as_it_was_and_slides_back_round_the_ring()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        int[,] before = board.Kinds();
+        using var events = new BoardEvents(game);
+
+        board.Drag(3, 0, Slide.Right, 8f, maxStep: 0.25f, release: false);
+        Assert.Equal(8f, board.Board.selectedContainer.LocalPosition.X);
+        AssertRing(board);
+        board.Release();
+        Assert.Equal(before, board.Kinds());
+        Assert.Equal("no match sound", events.Lines[^2]);
+
+        var seen = new List<float>();
+        while (board.Board.selectedContainer.ChildCount > 0)
+        {
+            seen.Add(board.Board.selectedContainer.LocalPosition.X);
+            AssertRing(board);
+            game.Frame();
+        }
+        Assert.Equal(8f, seen[0]);
+        Assert.True(seen.Count >= 11, $"the slide-back took {seen.Count} frames");
+        Assert.Contains(seen, x => x is > 0.5f and < 7.5f);
+        board.WaitQuiet(1f);
+        Assert.Equal(before, board.Kinds());
+        Assert.Null(board.Inconsistency());
+    }
+
+    /// <summary>
+    /// A flick: the whole distance in one event. The line wraps as often as it must within that one
+    /// event; before the wrap-round told the head's edge from the tail's, a row flicked N + 2 cells
+    /// or more to the right (or a column as far down) kept wrapping the wrong way and never returned.
+    /// </summary>
+    [Theory]
+    [InlineData(Slide.Right, 11.25f)]
+    [InlineData(Slide.Down, 10.5f)]
+    [InlineData(Slide.Left, 12.75f)]
+    [InlineData(Slide.Up, 10f)]
+    [InlineData(Slide.Right, 3.25f)]
+    public void A_flick_of_many_cells_in_one_event_wraps_as_often_as_needed(Slide slide, float cells)
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        bool row = slide is Slide.Left or Slide.Right;
+        int[] before = row ? board.Row(3) : board.Column(3);
+        using var events = new BoardEvents(game);
+
+        board.Drag(3, 3, slide, cells, maxStep: 100f, release: false);
+
+        Assert.Single(events.Drags);
+        Assert.Equal(row, board.Board.IsDraggedOnRow);
+        Vec3 container = board.Board.selectedContainer.LocalPosition;
+        float along = row ? container.X : container.Y;
+        Assert.Equal(DragAlong(slide, cells), along);
+        AssertRing(board);
+        // Each held tile came from the cell of its line at (its offset less the line's travel), mod 8.
+        float[] offsets = Offsets(board);
+        List<BoardTile> held = board.HeldLine();
+        for (int i = 0; i < held.Count; i++)
+        {
+            float from = row ? offsets[i] + 3.5f - along : 3.5f - offsets[i] + along;
+            Assert.Equal(0f, from - MathF.Round(from), 3);
+            Assert.Equal(before[(((int)MathF.Round(from) % 8) + 8) % 8], held[i].tileId);
+        }
+
+        board.Release();
+        int whole = (int)MathF.Round(along, MidpointRounding.ToEven);
+        Assert.Equal(Rotate(before, row ? whole : -whole), row ? board.Row(3) : board.Column(3));
+        board.WaitQuiet(1f);
+        Assert.Equal(before, row ? board.Row(3) : board.Column(3));
+        Assert.Null(board.Inconsistency());
+    }
+
+    private static float DragAlong(Slide slide, float cells) => slide is Slide.Left or Slide.Down ? -cells : cells;
+
+    [Fact]
+    public void With_swipe_sensitivity_2_the_line_goes_twice_as_far_as_the_finger()
+    {
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.swipeSensitivity = 2f;
+        });
+        var board = new BoardDriver(game).StartMatch();
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        int[] before = board.Row(3);
+
+        board.Drag(3, 3, Slide.Right, 0.75f, maxStep: 0.25f, release: false);
+        Assert.Equal(new Vec3(1.5f, 0f, 0f), board.Board.selectedContainer.LocalPosition);
+
+        board.Release();
+        Assert.Equal(Rotate(before, 2), board.Row(3));
+    }
+
+    /// <summary>Two finger positions after the press (world offsets); what the second picks up.</summary>
+    [Theory]
+    [InlineData(0.4f, 0f, 0.6f, 0f, true, 0.6f)]
+    [InlineData(0f, -0.4f, 0f, -0.6f, false, -0.6f)]
+    [InlineData(0.5f, 0.5f, 0.75f, 1f, false, 0.5f)] // dx = dy decides nothing; the next event, measured from there, does
+    [InlineData(-0.5f, -0.5f, -1f, -0.75f, true, -0.5f)]
+    public void The_line_is_picked_up_by_the_first_clear_movement_past_the_dead_zone(float x1, float y1, float x2, float y2, bool row, float moved)
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        BoardTile pressed = board.Tile(3, 4);
+
+        board.Press(3, 4);
+        board.MoveTo(new Vec2(x1, y1));
+        board.Hold(2);
+        Assert.Equal(0, board.Board.selectedContainer.ChildCount);
+        Assert.Equal(Vec3.Zero, board.Board.selectedContainer.LocalPosition);
+
+        board.MoveTo(new Vec2(x2, y2));
+        Assert.Equal(10, board.Board.selectedContainer.ChildCount);
+        Assert.Equal(row, board.Board.IsDraggedOnRow);
+        Vec3 at = board.Board.selectedContainer.LocalPosition;
+        Assert.Equal(row ? moved : 0f, at.X, 4);
+        Assert.Equal(row ? 0f : moved, at.Y, 4);
+
+        // The pressed tile goes with the chosen line; the other line stays on the board.
+        Assert.Same(board.Board.selectedContainer, pressed.Transform.Parent);
+        for (int i = 0; i < 8; i++)
+        {
+            BoardTile other = row ? board.Tile(i, 4) : board.Tile(3, i);
+            BoardTile mine = row ? board.Tile(3, i) : board.Tile(i, 4);
+            if (other != pressed) Assert.Same(board.Board.boardContainer.Transform, other.Transform.Parent);
+            Assert.Same(board.Board.selectedContainer, mine.Transform.Parent);
+        }
+        board.Release();
+        board.WaitQuiet(1f);
+        Assert.Null(board.Inconsistency());
+    }
+
+    [Fact]
+    public void A_tap_moves_nothing_plays_the_no_match_sound_and_holds_input_off_for_the_slide_back_time()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        int[,] before = board.Kinds();
+        using var events = new BoardEvents(game);
+
+        board.Press(2, 2);
+        board.Hold(3);
+        board.Release();
+
+        Assert.Equal(new[] { "pressed 2,2", "no match sound", "released" }, events.Lines);
+        Assert.False(UserData.Instance!.canPlay);
+        int frames = board.WaitQuiet(1f);
+        Assert.InRange(frames, 11, 13); // 0.2 s
+        Assert.Equal(before, board.Kinds());
+        Assert.Null(board.Inconsistency());
+    }
+
+    [Fact]
+    public void Touches_are_ignored_while_a_line_slides_back_and_while_the_game_is_paused()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        board.Lay(BoardDriver.Plant());
+        using var events = new BoardEvents(game);
+
+        board.Drag(3, 3, Slide.Right, 1f);
+        Assert.False(UserData.Instance!.canPlay);
+        events.Lines.Clear();
+        events.Drags.Clear();
+
+        // A finger that comes down during the slide-back is never reported, not even after it.
+        board.Drag(5, 5, Slide.Up, 2f, release: false);
+        board.Hold(10);
+        Assert.True(UserData.Instance.canPlay);
+        board.Hold(3);
+        board.Release();
+        Assert.Empty(events.Lines);
+        Assert.Empty(events.Drags);
+
+        UserData.Instance.InPause = true;
+        board.Drag(5, 5, Slide.Up, 2f);
+        Assert.Empty(events.Lines);
+        Assert.Equal(0, board.Board.selectedContainer.ChildCount);
+
+        UserData.Instance.InPause = false;
+        board.Press(5, 5);
+        Assert.Equal(new[] { "pressed 5,5" }, events.Lines);
+        board.Release();
+    }
+
+    /// <summary>
+    /// A held line whose touch ends unheard: the system cancels it (focus lost), or the finger lifts
+    /// while the game is paused. The line stayed in the line container, and the next touch, on another
+    /// row, wrote that line's tiles into its own row's cells: cells ended up sharing tiles or holding
+    /// removed ones, and the board never came to rest. The next press now first puts the held line
+    /// down as its release would have, and is itself not taken.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_held_line_whose_release_went_unheard_is_put_down_by_the_next_press(bool cancelled, bool match)
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        // With a match: row 3's 5 at (3, 1) lands at (3, 4) below the pair (1, 4), (2, 4).
+        board.Lay(match ? BoardDriver.Plant((1, 4), (2, 4), (3, 1)) : BoardDriver.Plant());
+        int[,] before = board.Kinds();
+        board.QueueDraws(0, 0, 1, 0);
+        using var events = new BoardEvents(game);
+
+        board.Drag(3, 1, Slide.Right, 3f, release: false);
+        if (cancelled)
+        {
+            game.Backend.Cancel();
+            game.Frames(3);
+        }
+        else
+        {
+            UserData.Instance!.InPause = true;
+            board.Release();
+            UserData.Instance.InPause = false;
+        }
+        Assert.Equal(10, board.Board.selectedContainer.ChildCount);
+        events.Lines.Clear();
+
+        board.Drag(5, 1, Slide.Up, 1.2f);
+
+        // The board hears the press first: the held line's sound comes before the press is logged.
+        Assert.Equal(new[] { match ? "match sound" : "no match sound", "pressed 5,1" }, events.Lines);
+        board.WaitQuiet(10f);
+        Assert.Null(board.Inconsistency());
+        if (match) Assert.Equal(1, events.Count("match sound"));
+        else Assert.Equal(before, board.Kinds());
+
+        // And the board plays on.
+        events.Lines.Clear();
+        board.Drag(6, 6, Slide.Left, 1f);
+        Assert.Equal(new[] { "pressed 6,6", "no match sound", "released" }, events.Lines);
+        board.WaitQuiet(1f);
+        Assert.Null(board.Inconsistency());
+    }
+
+    [Fact]
+    public void A_touch_that_begins_off_the_board_reports_nothing_even_once_it_slides_onto_it()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        using var events = new BoardEvents(game);
+
+        game.Backend.Press(board.ToScreen(new Vec2(0.5f, -3.5f)));
+        game.Frame();
+        for (int i = 1; i <= 6; i++)
+        {
+            game.Backend.Move(board.ToScreen(new Vec2(0.5f, -3.5f + 0.5f * i)));
+            game.Frame();
+        }
+        game.Backend.Release();
+        game.Frame();
+
+        Assert.Empty(events.Lines);
+        Assert.Empty(events.Drags);
+        Assert.True(board.IsQuiet);
+    }
+
+    [Fact]
+    public void Two_fingers_on_the_screen_report_nothing()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        int[,] before = board.Kinds();
+        using var events = new BoardEvents(game);
+
+        game.Backend.Press(board.ToScreen(board.CellWorld(2, 2)), fingerId: 0);
+        game.Backend.Press(board.ToScreen(board.CellWorld(5, 5)), fingerId: 1);
+        game.Frame();
+        game.Backend.Move(board.ToScreen(board.CellWorld(2, 4)), fingerId: 0);
+        game.Backend.Move(board.ToScreen(board.CellWorld(3, 5)), fingerId: 1);
+        game.Frames(3);
+        game.Backend.Release(0);
+        game.Backend.Release(1);
+        game.Frames(2);
+
+        Assert.Empty(events.Lines);
+        Assert.Empty(events.Drags);
+        Assert.Equal(before, board.Kinds());
+        Assert.True(board.IsQuiet);
+    }
+}

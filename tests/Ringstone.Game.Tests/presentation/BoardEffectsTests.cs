@@ -1,0 +1,133 @@
+using Ringstone.Game;
+using Ringstone.Game.Tests.Support;
+
+namespace Ringstone.Game.Tests.presentation;
+
+/// <summary>The board's effects run their one animation and remove themselves; the camera fits the screen.</summary>
+public class BoardEffectsTests
+{
+    private static List<T> Roots<T>(GameHost game) where T : Component
+    {
+        var found = new List<T>();
+        Scene scene = game.World.Scenes.ActiveScene;
+        for (int i = 0; i < scene.RootCount; i++)
+            if (scene.GetRoot(i) is { } root && root.Exists() && root.GetComponent<T>() is { } c) found.Add(c);
+        return found;
+    }
+
+    [Fact]
+    public void A_sprite_burst_goes_only_when_its_third_sprite_is_done()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        new BoardDriver(game).StartMatch();
+        TileExplosionEffect burst = game.World.Instantiate(game.Design.tileExplosionEffect!);
+        burst.Init(new Vec3(1f, 2f, 0f));
+        SpriteRenderer[] sprites = { burst.sprite1!, burst.sprite2!, burst.sprite3! };
+        game.Frame();
+        Assert.All(sprites, s => Assert.True(s.GameObject.ActiveSelf));
+        Assert.All(sprites, s => Assert.Equal(new Vec3(1f, 2f, -1f), s.Transform.Position));
+
+        // Each sprite: its stagger, 0.6 s growing, 0.6 s fading, 0.5 s waiting; staggers 0, 0.2, 0.4.
+        var done = new int?[3];
+        int frame = 1;
+        while (burst.Exists())
+        {
+            game.Frame();
+            frame++;
+            Assert.True(frame < 200, "the burst never went");
+            for (int i = 0; i < 3; i++)
+                if (done[i] is null && !sprites[i].GameObject.ActiveSelf) done[i] = frame;
+            if (burst.Exists()) Assert.Contains(done, d => d is null);
+        }
+        Assert.InRange(done[0]!.Value, 102, 103); // 1.7 s
+        Assert.InRange(done[1]!.Value, 114, 115); // 1.9 s
+        Assert.InRange(frame, 126, 127); // 2.1 s, with the third
+    }
+
+    [Fact]
+    public void A_broken_tiles_particle_burst_goes_with_its_tile_copy_after_three_seconds_of_game_time()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        Vec3 tileAt = board.Tile(3, 3).Transform.Position;
+
+        board.Cell(3, 3).BreakTile();
+
+        TileExplosionParticle burst = Assert.Single(Roots<TileExplosionParticle>(game));
+        BoardTile copy = Assert.Single(Enumerable.Range(0, burst.Transform.ChildCount)
+            .Select(i => burst.Transform.GetChild(i).GameObject.GetComponent<BoardTile>()).OfType<BoardTile>());
+        Assert.Equal(tileAt, copy.Transform.Position);
+        Assert.Equal(new Vec3(board.CellWorld(3, 3).X, board.CellWorld(3, 3).Y, 0f), burst.Transform.Position);
+        game.Frames(40);
+        Assert.Equal(Vec3.Zero, copy.Transform.LocalScale); // shrunk away in 0.5 s
+
+        game.World.Time.TimeScale = 0f;
+        game.Frames(400);
+        Assert.True(burst.Exists());
+
+        game.World.Time.TimeScale = 1f;
+        int frames = game.RunUntil(() => !burst.Exists(), 4f);
+        Assert.InRange(frames, 138, 141); // 180 frames in all
+        Assert.False(copy.Exists());
+    }
+
+    [Fact]
+    public void A_power_up_glow_cycles_through_its_colours_in_order_a_second_each()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        board.Set(2, 2, 1, PowerUp.Chess);
+        PowerupVisualContainer glow = board.Tile(2, 2).powerUpVisualContainer!;
+        Assert.True(glow.GameObject.ActiveSelf);
+        Color[] palette = glow.animateColors.Select(c => (Color)c).ToArray();
+        Assert.Equal(3, palette.Length);
+
+        var reached = new List<(int Colour, int Frame)>();
+        for (int frame = 1; frame <= 250; frame++)
+        {
+            game.Frame();
+            int at = Array.IndexOf(palette, glow.rend!.Color);
+            if (at >= 0 && (reached.Count == 0 || reached[^1].Colour != at)) reached.Add((at, frame));
+        }
+
+        Assert.Equal(new[] { 0, 1, 2, 0 }, reached.Select(r => r.Colour));
+        for (int i = 0; i < reached.Count; i++) Assert.InRange(reached[i].Frame, 60 * (i + 1), 60 * (i + 1) + i + 1);
+
+        board.Cell(2, 2).BreakTile();
+        game.Frames(90); // the pending colour tween stops with its renderer
+        Assert.False(glow.Exists());
+    }
+
+    [Theory]
+    [InlineData(37.2f, "38")]
+    [InlineData(40.0f, "40")]
+    public void A_floating_text_shows_its_points_rounded_up(float points, string shown)
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        new BoardDriver(game).StartMatch();
+        BoardScore text = game.World.Instantiate(game.Design.boardScorePrefab!);
+
+        text.Init(points, TextAlignment.Center, new Rgba32(10, 20, 30, 255));
+
+        Assert.Equal(shown, text.score!.Text);
+        Assert.Equal(Color.FromBytes(10, 20, 30, 255), text.score.Color);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 6.665f)]
+    [InlineData(1080, 2340, 8.125f)]
+    [InlineData(1536, 2048, 6.1f)]
+    [InlineData(700, 1000, 5.355f)]
+    public void The_camera_shows_a_fixed_width_on_narrow_screens_and_a_fixed_height_on_wide_ones(int width, int height, float size)
+    {
+        using var game = new GameHost(start: false);
+        game.Backend.SetScreenSize(width, height);
+        game.Frame();
+        GameObject obj = game.World.CreateObject("Camera");
+        Camera camera = obj.AddComponent<Camera>();
+
+        obj.AddComponent<DSCamera>();
+
+        Assert.Equal(size, camera.OrthographicSize, 4);
+    }
+}

@@ -20,8 +20,23 @@ public sealed class GameHost : IDisposable
         Platform = new ScriptedPlatform();
         MatchPlatform.Install(Platform);
         GameSetup.Install(Host);
+        UseRecordDefaults(DesignData.Settings);
         tune?.Invoke(DesignData.Settings);
         if (start) Host.LoadFirstScene(0);
+    }
+
+    /// <summary>
+    /// The shipped design data places the board and times the refill for play; tests work with the
+    /// values a new record carries (the board at (0, 1), falls of 0.5 s, 0.9 s and 0.1 s), which their
+    /// expected figures are written in.
+    /// </summary>
+    private static void UseRecordDefaults(DesignSettings d)
+    {
+        var defaults = new DesignSettings();
+        d.boardPosition = defaults.boardPosition;
+        d.delayAfterBrakeAnimation = defaults.delayAfterBrakeAnimation;
+        d.timeForNewTileToReachDestination = defaults.timeForNewTileToReachDestination;
+        d.timeForNewTileToReachDelay = defaults.timeForNewTileToReachDelay;
     }
 
     public Host Host { get; }

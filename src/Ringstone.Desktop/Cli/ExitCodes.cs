@@ -10,7 +10,4 @@ public static class ExitCodes
 
     /// <summary>The command line was wrong; nothing was started.</summary>
     public const int Usage = 2;
-
-    /// <summary>A command or option this build parses but does not carry out yet.</summary>
-    public const int NotAvailable = 3;
 }

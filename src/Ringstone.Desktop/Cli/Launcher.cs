@@ -12,11 +12,6 @@ public sealed class Launcher
     public int Run(RunSettings settings, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (NotAvailableYet(settings) is { } feature)
-        {
-            error.WriteLine($"ringstone: {feature} is not available yet.");
-            return ExitCodes.NotAvailable;
-        }
         return settings.Command switch
         {
             RunCommand.Lobby => RunWindow(settings, error, practice: false),
@@ -30,12 +25,6 @@ public sealed class Launcher
 
     /// <summary>The results database in the user's data folder.</summary>
     public static string DefaultDatabasePath() => Path.Combine(new HostOptions().DataDirectory, ResultsStore.FileName);
-
-    private static string? NotAvailableYet(RunSettings settings) => settings.Command switch
-    {
-        RunCommand.Replay or RunCommand.Simulate => null,
-        _ => null,
-    };
 
     /// <summary>
     /// The game in the window. With the lobby, the local platform starts each match and stores its

@@ -127,7 +127,8 @@ public class CommandLineTests
     [InlineData(ExitCodes.Usage, "ringstone: --frames takes a whole number from 1 up, not \"ten\".", "--frames", "ten")]
     [InlineData(ExitCodes.Usage, "ringstone: --param timer_duration=\"x\" is refused: not a whole number of seconds.", "play", "--param", "timer_duration=x")]
     [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are greedy, first.", "simulate", "--bot", "nobody")]
-    [InlineData(ExitCodes.NotAvailable, "ringstone: --autoplay is not available yet.", "--autoplay")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot picks the bot that --autoplay or simulate plays with; add --autoplay to let it play here.", "play", "--bot", "first")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are greedy, first.", "--autoplay", "--bot", "nobody")]
     public void What_cannot_run_exits_non_zero_with_its_reason(int expectedCode, string expectedLine, params string[] args)
     {
         (int code, string output, string error) = Run(args);

@@ -215,7 +215,7 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_bot_presses_Play_and_plays_a_match_that_is_stored_and_replays_verified()
+    public void The_bot_presses_Play_again_and_again_and_a_later_match_of_the_session_replays_verified()
     {
         string db = folder.File("auto.db");
         using (var program = WindowProgram.Start(display, Program, "--autoplay", "--db", db, "--param", "timer_duration=4", "--frames", "3600"))
@@ -223,11 +223,12 @@ public sealed class GameWindowTests : IDisposable
 
         (int listed, string results) = RunProgram("results", "--json", "--db", db);
         Assert.Equal(0, listed);
-        string first = results.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
-        Assert.Contains("\"matchId\":1,", first);
-        Assert.DoesNotContain("\"score\":0,", first);
+        string[] stored = results.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(stored.Length >= 2, results);
+        Assert.Contains("\"matchId\":2,", stored[^2]); // newest first: the second match of the session
+        Assert.DoesNotContain("\"score\":0,", stored[^2]);
 
-        (int replayed, string verdict) = RunProgram("replay", "1", "--db", db);
+        (int replayed, string verdict) = RunProgram("replay", "2", "--db", db);
         Assert.True(replayed == 0, verdict);
         Assert.Contains("verified", verdict);
     }

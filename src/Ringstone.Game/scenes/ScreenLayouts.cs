@@ -143,7 +143,7 @@ internal static class ScreenLayouts
         TextRenderer text = world.CreateObject("Text", bubble.Transform).AddComponent<TextRenderer>();
         text.FontSize = 0.62f;
         text.RectSize = new Vec2(3f, 1f);
-        text.Color = Art.Gold;
+        text.Color = Color.White; // reads on the orange bubble
         text.SortingOrder = 81;
         ClipPlayer clip = root.AddComponent<ClipPlayer>();
         clip.DefaultClip = new AnimationClip("combo", 1.2f)

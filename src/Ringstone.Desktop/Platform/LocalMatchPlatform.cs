@@ -88,6 +88,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
 
     public ulong DrawHash => random.DrawHash;
 
+    /// <summary>The current match's draws by kind, with their ledger hash.</summary>
+    public DrawLedger Ledger => random.Ledger;
+
     /// <summary>Records each match from its BeginMatch to its score; the recording is stored with the result.</summary>
     public MatchRecorder? Recorder { get; set; }
 
@@ -150,8 +153,11 @@ public sealed class LocalMatchPlatform : IMatchPlatform
             return;
         }
 
-        var result = new MatchResult(match.Id, match.Seed, Parameters, score, started, clock.GetUtcNow(), random.Draws, random.DrawHash);
-        byte[]? recording = Recorder?.Finish(new RecordedResult(score, random.Draws, random.DrawHash));
+        var result = new MatchResult(match.Id, match.Seed, Parameters, score, started, clock.GetUtcNow(), random.Draws, random.DrawHash)
+        {
+            Ledger = random.Ledger,
+        };
+        byte[]? recording = Recorder?.Finish(new RecordedResult(score, random.Draws, random.DrawHash, random.Ledger));
         if (Recorder is not null && recording is null) world.Log.Warning($"Match {match.Id} has no recording: its game scene never started.");
         Store.Save(result, recording);
         current = null;

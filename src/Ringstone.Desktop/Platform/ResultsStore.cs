@@ -221,8 +221,10 @@ public sealed class ResultsStore : IDisposable
         using SqliteCommand command = c.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = """
-            INSERT INTO results (match_id, seed, parameters, score, started_utc, ended_utc, draws, draw_hash)
-            VALUES ($matchId, $seed, $parameters, $score, $started, $ended, $draws, $drawHash)
+            INSERT INTO results (match_id, seed, parameters, score, started_utc, ended_utc, draws, draw_hash,
+                range_draws, float_draws, value_draws, ledger_hash)
+            VALUES ($matchId, $seed, $parameters, $score, $started, $ended, $draws, $drawHash,
+                $rangeDraws, $floatDraws, $valueDraws, $ledgerHash)
             """;
         command.Parameters.AddWithValue("$matchId", r.MatchId);
         command.Parameters.AddWithValue("$seed", unchecked((long)r.Seed));
@@ -232,6 +234,10 @@ public sealed class ResultsStore : IDisposable
         command.Parameters.AddWithValue("$ended", FormatTime(r.EndedUtc));
         command.Parameters.AddWithValue("$draws", r.Draws);
         command.Parameters.AddWithValue("$drawHash", unchecked((long)r.DrawHash));
+        command.Parameters.AddWithValue("$rangeDraws", (object?)r.Ledger?.Range ?? DBNull.Value);
+        command.Parameters.AddWithValue("$floatDraws", (object?)r.Ledger?.Float ?? DBNull.Value);
+        command.Parameters.AddWithValue("$valueDraws", (object?)r.Ledger?.Value ?? DBNull.Value);
+        command.Parameters.AddWithValue("$ledgerHash", r.Ledger is { } ledger ? unchecked((long)ledger.Hash) : DBNull.Value);
         command.ExecuteNonQuery();
     }
 
@@ -301,8 +307,23 @@ public sealed class ResultsStore : IDisposable
             started,
             ended,
             row.GetInt64(row.GetOrdinal("draws")),
-            unchecked((ulong)row.GetInt64(row.GetOrdinal("draw_hash"))));
+            unchecked((ulong)row.GetInt64(row.GetOrdinal("draw_hash"))))
+        {
+            Ledger = ReadLedger(row),
+        };
         return null;
+    }
+
+    /// <summary>All four ledger columns, or none: a row with only some of them (or a negative count) keeps no ledger.</summary>
+    private static DrawLedger? ReadLedger(SqliteDataReader row)
+    {
+        int range = row.GetOrdinal("range_draws");
+        int floats = row.GetOrdinal("float_draws");
+        int values = row.GetOrdinal("value_draws");
+        int hash = row.GetOrdinal("ledger_hash");
+        if (row.IsDBNull(range) || row.IsDBNull(floats) || row.IsDBNull(values) || row.IsDBNull(hash)) return null;
+        var ledger = new DrawLedger(row.GetInt64(range), row.GetInt64(floats), row.GetInt64(values), unchecked((ulong)row.GetInt64(hash)));
+        return ledger.Range < 0 || ledger.Float < 0 || ledger.Value < 0 ? null : ledger;
     }
 
     private static string? ReadSetting(SqliteConnection c, SqliteTransaction? transaction, string key)

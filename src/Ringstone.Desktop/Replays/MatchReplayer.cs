@@ -83,6 +83,7 @@ public static class MatchReplayer
                 Score = platform.Score,
                 Draws = platform.Draws,
                 DrawHash = platform.DrawHash,
+                Ledger = platform.Ledger,
                 FramesPlayed = played,
                 ScoreFrame = scoreFrame,
                 DrawsBeforeStart = drawsBeforeStart,

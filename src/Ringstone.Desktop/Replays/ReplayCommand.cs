@@ -60,6 +60,8 @@ public static class ReplayCommand
             differences.Add(string.Create(inv, $"draws {outcome.Draws} (recorded {want.Draws})"));
         if (outcome.Score is not null && outcome.DrawHash != want.DrawHash)
             differences.Add($"draw hash {RecordingFormat.Hex(outcome.DrawHash)} (recorded {RecordingFormat.Hex(want.DrawHash)})");
+        if (outcome.Score is not null && want.Ledger is { } wantLedger && outcome.Ledger != wantLedger)
+            differences.Add(string.Create(inv, $"draws by kind {Kinds(outcome.Ledger)} (recorded {Kinds(wantLedger)})"));
         if (differences.Count == 0)
         {
             output.WriteLine("verified");
@@ -70,6 +72,9 @@ public static class ReplayCommand
         output.WriteLine("MISMATCH: " + string.Join("; ", differences));
         return ExitCodes.Failure;
     }
+
+    private static string Kinds(DrawLedger ledger) => string.Create(CultureInfo.InvariantCulture,
+        $"range {ledger.Range}, float {ledger.Float}, value {ledger.Value}, ledger hash {RecordingFormat.Hex(ledger.Hash)}");
 
     private static (Recording?, RecordedResult?, string?) FromFile(string path)
     {
@@ -108,7 +113,7 @@ public static class ReplayCommand
         if (recording is null) return (null, null, $"the recording of match {matchId}: {problem}");
         if (recording.MatchId != matchId || recording.Seed != result.Seed)
             return (null, null, $"the recording stored for match {matchId} is of match {recording.MatchId} with seed {recording.Seed}, not of this match (seed {result.Seed})");
-        return (recording, new RecordedResult(result.Score, result.Draws, result.DrawHash), null);
+        return (recording, new RecordedResult(result.Score, result.Draws, result.DrawHash, result.Ledger), null);
     }
 
     private static bool IsMatchId(string text, out int id) =>

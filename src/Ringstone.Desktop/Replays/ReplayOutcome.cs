@@ -1,3 +1,5 @@
+using Ringstone.Desktop.Platform;
+
 namespace Ringstone.Desktop.Replays;
 
 /// <summary>
@@ -11,6 +13,9 @@ public sealed record ReplayOutcome
     public long Draws { get; init; }
 
     public ulong DrawHash { get; init; }
+
+    /// <summary>The draws by kind up to the score, with their ledger hash.</summary>
+    public DrawLedger Ledger { get; init; }
 
     public int FramesPlayed { get; init; }
 

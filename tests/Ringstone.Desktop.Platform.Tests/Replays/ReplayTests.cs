@@ -36,6 +36,26 @@ public class ReplayTests(RecordedRun run)
     }
 
     [Fact]
+    public void Each_simulate_line_gives_the_draws_by_kind_adding_up_to_its_draws_as_stored()
+    {
+        for (int i = 0; i < RecordedRun.Matches; i++)
+        {
+            using var line = System.Text.Json.JsonDocument.Parse(run.Lines[i]);
+            System.Text.Json.JsonElement o = line.RootElement;
+            System.Text.Json.JsonElement kinds = o.GetProperty("drawKinds");
+            DrawLedger stored = run.Results[i].Ledger!.Value;
+            long range = kinds.GetProperty("range").GetInt64();
+            long floats = kinds.GetProperty("float").GetInt64();
+            long values = kinds.GetProperty("value").GetInt64();
+
+            Assert.Equal((stored.Range, stored.Float, stored.Value), (range, floats, values));
+            Assert.Equal(o.GetProperty("draws").GetInt64(), range + floats + values);
+            Assert.Equal($"{stored.Hash:x16}", o.GetProperty("ledgerHash").GetString());
+            Assert.True(range > 0, run.Lines[i]); // the board is filled by RandomRange
+        }
+    }
+
+    [Fact]
     public void A_recording_file_written_by_simulate_replays_on_its_own_against_the_score_it_holds()
     {
         MatchResult fifth = run.Results[4];

@@ -28,5 +28,11 @@ public sealed record ReplayOutcome
     /// <summary>Why the recording was not replayed, or why the replay stopped; null when it ran to its end.</summary>
     public string? Refusal { get; init; }
 
+    /// <summary>The first checkpoint of the recording the replay's draws did not meet; null when all agreed (or there were none).</summary>
+    public DrawParting? Parting { get; init; }
+
+    /// <summary>Checkpoints compared, those of the recording the replay reached.</summary>
+    public int CheckpointsCompared { get; init; }
+
     public static ReplayOutcome Refused(string why) => new() { Refusal = why };
 }

@@ -91,7 +91,10 @@ public class ReplayTests(RecordedRun run)
     [InlineData("cut in half", "it is truncated: ")]
     [InlineData("cut inside the header", "it is truncated: 7 bytes, too few for a recording's header")]
     [InlineData("empty", "it is truncated: 0 bytes")]
-    [InlineData("another format", "it is from another version: recording format 2, where this program reads format 1")]
+    [InlineData("another format", "it is from another version: recording format 3, where this program reads formats 1 to 2")]
+    [InlineData("checkpoints out of order", "it is malformed: checkpoint 2 (frame ")]
+    [InlineData("a checkpoint past the last frame", "it is malformed: checkpoint 1 (frame 2147483647, move 1, ")]
+    [InlineData("draws by kind that do not add up", "it is malformed: its draws by kind (1, 2, 3) do not add up to its ")]
     [InlineData("other design data", "it is from another version: recorded with design data ")]
     [InlineData("not a recording", "it is not a Ringstone recording")]
     [InlineData("a board 1000 cells wide", "it is malformed: its design data is out of range: boardSize is 1000")]
@@ -108,7 +111,13 @@ public class ReplayTests(RecordedRun run)
             "cut in half" => good[..(good.Length / 2)],
             "cut inside the header" => good[..7],
             "empty" => [],
-            "another format" => Patched(good, 4, 2),
+            "another format" => Patched(good, 4, 3),
+            "checkpoints out of order" => RecordingFormat.Encode(recording with { Checkpoints = [.. recording.Checkpoints.Reverse()] }),
+            "a checkpoint past the last frame" => RecordingFormat.Encode(recording with { Checkpoints = [new DrawCheckpoint(int.MaxValue, 1, 0, 0)] }),
+            "draws by kind that do not add up" => RecordingFormat.Encode(recording with
+            {
+                Result = recording.Result!.Value with { Ledger = new DrawLedger(1, 2, 3, 0) },
+            }),
             "other design data" => RecordingFormat.Encode(recording with { DataVersion = recording.DataVersion ^ 1 }),
             "not a recording" => "\u0089PNG\r\n\u001a\n and so on"u8.ToArray(),
             "a board 1000 cells wide" => RecordingFormat.Encode(recording with { Design = WithBoardSize(recording.Design, 1000) }),

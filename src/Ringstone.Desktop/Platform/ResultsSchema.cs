@@ -45,6 +45,13 @@ public static class ResultsSchema
         ALTER TABLE results ADD COLUMN value_draws INTEGER;
         ALTER TABLE results ADD COLUMN ledger_hash INTEGER;
         """,
+        // 4: each match's score receipt (ScoreReceipt), kept beside its result.
+        """
+        CREATE TABLE receipts (
+            match_id INTEGER PRIMARY KEY,
+            data     BLOB    NOT NULL
+        ) STRICT;
+        """,
     ];
 
     public static int CurrentVersion => Steps.Count;

@@ -45,5 +45,12 @@ public class MatchReceiptTests(RecordedRun run)
         Assert.Equal($"total {first.Score}: the stored score", lines[^1]);
         long added = lines[2..^1].Sum(row => long.Parse(row.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^1]));
         Assert.Equal(first.Score, added);
+
+        (code, output, error) = Cli.Run("results", "--receipt", first.MatchId.ToString(), "--db", run.Database, "--json");
+        Assert.True(code == 0, error);
+        var objects = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(lines.Length - 3, objects.Count);
+        Assert.Equal(first.Score, objects.Sum(o => o.GetProperty("added").GetInt64()));
+        Assert.All(objects, o => Assert.True(o.TryGetProperty("timeMultiplier", out _) ^ o.TryGetProperty("chainFactor", out _)));
     }
 }

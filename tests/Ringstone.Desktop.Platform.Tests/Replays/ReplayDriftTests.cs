@@ -54,6 +54,26 @@ public class ReplayDriftTests(RecordedRun run)
         Assert.Contains($"(recorded range {match.Ledger!.Value.Range}, float {match.Ledger.Value.Float}, value {match.Ledger.Value.Value}, ledger hash {match.Ledger.Value.Hash:x16})", verdict);
     }
 
+    [Theory]
+    [InlineData("the first checkpoint", "the draws parted from the recording before move 1 (frame {0}): by then ")]
+    [InlineData("the result's draws", "the draws agreed up to move {1} (frame {2}) and parted after it")]
+    public void A_drift_before_the_first_move_or_after_the_last_is_placed_there(string altered, string expected)
+    {
+        Recording recording = Decode(run.RecordingBytes(run.Results[1].MatchId));
+        IReadOnlyList<DrawCheckpoint> checkpoints = recording.Checkpoints;
+        RecordedResult result = recording.Result!.Value;
+        Recording changed = altered == "the first checkpoint"
+            ? recording with { Checkpoints = [checkpoints[0] with { LedgerHash = checkpoints[0].LedgerHash ^ 1 }, .. checkpoints.Skip(1)] }
+            : recording with { Result = result with { Draws = result.Draws + 1, Ledger = result.Ledger!.Value with { Value = result.Ledger.Value.Value + 1 } } };
+        string file = run.Folder.File("drift.rgrc");
+        File.WriteAllBytes(file, RecordingFormat.Encode(changed));
+
+        (int code, string output, _) = Cli.Run("replay", file);
+
+        Assert.Equal(1, code);
+        Assert.Contains(string.Format(expected, checkpoints[0].Frame, checkpoints[^1].Move, checkpoints[^1].Frame), output);
+    }
+
     [Fact]
     public void A_recording_of_format_1_without_ledger_or_checkpoints_still_replays_and_verifies()
     {

@@ -99,8 +99,13 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
         DesignData.Unload();
     }
 
-    public static string JsonLine(SimulatedMatch m) => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"match\":{m.Result.MatchId},\"seed\":{m.Result.Seed},\"score\":{m.Result.Score},\"moves\":{m.Moves},\"frames\":{m.Frames},\"draws\":{m.Result.Draws},\"drawHash\":\"{m.Result.DrawHash:x16}\"}}");
+    public static string JsonLine(SimulatedMatch m)
+    {
+        DrawLedger kinds = m.Result.Ledger ?? default;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"match\":{m.Result.MatchId},\"seed\":{m.Result.Seed},\"score\":{m.Result.Score},\"moves\":{m.Moves},\"frames\":{m.Frames},\"draws\":{m.Result.Draws},\"drawHash\":\"{m.Result.DrawHash:x16}\","
+            + $"\"drawKinds\":{{\"range\":{kinds.Range},\"float\":{kinds.Float},\"value\":{kinds.Value}}},\"ledgerHash\":\"{kinds.Hash:x16}\"}}");
+    }
 
     public static string SummaryLine(IReadOnlyList<int> scores)
     {

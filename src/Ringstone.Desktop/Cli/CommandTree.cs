@@ -60,6 +60,13 @@ public sealed class CommandTree
 
     private readonly Option<bool> json = new("--json") { Description = "One JSON object per line instead of a table." };
 
+    private readonly Option<int?> receipt = new("--receipt")
+    {
+        HelpName = "MATCH_ID",
+        Description = "The score receipt of one match: every scoring and the points it added, which sum to the score.",
+        CustomParser = r => PositiveInt(r, "--receipt"),
+    };
+
     private readonly Option<int?> matches = new("--matches")
     {
         HelpName = "N",
@@ -94,7 +101,7 @@ public sealed class CommandTree
             RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats, record);
         Command replay = Add(new Command("replay", "Headless: re-plays a recorded match and checks its score."), RunCommand.Replay, db);
         replay.Arguments.Add(replayTarget);
-        Add(new Command("results", "The results the local platform has stored, newest first."), RunCommand.Results, db, json);
+        Add(new Command("results", "The results the local platform has stored, newest first."), RunCommand.Results, db, json, receipt);
     }
 
     public RootCommand Root { get; }
@@ -160,6 +167,7 @@ public sealed class CommandTree
             RecordPath = recordPath,
             Json = result.GetValue(json),
             Matches = result.GetValue(matches),
+            ReceiptMatchId = result.GetValue(receipt),
             Bot = result.GetValue(bot),
             Autoplay = result.GetValue(autoplay),
             ReplayTarget = command.Arguments.Contains(replayTarget) ? result.GetValue(replayTarget) : null,

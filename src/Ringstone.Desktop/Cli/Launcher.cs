@@ -196,6 +196,11 @@ public sealed class Launcher
         string path = Path.GetFullPath(settings.DbPath ?? DefaultDatabasePath());
         if (!File.Exists(path) && !Directory.Exists(path))
         {
+            if (settings.ReceiptMatchId is { } missing)
+            {
+                error.WriteLine($"ringstone: results: no match {missing} is stored ({path} does not exist).");
+                return ExitCodes.Failure;
+            }
             error.WriteLine($"ringstone: no results are stored yet ({path} does not exist).");
             return ExitCodes.Ok;
         }
@@ -205,9 +210,35 @@ public sealed class Launcher
             error.WriteLine($"ringstone: the results can't be read: {problem}.");
             return ExitCodes.Failure;
         }
+        if (settings.ReceiptMatchId is { } id) return ShowReceipt(store, id, settings.Json, output, error);
         IReadOnlyList<MatchResult> results = store.Recent();
         if (settings.Json) ResultsPrinter.WriteJsonLines(results, output);
         else ResultsPrinter.WriteTable(results, output, TimeZoneInfo.Local);
+        return ExitCodes.Ok;
+    }
+
+    private static int ShowReceipt(ResultsStore store, int matchId, bool json, TextWriter output, TextWriter error)
+    {
+        if (store.Find(matchId) is not { } result)
+        {
+            error.WriteLine($"ringstone: results: no match {matchId} is stored in {store.Path}.");
+            return ExitCodes.Failure;
+        }
+        byte[]? bytes = store.LoadReceipt(matchId, out long length);
+        if (bytes is null)
+        {
+            error.WriteLine(length < 0
+                ? $"ringstone: results: match {matchId} has no score receipt (it was played before receipts were kept)."
+                : $"ringstone: results: the score receipt of match {matchId} is {length} bytes, more than a receipt can be ({ResultsStore.MaxReceiptBytes}).");
+            return ExitCodes.Failure;
+        }
+        if (ScoreReceipt.Decode(bytes, out string? problem) is not { } lines)
+        {
+            error.WriteLine($"ringstone: results: the score receipt of match {matchId} can't be read: {problem}.");
+            return ExitCodes.Failure;
+        }
+        if (json) ResultsPrinter.WriteReceiptJsonLines(lines, output);
+        else ResultsPrinter.WriteReceipt(result, lines, output);
         return ExitCodes.Ok;
     }
 }

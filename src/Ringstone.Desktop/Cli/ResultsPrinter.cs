@@ -34,6 +34,81 @@ public static class ResultsPrinter
     }
 
     /// <summary>
+    /// A match's receipt: a row per scoring, as the game worked it out (base = tile scores × combo ×
+    /// factor, rounded up; points = base × level), then the sum of what was added beside the stored score.
+    /// </summary>
+    public static void WriteReceipt(MatchResult result, IReadOnlyList<ScoreLine> lines, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"match {result.MatchId}, seed {result.Seed}: {lines.Count} scorings"));
+        string[] header = ["#", "group", "combo", "factor", "from", "level", "base", "points", "added"];
+        var rows = lines.Select((l, i) => new[]
+        {
+            (i + 1).ToString(inv),
+            Group(l),
+            l.Combo.ToString(inv),
+            l.Factor.ToString("0.###", inv),
+            l.IsChain ? "chain" : "time",
+            l.Level.ToString("0.###", inv),
+            l.Base.ToString(inv),
+            l.Points.ToString("0.###", inv),
+            l.Added.ToString(inv),
+        }).ToList();
+        long total = lines.Sum(l => (long)l.Added);
+        int[] widths = header.Select((h, i) => Math.Max(h.Length, rows.Count == 0 ? 0 : rows.Max(row => row[i].Length))).ToArray();
+        bool[] numeric = [true, false, true, true, false, true, true, true, true];
+
+        void Line(string[] cells) => output.WriteLine(string.Join("  ", cells.Select((cell, i) =>
+            numeric[i] ? cell.PadLeft(widths[i]) : cell.PadRight(widths[i]))).TrimEnd());
+
+        Line(header);
+        foreach (string[] row in rows) Line(row);
+        string agrees = total == result.Score ? "the stored score" : string.Create(inv, $"the stored score is {result.Score}");
+        output.WriteLine(string.Create(inv, $"total {total}: {agrees}"));
+    }
+
+    /// <summary>One object per scoring; a power-up's clearing lists its tile kinds instead of one kind.</summary>
+    public static void WriteReceiptJsonLines(IReadOnlyList<ScoreLine> lines, TextWriter output)
+    {
+        foreach (ScoreLine l in lines)
+        {
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                writer.WriteStartObject();
+                if (l.Kind == ScoreLine.PowerUp)
+                {
+                    writer.WriteStartArray("kinds");
+                    foreach (int kind in l.Kinds) writer.WriteNumberValue(kind);
+                    writer.WriteEndArray();
+                }
+                else
+                {
+                    writer.WriteNumber("kind", l.Kind);
+                    writer.WriteNumber("size", l.Size);
+                }
+                writer.WriteNumber("combo", l.Combo);
+                writer.WriteNumber(l.IsChain ? "chainFactor" : "timeMultiplier", l.Factor);
+                writer.WriteNumber("level", l.Level);
+                writer.WriteNumber("base", l.Base);
+                writer.WriteNumber("points", l.Points);
+                writer.WriteNumber("added", l.Added);
+                writer.WriteEndObject();
+            }
+            output.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+        }
+    }
+
+    /// <summary>"5 × kind 2" for a group; for a power-up's clearing, its tiles by kind, as "power-up 3×1 2×4".</summary>
+    private static string Group(ScoreLine line)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (line.Kind != ScoreLine.PowerUp) return string.Create(inv, $"{line.Size} × kind {line.Kind}");
+        if (line.Kinds.Count == 0) return "power-up, no tiles";
+        return "power-up " + string.Join(" ", line.Kinds.GroupBy(k => k).OrderBy(g => g.Key).Select(g => string.Create(inv, $"{g.Count()}×{g.Key}")));
+    }
+
+    /// <summary>
     /// One object per result. The draw hash is a 16-digit hex string, so no reader rounds it; the
     /// seed is a number, as typed for --seed.
     /// </summary>

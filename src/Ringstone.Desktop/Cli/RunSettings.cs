@@ -29,6 +29,9 @@ public sealed record RunSettings
 
     public int? Matches { get; init; }
 
+    /// <summary>results: the match whose score receipt is shown instead of the list.</summary>
+    public int? ReceiptMatchId { get; init; }
+
     public string? Bot { get; init; }
 
     public bool Autoplay { get; init; }

@@ -35,6 +35,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     private readonly SeedSequence seeds;
     private readonly TimeProvider clock;
     private readonly Pcg32 random;
+    private readonly List<ScoreLine> receipt = [];
     private MatchDelegate? matchDelegate;
     private MatchInProgress? current;
     private AudioSource? lobbyMusic;
@@ -88,6 +89,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
 
     public ulong DrawHash => random.DrawHash;
 
+    /// <summary>The current match's draws by kind, with their ledger hash.</summary>
+    public DrawLedger Ledger => random.Ledger;
+
     /// <summary>Records each match from its BeginMatch to its score; the recording is stored with the result.</summary>
     public MatchRecorder? Recorder { get; set; }
 
@@ -127,6 +131,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         world.Application.Post(() =>
         {
             random.Reseed(seed);
+            receipt.Clear();
+            UserData.PointsObserver -= OnPoints;
+            UserData.PointsObserver += OnPoints;
             Recorder?.Arm(id, seed);
             match.StartedUtc = clock.GetUtcNow();
             target.BeginMatch(new MatchInfo(Parameters, id));
@@ -150,10 +157,16 @@ public sealed class LocalMatchPlatform : IMatchPlatform
             return;
         }
 
-        var result = new MatchResult(match.Id, match.Seed, Parameters, score, started, clock.GetUtcNow(), random.Draws, random.DrawHash);
-        byte[]? recording = Recorder?.Finish(new RecordedResult(score, random.Draws, random.DrawHash));
+        var result = new MatchResult(match.Id, match.Seed, Parameters, score, started, clock.GetUtcNow(), random.Draws, random.DrawHash)
+        {
+            Ledger = random.Ledger,
+        };
+        byte[]? recording = Recorder?.Finish(new RecordedResult(score, random.Draws, random.DrawHash, random.Ledger));
         if (Recorder is not null && recording is null) world.Log.Warning($"Match {match.Id} has no recording: its game scene never started.");
-        Store.Save(result, recording);
+        UserData.PointsObserver -= OnPoints;
+        long added = receipt.Sum(line => (long)line.Added);
+        if (added != score) world.Log.Warning($"Match {match.Id} scored {score}, where its receipt's lines add up to {added}.");
+        Store.Save(result, recording, ScoreReceipt.Encode(receipt));
         current = null;
         LastResult = result;
         Phase = PlatformPhase.Result;
@@ -227,6 +240,14 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         if (Phase == PlatformPhase.Playing) lobbyMusic.Pause();
         else if (lobbyMusic.IsPaused) lobbyMusic.UnPause();
         else if (!lobbyMusic.IsPlaying) lobbyMusic.Play();
+    }
+
+    /// <summary>A scoring of the match being played, in this platform's world: a line of its receipt.</summary>
+    private void OnPoints(UserData user,
+        (int Kind, int Size, IReadOnlyList<int>? Kinds, int Combo, float Factor, float Level, int Base, float Points, int Added) s)
+    {
+        if (!ReferenceEquals(user.World, world) || current is null) return;
+        receipt.Add(new ScoreLine(s.Kind, s.Size, s.Kinds is null ? [] : [.. s.Kinds], s.Combo, s.Factor, s.Level, s.Base, s.Points, s.Added));
     }
 
     private sealed class MatchInProgress(int id, ulong seed)

@@ -12,4 +12,8 @@ public sealed record MatchResult(
     DateTimeOffset StartedUtc,
     DateTimeOffset EndedUtc,
     long Draws,
-    ulong DrawHash);
+    ulong DrawHash)
+{
+    /// <summary>The draws by kind and their ledger hash; null for a match stored before they were kept.</summary>
+    public DrawLedger? Ledger { get; init; }
+}

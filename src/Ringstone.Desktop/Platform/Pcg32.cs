@@ -18,9 +18,16 @@ public sealed class Pcg32
     private const ulong Stream = 54UL;
     private const ulong FnvOffsetBasis = 14695981039346656037UL;
     private const ulong FnvPrime = 1099511628211UL;
+    private const byte DrawKindRange = 1;
+    private const byte DrawKindFloat = 2;
+    private const byte DrawKindValue = 3;
 
     private ulong state;
     private ulong increment;
+    private long rangeDraws;
+    private long floatDraws;
+    private long valueDraws;
+    private ulong ledgerHash;
 
     public Pcg32(ulong seed) => Reseed(seed);
 
@@ -32,6 +39,9 @@ public sealed class Pcg32
     /// <summary>FNV-1a over the four little-endian bytes of every draw's result, in order.</summary>
     public ulong DrawHash { get; private set; }
 
+    /// <summary>The draws by kind, and FNV-1a over each one's kind byte, arguments and result (<see cref="DrawLedger"/>).</summary>
+    public DrawLedger Ledger => new(rangeDraws, floatDraws, valueDraws, ledgerHash);
+
     public void Reseed(ulong seed)
     {
         Seed = seed;
@@ -42,6 +52,8 @@ public sealed class Pcg32
         NextUInt32();
         Draws = 0;
         DrawHash = FnvOffsetBasis;
+        rangeDraws = floatDraws = valueDraws = 0;
+        ledgerHash = FnvOffsetBasis;
     }
 
     /// <summary>The generator's raw output; not a draw of the game, so neither counted nor hashed.</summary>
@@ -61,6 +73,8 @@ public sealed class Pcg32
     /// </summary>
     public int RandomRange(int min, int max)
     {
+        rangeDraws++;
+        Enter(DrawKindRange, (uint)min, (uint)max);
         if (max <= min) return Record(min);
         uint range = (uint)((long)max - min);
         ulong product = (ulong)NextUInt32() * range;
@@ -85,13 +99,28 @@ public sealed class Pcg32
     {
         if (!float.IsFinite(min) || !float.IsFinite(max))
             throw new ArgumentOutOfRangeException(nameof(min), $"A random float needs finite bounds, not {min} and {max}.");
+        floatDraws++;
+        Enter(DrawKindFloat, BitConverter.SingleToUInt32Bits(min), BitConverter.SingleToUInt32Bits(max));
         float t = (NextUInt32() >> 8) * (1f / 16777215f);
         float value = min * (1f - t) + max * t;
         return Record(Math.Clamp(value, MathF.Min(min, max), MathF.Max(min, max)));
     }
 
     /// <summary>A float r with 0 ≤ r &lt; 1: the top 24 bits over 2^24, which a float holds exactly, so never 1.</summary>
-    public float RandomValue() => Record((NextUInt32() >> 8) * (1f / 16777216f));
+    public float RandomValue()
+    {
+        valueDraws++;
+        ledgerHash = FoldByte(ledgerHash, DrawKindValue);
+        return Record((NextUInt32() >> 8) * (1f / 16777216f));
+    }
+
+    /// <summary>The ledger hash takes a draw's kind and arguments before its result.</summary>
+    private void Enter(byte kind, uint first, uint second)
+    {
+        ulong hash = FoldByte(ledgerHash, kind);
+        hash = FoldWord(hash, first);
+        ledgerHash = FoldWord(hash, second);
+    }
 
     private int Record(int value)
     {
@@ -107,13 +136,16 @@ public sealed class Pcg32
 
     private void Fold(uint bits)
     {
-        ulong hash = DrawHash;
-        for (int i = 0; i < 4; i++)
-        {
-            hash ^= (bits >> (8 * i)) & 0xFFu;
-            hash = unchecked(hash * FnvPrime);
-        }
-        DrawHash = hash;
+        DrawHash = FoldWord(DrawHash, bits);
+        ledgerHash = FoldWord(ledgerHash, bits);
         Draws++;
     }
+
+    private static ulong FoldWord(ulong hash, uint bits)
+    {
+        for (int i = 0; i < 4; i++) hash = FoldByte(hash, (byte)(bits >> (8 * i)));
+        return hash;
+    }
+
+    private static ulong FoldByte(ulong hash, byte value) => unchecked((hash ^ value) * FnvPrime);
 }

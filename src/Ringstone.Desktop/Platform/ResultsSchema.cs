@@ -38,6 +38,20 @@ public static class ResultsSchema
             data     BLOB    NOT NULL
         ) STRICT;
         """,
+        // 3: the draws by kind and their ledger hash (Pcg32.Ledger); null in the rows stored before.
+        """
+        ALTER TABLE results ADD COLUMN range_draws INTEGER;
+        ALTER TABLE results ADD COLUMN float_draws INTEGER;
+        ALTER TABLE results ADD COLUMN value_draws INTEGER;
+        ALTER TABLE results ADD COLUMN ledger_hash INTEGER;
+        """,
+        // 4: each match's score receipt (ScoreReceipt), kept beside its result.
+        """
+        CREATE TABLE receipts (
+            match_id INTEGER PRIMARY KEY,
+            data     BLOB    NOT NULL
+        ) STRICT;
+        """,
     ];
 
     public static int CurrentVersion => Steps.Count;

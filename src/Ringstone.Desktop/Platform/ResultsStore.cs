@@ -23,6 +23,8 @@ public sealed class ResultsStore : IDisposable
 
     private const string NextMatchIdKey = "next_match_id";
     private const int CopiedOnFallback = 100;
+    private const string Recordings = "recordings";
+    private const string Receipts = "receipts";
 
     private readonly Log log;
     private SqliteConnection connection;
@@ -109,15 +111,19 @@ public sealed class ResultsStore : IDisposable
         return id;
     });
 
-    /// <summary>Stores a result, and with it the match's recording when there is one, in one transaction.</summary>
-    public void Save(MatchResult result, byte[]? recording = null)
+    /// <summary>Far more than a match's receipt takes (a few kilobytes); a stored blob beyond it is not read.</summary>
+    public const int MaxReceiptBytes = 4 * 1024 * 1024;
+
+    /// <summary>Stores a result, and with it the match's recording and score receipt when there are, in one transaction.</summary>
+    public void Save(MatchResult result, byte[]? recording = null, byte[]? receipt = null)
     {
         ArgumentNullException.ThrowIfNull(result);
         Use("Saving a result", c =>
         {
             using SqliteTransaction transaction = c.BeginTransaction();
             Insert(c, transaction, result);
-            if (recording is not null) InsertRecording(c, transaction, result.MatchId, recording);
+            if (recording is not null) InsertBlob(c, transaction, Recordings, result.MatchId, recording);
+            if (receipt is not null) InsertBlob(c, transaction, Receipts, result.MatchId, receipt);
             transaction.Commit();
             return 0;
         });
@@ -135,7 +141,15 @@ public sealed class ResultsStore : IDisposable
     public byte[]? LoadRecording(int matchId, int maxBytes, out long length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        (long Length, byte[]? Data) found = Use("Reading a recording", c => ReadRecording(c, matchId, maxBytes));
+        (long Length, byte[]? Data) found = Use("Reading a recording", c => ReadBlob(c, Recordings, matchId, maxBytes));
+        length = found.Length;
+        return found.Data;
+    }
+
+    /// <summary>The score receipt of a match (<see cref="ScoreReceipt"/>), as <see cref="LoadRecording"/> reads a recording.</summary>
+    public byte[]? LoadReceipt(int matchId, out long length)
+    {
+        (long Length, byte[]? Data) found = Use("Reading a score receipt", c => ReadBlob(c, Receipts, matchId, MaxReceiptBytes));
         length = found.Length;
         return found.Data;
     }
@@ -195,8 +209,10 @@ public sealed class ResultsStore : IDisposable
             foreach (MatchResult result in copied)
             {
                 Insert(memory, null, result);
-                if (ReadRecording(connection, result.MatchId, int.MaxValue).Data is { } recording)
-                    InsertRecording(memory, null, result.MatchId, recording);
+                if (ReadBlob(connection, Recordings, result.MatchId, int.MaxValue).Data is { } recording)
+                    InsertBlob(memory, null, Recordings, result.MatchId, recording);
+                if (ReadBlob(connection, Receipts, result.MatchId, MaxReceiptBytes).Data is { } receipt)
+                    InsertBlob(memory, null, Receipts, result.MatchId, receipt);
             }
         }
         catch (SqliteException e)
@@ -221,8 +237,10 @@ public sealed class ResultsStore : IDisposable
         using SqliteCommand command = c.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = """
-            INSERT INTO results (match_id, seed, parameters, score, started_utc, ended_utc, draws, draw_hash)
-            VALUES ($matchId, $seed, $parameters, $score, $started, $ended, $draws, $drawHash)
+            INSERT INTO results (match_id, seed, parameters, score, started_utc, ended_utc, draws, draw_hash,
+                range_draws, float_draws, value_draws, ledger_hash)
+            VALUES ($matchId, $seed, $parameters, $score, $started, $ended, $draws, $drawHash,
+                $rangeDraws, $floatDraws, $valueDraws, $ledgerHash)
             """;
         command.Parameters.AddWithValue("$matchId", r.MatchId);
         command.Parameters.AddWithValue("$seed", unchecked((long)r.Seed));
@@ -232,24 +250,29 @@ public sealed class ResultsStore : IDisposable
         command.Parameters.AddWithValue("$ended", FormatTime(r.EndedUtc));
         command.Parameters.AddWithValue("$draws", r.Draws);
         command.Parameters.AddWithValue("$drawHash", unchecked((long)r.DrawHash));
+        command.Parameters.AddWithValue("$rangeDraws", (object?)r.Ledger?.Range ?? DBNull.Value);
+        command.Parameters.AddWithValue("$floatDraws", (object?)r.Ledger?.Float ?? DBNull.Value);
+        command.Parameters.AddWithValue("$valueDraws", (object?)r.Ledger?.Value ?? DBNull.Value);
+        command.Parameters.AddWithValue("$ledgerHash", r.Ledger is { } ledger ? unchecked((long)ledger.Hash) : DBNull.Value);
         command.ExecuteNonQuery();
     }
 
-    private static void InsertRecording(SqliteConnection c, SqliteTransaction? transaction, int matchId, byte[] recording)
+    /// <param name="table">One of the blob tables named here (<see cref="Recordings"/>, <see cref="Receipts"/>), never outside input.</param>
+    private static void InsertBlob(SqliteConnection c, SqliteTransaction? transaction, string table, int matchId, byte[] data)
     {
         using SqliteCommand command = c.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = "INSERT INTO recordings (match_id, data) VALUES ($matchId, $data)";
+        command.CommandText = $"INSERT INTO {table} (match_id, data) VALUES ($matchId, $data)";
         command.Parameters.AddWithValue("$matchId", matchId);
-        command.Parameters.Add("$data", SqliteType.Blob).Value = recording;
+        command.Parameters.Add("$data", SqliteType.Blob).Value = data;
         command.ExecuteNonQuery();
     }
 
     /// <summary>The length is asked first, so a blob too long to trust is never read into memory.</summary>
-    private static (long Length, byte[]? Data) ReadRecording(SqliteConnection c, int matchId, int maxBytes)
+    private static (long Length, byte[]? Data) ReadBlob(SqliteConnection c, string table, int matchId, int maxBytes)
     {
         using SqliteCommand command = c.CreateCommand();
-        command.CommandText = "SELECT length(data), CASE WHEN length(data) <= $max THEN data END FROM recordings WHERE match_id = $matchId";
+        command.CommandText = $"SELECT length(data), CASE WHEN length(data) <= $max THEN data END FROM {table} WHERE match_id = $matchId";
         command.Parameters.AddWithValue("$matchId", matchId);
         command.Parameters.AddWithValue("$max", maxBytes);
         using SqliteDataReader reader = command.ExecuteReader();
@@ -301,8 +324,23 @@ public sealed class ResultsStore : IDisposable
             started,
             ended,
             row.GetInt64(row.GetOrdinal("draws")),
-            unchecked((ulong)row.GetInt64(row.GetOrdinal("draw_hash"))));
+            unchecked((ulong)row.GetInt64(row.GetOrdinal("draw_hash"))))
+        {
+            Ledger = ReadLedger(row),
+        };
         return null;
+    }
+
+    /// <summary>All four ledger columns, or none: a row with only some of them (or a negative count) keeps no ledger.</summary>
+    private static DrawLedger? ReadLedger(SqliteDataReader row)
+    {
+        int range = row.GetOrdinal("range_draws");
+        int floats = row.GetOrdinal("float_draws");
+        int values = row.GetOrdinal("value_draws");
+        int hash = row.GetOrdinal("ledger_hash");
+        if (row.IsDBNull(range) || row.IsDBNull(floats) || row.IsDBNull(values) || row.IsDBNull(hash)) return null;
+        var ledger = new DrawLedger(row.GetInt64(range), row.GetInt64(floats), row.GetInt64(values), unchecked((ulong)row.GetInt64(hash)));
+        return ledger.Range < 0 || ledger.Float < 0 || ledger.Value < 0 ? null : ledger;
     }
 
     private static string? ReadSetting(SqliteConnection c, SqliteTransaction? transaction, string key)

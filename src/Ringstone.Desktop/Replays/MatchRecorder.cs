@@ -20,6 +20,9 @@ public sealed class MatchRecorder : IDisposable
 {
     private readonly World world;
     private readonly Func<long> drawsSoFar;
+    private readonly Func<DrawLedger>? ledgerSoFar;
+    private readonly List<DrawCheckpoint> checkpoints = [];
+    private int moves;
     private readonly BinaryBuffer frames = new(64 * 1024);
     private readonly ulong? dataVersion;
     private Phase phase;
@@ -44,8 +47,10 @@ public sealed class MatchRecorder : IDisposable
     private bool disposed;
 
     /// <param name="drawsSoFar">The platform's draws since the match began.</param>
-    public MatchRecorder(World world, RecordingBackend backend, Func<long> drawsSoFar)
+    /// <param name="ledgerSoFar">The platform's ledger since the match began; without it the recording keeps no checkpoints.</param>
+    public MatchRecorder(World world, RecordingBackend backend, Func<long> drawsSoFar, Func<DrawLedger>? ledgerSoFar = null)
     {
+        this.ledgerSoFar = ledgerSoFar;
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         ArgumentNullException.ThrowIfNull(backend);
         this.drawsSoFar = drawsSoFar ?? throw new ArgumentNullException(nameof(drawsSoFar));
@@ -56,7 +61,7 @@ public sealed class MatchRecorder : IDisposable
 
     /// <summary>Records the matches <paramref name="platform"/> begins and hands it each recording with the score.</summary>
     public MatchRecorder(World world, RecordingBackend backend, LocalMatchPlatform platform)
-        : this(world, backend, () => platform.Draws)
+        : this(world, backend, () => platform.Draws, () => platform.Ledger)
     {
         platform.Recorder = this;
     }
@@ -80,6 +85,8 @@ public sealed class MatchRecorder : IDisposable
         frames.Clear();
         frameCount = 0;
         design = null;
+        checkpoints.Clear();
+        moves = 0;
     }
 
     /// <summary>The match's score came in: the finished recording, or null when its scene never started.</summary>
@@ -99,6 +106,7 @@ public sealed class MatchRecorder : IDisposable
             Engine = engine,
             FrameCount = frameCount,
             Frames = frames.Written.ToArray(),
+            Checkpoints = checkpoints.ToArray(),
             Result = result,
         });
     }
@@ -133,6 +141,13 @@ public sealed class MatchRecorder : IDisposable
         lastRecordedTime = frameTime;
         frameCount++;
         bufferedFrame = world.Time.FrameCount;
+        // The first frame's releases are not checked: it is buffered before the scene starts.
+        if (phase == Phase.Recording && ledgerSoFar is not null && DrawCheckpoint.Releases(touches) is > 0 and int released)
+        {
+            moves += released;
+            DrawLedger ledger = ledgerSoFar();
+            checkpoints.Add(new DrawCheckpoint(frameCount, moves, ledger.Total, ledger.Hash));
+        }
     }
 
     private void OnSceneStart(GameManager manager)

@@ -1,3 +1,4 @@
+using Ringstone.Desktop.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 
@@ -68,6 +69,25 @@ public static class MatchReplayer
             recording.Carried.RestoreTo(user);
             long drawsBeforeStart = platform.Draws;
 
+            // The recorder took a checkpoint as each frame with a release published its input; the
+            // replay takes its own at the same point and compares them in order.
+            IReadOnlyList<DrawCheckpoint> expected = recording.Checkpoints;
+            int compared = 0;
+            int moves = 0;
+            DrawParting? parting = null;
+            backend.InputPublished = () =>
+            {
+                if (played == 0 || DrawCheckpoint.Releases(frame.Touches) is not (> 0 and int released)) return;
+                moves += released;
+                DrawLedger ledger = platform.Ledger;
+                var here = new DrawCheckpoint(played + 1, moves, ledger.Total, ledger.Hash);
+                if (compared >= expected.Count) return;
+                DrawCheckpoint want = expected[compared];
+                if (parting is null && (want.Draws != here.Draws || want.LedgerHash != here.LedgerHash || want.Frame != here.Frame))
+                    parting = new DrawParting(want, here, compared == 0 ? null : expected[compared - 1]);
+                compared++;
+            };
+
             var cursor = new BinaryCursor(recording.Frames.Span);
             for (int i = 0; i < recording.FrameCount; i++)
             {
@@ -83,9 +103,12 @@ public static class MatchReplayer
                 Score = platform.Score,
                 Draws = platform.Draws,
                 DrawHash = platform.DrawHash,
+                Ledger = platform.Ledger,
                 FramesPlayed = played,
                 ScoreFrame = scoreFrame,
                 DrawsBeforeStart = drawsBeforeStart,
+                Parting = parting,
+                CheckpointsCompared = compared,
             };
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -27,6 +27,9 @@ public sealed record Recording
     /// <summary>The frames, one record each, the first being the frame in which the game scene started.</summary>
     public required ReadOnlyMemory<byte> Frames { get; init; }
 
+    /// <summary>The draws at each frame with a touch release, in frame order; none in a recording of format 1.</summary>
+    public IReadOnlyList<DrawCheckpoint> Checkpoints { get; init; } = [];
+
     /// <summary>How the match ended; null if it was cut short before a score came.</summary>
     public RecordedResult? Result { get; init; }
 }

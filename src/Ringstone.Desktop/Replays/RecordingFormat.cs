@@ -1,3 +1,5 @@
+using Ringstone.Desktop.Platform;
+
 namespace Ringstone.Desktop.Replays;
 
 /// <summary>
@@ -7,9 +9,11 @@ namespace Ringstone.Desktop.Replays;
 /// i32 match id  u64 seed  i64 draws before the scene started
 /// design values  carried state  engine state           (DesignValues, CarriedState, EngineState)
 /// u32 frame count  u32 frame bytes  frames               (FrameCodec)
-/// u8 has result  [i32 score  i64 draws  u64 draw hash]
+/// u8 has result  [i32 score  i64 draws  u64 draw hash  i64 range, float, value draws  u64 ledger hash]
+/// u32 checkpoint count  [u32 frame  u32 move  i64 draws  u64 ledger hash]...   (DrawCheckpoint)
 /// u64 FNV-1a of every byte before it
 /// </code>
+/// Format 1, still read, ends its result at the draw hash and has no checkpoints.
 /// Reading checks, in order, that the file is a recording, of this version, whole, unaltered
 /// (checksum), and then that every value is one a match can have, so each kind of damage gets its
 /// own message; nothing is allocated by a length the file states before that length is checked
@@ -17,7 +21,12 @@ namespace Ringstone.Desktop.Replays;
 /// </summary>
 public static class RecordingFormat
 {
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    /// <summary>The oldest format still read.</summary>
+    public const ushort OldestVersion = 1;
+
+    private const int CheckpointBytes = 4 + 4 + 8 + 8;
 
     /// <summary>Far beyond the longest match a clock allows (about 36 minutes at 60 frames a second is a few megabytes).</summary>
     public const int MaxBytes = 64 * 1024 * 1024;
@@ -51,6 +60,19 @@ public static class RecordingFormat
             output.WriteInt32(result.Score);
             output.WriteInt64(result.Draws);
             output.WriteUInt64(result.DrawHash);
+            DrawLedger ledger = result.Ledger ?? default;
+            output.WriteInt64(ledger.Range);
+            output.WriteInt64(ledger.Float);
+            output.WriteInt64(ledger.Value);
+            output.WriteUInt64(ledger.Hash);
+        }
+        output.WriteUInt32((uint)recording.Checkpoints.Count);
+        foreach (DrawCheckpoint checkpoint in recording.Checkpoints)
+        {
+            output.WriteUInt32((uint)checkpoint.Frame);
+            output.WriteUInt32((uint)checkpoint.Move);
+            output.WriteInt64(checkpoint.Draws);
+            output.WriteUInt64(checkpoint.LedgerHash);
         }
         output.PatchUInt32(LengthOffset, (uint)(output.Length + ChecksumBytes));
         output.WriteUInt64(Fnv1a64.Hash(output.Written));
@@ -78,9 +100,9 @@ public static class RecordingFormat
         var cursor = new BinaryCursor(bytes);
         cursor.ReadBytes(Magic.Length);
         ushort version = cursor.ReadUInt16();
-        if (version != Version)
+        if (version is < OldestVersion or > Version)
         {
-            problem = $"it is from another version: recording format {version}, where this program reads format {Version}";
+            problem = $"it is from another version: recording format {version}, where this program reads formats {OldestVersion} to {Version}";
             return null;
         }
         uint length = cursor.ReadUInt32();
@@ -109,7 +131,7 @@ public static class RecordingFormat
 
         var content = new BinaryCursor(body);
         content.ReadBytes(HeaderBytes);
-        Recording? recording = ReadContent(ref content, out string? wrong);
+        Recording? recording = ReadContent(ref content, version, out string? wrong);
         if (recording is null || content.Failed || content.Remaining != 0)
         {
             problem = "it is malformed: " + (wrong ?? (content.Remaining != 0 && !content.Failed ? "bytes follow its last part" : "a value is malformed or a part ends early"));
@@ -119,7 +141,7 @@ public static class RecordingFormat
         return recording;
     }
 
-    private static Recording? ReadContent(ref BinaryCursor input, out string? problem)
+    private static Recording? ReadContent(ref BinaryCursor input, ushort version, out string? problem)
     {
         ulong dataVersion = input.ReadUInt64();
         int matchId = input.ReadInt32();
@@ -155,8 +177,28 @@ public static class RecordingFormat
         if (problem is not null) return null;
 
         RecordedResult? result = null;
-        if (input.ReadBool()) result = new RecordedResult(input.ReadInt32(), input.ReadInt64(), input.ReadUInt64());
+        if (input.ReadBool())
+        {
+            result = new RecordedResult(input.ReadInt32(), input.ReadInt64(), input.ReadUInt64());
+            if (version >= 2)
+            {
+                var ledger = new DrawLedger(input.ReadInt64(), input.ReadInt64(), input.ReadInt64(), input.ReadUInt64());
+                if (!input.Failed && (ledger.Range < 0 || ledger.Float < 0 || ledger.Value < 0 || ledger.Total != result.Value.Draws))
+                {
+                    problem = $"its draws by kind ({ledger.Range}, {ledger.Float}, {ledger.Value}) do not add up to its {result.Value.Draws} draws";
+                    return null;
+                }
+                result = result.Value with { Ledger = ledger };
+            }
+        }
         if (input.Failed) return null;
+        DrawCheckpoint[] checkpoints = [];
+        if (version >= 2)
+        {
+            DrawCheckpoint[]? read = ReadCheckpoints(ref input, (int)frameCount, out problem);
+            if (read is null) return null;
+            checkpoints = read;
+        }
         return new Recording
         {
             MatchId = matchId,
@@ -168,8 +210,38 @@ public static class RecordingFormat
             Engine = engine,
             FrameCount = (int)frameCount,
             Frames = frames.ToArray(),
+            Checkpoints = checkpoints,
             Result = result,
         };
+    }
+
+    /// <summary>Checkpoints come in frame order within the recording, moves and draws never going back.</summary>
+    private static DrawCheckpoint[]? ReadCheckpoints(ref BinaryCursor input, int frameCount, out string? problem)
+    {
+        problem = null;
+        uint count = input.ReadUInt32();
+        if (input.Failed) return null;
+        if (count > input.Remaining / CheckpointBytes)
+        {
+            problem = $"its {count} checkpoints would take more bytes than the file holds";
+            return null;
+        }
+        var checkpoints = new DrawCheckpoint[count];
+        var previous = new DrawCheckpoint(0, 0, 0, 0);
+        for (int i = 0; i < checkpoints.Length; i++)
+        {
+            uint frame = input.ReadUInt32();
+            uint move = input.ReadUInt32();
+            long draws = input.ReadInt64();
+            ulong hash = input.ReadUInt64();
+            if (frame <= previous.Frame || frame > frameCount || move <= previous.Move || move > int.MaxValue || draws < previous.Draws)
+            {
+                problem = $"checkpoint {i + 1} (frame {frame}, move {move}, {draws} draws) does not follow the one before or lies outside the frames";
+                return null;
+            }
+            previous = checkpoints[i] = new DrawCheckpoint((int)frame, (int)move, draws, hash);
+        }
+        return checkpoints;
     }
 
     /// <summary>Reads every frame once before any is played, so a replay never stops on a bad one halfway.</summary>

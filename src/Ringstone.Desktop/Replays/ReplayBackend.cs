@@ -14,6 +14,9 @@ public sealed class ReplayBackend : IBackend
 
     IAudioOutput IBackend.Audio => Audio;
 
+    /// <summary>Called once a frame's input is published, before the frame's scripts run: where the recorder took its checkpoints.</summary>
+    public Action? InputPublished { get; set; }
+
     /// <summary>The frame the next step publishes.</summary>
     public void Show(FrameInput next) => frame = next;
 
@@ -27,6 +30,7 @@ public sealed class ReplayBackend : IBackend
         screen.SetSize(frame.ScreenWidth, frame.ScreenHeight);
         input.SetTouches(frame.Touches);
         Audio.ClearStarts();
+        InputPublished?.Invoke();
     }
 
     void IBackend.Render(World world)

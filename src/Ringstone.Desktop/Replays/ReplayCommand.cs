@@ -60,6 +60,10 @@ public static class ReplayCommand
             differences.Add(string.Create(inv, $"draws {outcome.Draws} (recorded {want.Draws})"));
         if (outcome.Score is not null && outcome.DrawHash != want.DrawHash)
             differences.Add($"draw hash {RecordingFormat.Hex(outcome.DrawHash)} (recorded {RecordingFormat.Hex(want.DrawHash)})");
+        if (outcome.Score is not null && want.Ledger is { } wantLedger && outcome.Ledger != wantLedger)
+            differences.Add(string.Create(inv, $"draws by kind {Kinds(outcome.Ledger)} (recorded {Kinds(wantLedger)})"));
+        bool drawsDiffer = outcome.Score is not null && (outcome.Draws != want.Draws || outcome.DrawHash != want.DrawHash);
+        if (Where(recording, outcome, drawsDiffer) is { } where) differences.Add(where);
         if (differences.Count == 0)
         {
             output.WriteLine("verified");
@@ -70,6 +74,27 @@ public static class ReplayCommand
         output.WriteLine("MISMATCH: " + string.Join("; ", differences));
         return ExitCodes.Failure;
     }
+
+    /// <summary>Where the draws parted, from the checkpoints: at the first that differs, or after the last when all agreed.</summary>
+    private static string? Where(Recording recording, ReplayOutcome outcome, bool drawsDiffer)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (outcome.Parting is { } parting)
+        {
+            // A checkpoint holds the draws made before its release, so the parting lies in the play since the last that agreed.
+            DrawCheckpoint want = parting.Recorded;
+            DrawCheckpoint got = parting.Replayed;
+            string after = parting.LastAgreed is { } agreed ? string.Create(inv, $"after move {agreed.Move} (frame {agreed.Frame}) and ") : "";
+            return string.Create(inv, $"the draws parted from the recording {after}before move {want.Move} (frame {want.Frame}): "
+                + $"by then {got.Draws} draws, ledger hash {RecordingFormat.Hex(got.LedgerHash)}, where the recording has {want.Draws}, {RecordingFormat.Hex(want.LedgerHash)}");
+        }
+        if (!drawsDiffer || recording.Checkpoints.Count == 0 || outcome.CheckpointsCompared == 0) return null;
+        DrawCheckpoint last = recording.Checkpoints[outcome.CheckpointsCompared - 1];
+        return string.Create(inv, $"the draws agreed up to move {last.Move} (frame {last.Frame}) and parted after it");
+    }
+
+    private static string Kinds(DrawLedger ledger) => string.Create(CultureInfo.InvariantCulture,
+        $"range {ledger.Range}, float {ledger.Float}, value {ledger.Value}, ledger hash {RecordingFormat.Hex(ledger.Hash)}");
 
     private static (Recording?, RecordedResult?, string?) FromFile(string path)
     {
@@ -108,7 +133,7 @@ public static class ReplayCommand
         if (recording is null) return (null, null, $"the recording of match {matchId}: {problem}");
         if (recording.MatchId != matchId || recording.Seed != result.Seed)
             return (null, null, $"the recording stored for match {matchId} is of match {recording.MatchId} with seed {recording.Seed}, not of this match (seed {result.Seed})");
-        return (recording, new RecordedResult(result.Score, result.Draws, result.DrawHash), null);
+        return (recording, new RecordedResult(result.Score, result.Draws, result.DrawHash, result.Ledger), null);
     }
 
     private static bool IsMatchId(string text, out int id) =>

@@ -1,3 +1,5 @@
+using Ringstone.Desktop.Platform;
+
 namespace Ringstone.Desktop.Replays;
 
 /// <summary>
@@ -12,6 +14,9 @@ public sealed record ReplayOutcome
 
     public ulong DrawHash { get; init; }
 
+    /// <summary>The draws by kind up to the score, with their ledger hash.</summary>
+    public DrawLedger Ledger { get; init; }
+
     public int FramesPlayed { get; init; }
 
     /// <summary>The frame (1 = the first recorded) in which the score came.</summary>
@@ -22,6 +27,12 @@ public sealed record ReplayOutcome
 
     /// <summary>Why the recording was not replayed, or why the replay stopped; null when it ran to its end.</summary>
     public string? Refusal { get; init; }
+
+    /// <summary>The first checkpoint of the recording the replay's draws did not meet; null when all agreed (or there were none).</summary>
+    public DrawParting? Parting { get; init; }
+
+    /// <summary>Checkpoints compared, those of the recording the replay reached.</summary>
+    public int CheckpointsCompared { get; init; }
 
     public static ReplayOutcome Refused(string why) => new() { Refusal = why };
 }

@@ -15,6 +15,7 @@ public sealed class ReplayPlatform(ulong seed) : IMatchPlatform
     private float sfxVolume = LocalMatchPlatform.DefaultSfxVolume;
     private long drawsAtScore;
     private ulong hashAtScore;
+    private DrawLedger ledgerAtScore;
 
     /// <summary>The score the game reported, or null while none has come.</summary>
     public int? Score { get; private set; }
@@ -23,6 +24,8 @@ public sealed class ReplayPlatform(ulong seed) : IMatchPlatform
     public long Draws => Score is null ? random.Draws : drawsAtScore;
 
     public ulong DrawHash => Score is null ? random.DrawHash : hashAtScore;
+
+    public DrawLedger Ledger => Score is null ? random.Ledger : ledgerAtScore;
 
     public void Launch(MatchDelegate matchDelegate)
     {
@@ -38,6 +41,7 @@ public sealed class ReplayPlatform(ulong seed) : IMatchPlatform
         Score = score;
         drawsAtScore = random.Draws;
         hashAtScore = random.DrawHash;
+        ledgerAtScore = random.Ledger;
     }
 
     public int RandomRange(int min, int max) => random.RandomRange(min, max);

@@ -68,6 +68,9 @@ public sealed class ScoringSystem
     /// <summary>Rounded up, and held within what a 32-bit score can take.</summary>
     private static int WholePoints(float _points) => (int)Math.Clamp(MathF.Ceiling(_points), 0f, int.MaxValue);
 
-    private float Factor() =>
+    /// <summary>The factor the last group was scored with (the time multiplier, or the chain's random factor), for the score's observer.</summary>
+    internal float LastFactor { get; private set; }
+
+    private float Factor() => LastFactor =
         ComboMultiplier >= 2 ? MatchPlatform.RandomRangeFloat(Design.ComboMultiplierMin, Design.ComboMultiplierMax) : timeMultiplier;
 }

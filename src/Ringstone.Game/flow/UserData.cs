@@ -210,19 +210,29 @@ public sealed class UserData : Component
         ActionsController.Instance.SendOnLevelUp(Level);
     }
 
-    public float GetMatchScore((int, int) _tiles) => AddPoints(scoringSystem.GetMatchScore(_tiles));
+    /// <summary>
+    /// Told of every scoring as its points are added, so the desktop can keep a receipt of the score:
+    /// the group (its tile kind and size; for a power-up's clearing kind -1 and the tile kinds), the
+    /// combo count and factor it was worked out with, the level factor, the points, and the whole
+    /// number the score grew by. It only looks: nothing it does reaches the score.
+    /// </summary>
+    internal static Action<UserData, (int Kind, int Size, IReadOnlyList<int>? Kinds, int Combo, float Factor, float Level, int Base, float Points, int Added)>? PointsObserver;
 
-    public float GetMatchScore(List<int> _tiles) => AddPoints(scoringSystem.GetMatchScore(_tiles));
+    public float GetMatchScore((int, int) _tiles) => AddPoints(scoringSystem.GetMatchScore(_tiles), _tiles.Item1, _tiles.Item2, null);
+
+    public float GetMatchScore(List<int> _tiles) => AddPoints(scoringSystem.GetMatchScore(_tiles), -1, _tiles.Count, _tiles);
 
     public void ResetTimeMultiplier() => scoringSystem.ResetTimeMultiplier();
 
-    private float AddPoints(int _base)
+    private float AddPoints(int _base, int _kind, int _size, List<int>? _kinds)
     {
+        int before = CurrentScore;
         float points = _base * LevelMultiplier;
         // Long chains at high levels multiply fast: the score stops at the largest whole number the
         // platform takes instead of wrapping round to a negative one.
         long sum = (long)CurrentScore + (long)Math.Clamp(points, 0f, int.MaxValue);
         CurrentScore = (int)Math.Min(sum, int.MaxValue);
+        PointsObserver?.Invoke(this, (_kind, _size, _kinds, ComboMultiplier, scoringSystem.LastFactor, LevelMultiplier, _base, points, CurrentScore - before));
         ActionsController.Instance.SendOnCollectPoints(points);
         return points;
     }

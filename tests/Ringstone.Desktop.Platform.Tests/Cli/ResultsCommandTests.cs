@@ -90,4 +90,28 @@ public class ResultsCommandTests
         Assert.Contains($"ringstone: the results can't be read: {folder.File("r.db")}: it is not a database file", error);
         Assert.Equal(before, File.ReadAllBytes(folder.File("r.db")));
     }
+
+    [Theory]
+    [InlineData("an unknown match", "3", "ringstone: results: no match 3 is stored in ")]
+    [InlineData("a match stored without a receipt", "1", "ringstone: results: match 1 has no score receipt (it was played before receipts were kept).")]
+    [InlineData("a damaged receipt", "2", "ringstone: results: the score receipt of match 2 can't be read: its number of lines does not fit its length.")]
+    [InlineData("no database at all", "1", "ringstone: results: no match 1 is stored (")]
+    public void A_receipt_that_cannot_be_shown_is_refused_with_why_and_a_failing_exit(string fixture, string matchId, string expected)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("r.db");
+        if (fixture != "no database at all")
+        {
+            Store(path);
+            byte[] whole = ScoreReceipt.Encode([new ScoreLine(2, 4, [], 1, 2.5f, 1f, 93, 93f, 93)]);
+            Sql.Run(path, $"INSERT INTO receipts (match_id, data) VALUES (2, x'{Convert.ToHexString(whole[..^2])}')");
+        }
+
+        (int code, string output, string error) = Run("results", "--receipt", matchId, "--db", path);
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Empty(output);
+        Assert.StartsWith(expected, error);
+        Assert.Equal(fixture == "no database at all", !File.Exists(path));
+    }
 }

@@ -23,7 +23,10 @@ public class ResultsStoreTests
             Assert.True(store.IsPersistent);
             Assert.Equal(1, store.TakeMatchId());
             Assert.Equal(2, store.TakeMatchId());
-            store.Save(Result(1, 1500, seed: ulong.MaxValue, ("timer_duration", "90"), ("swipe_speed", "1.5")));
+            store.Save(Result(1, 1500, seed: ulong.MaxValue, ("timer_duration", "90"), ("swipe_speed", "1.5")) with
+            {
+                Ledger = new DrawLedger(900, 100, 1, 0xF0E1D2C3B4A59687UL),
+            });
             store.Save(Result(2, 900));
             store.SetSetting("music_volume", "0.25");
         }
@@ -38,12 +41,38 @@ public class ResultsStoreTests
         Assert.Equal(Noon.AddMinutes(2), first.EndedUtc);
         Assert.Equal(1001, first.Draws);
         Assert.Equal(0xFEDCBA9876543211UL, first.DrawHash);
+        Assert.Equal(new DrawLedger(900, 100, 1, 0xF0E1D2C3B4A59687UL), first.Ledger);
+        Assert.Null(recent[0].Ledger);
         Assert.Equal(new Dictionary<string, string> { ["swipe_speed"] = "1.5", ["timer_duration"] = "90" }, first.Parameters);
         Assert.Equal(1, fresh.Best()!.MatchId);
         Assert.Equal([2], fresh.Recent(1).Select(r => r.MatchId));
         Assert.Equal("0.25", fresh.GetSetting("music_volume"));
         Assert.Null(fresh.GetSetting("sfx_volume"));
         Assert.Equal(3, fresh.TakeMatchId());
+    }
+
+    [Fact]
+    public void A_file_of_schema_version_2_is_brought_forward_and_its_results_read_back_without_a_ledger()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("ringstone.db");
+        Sql.Run(path, ResultsSchema.Steps[0] + ResultsSchema.Steps[1] + """
+            INSERT INTO results VALUES (1, 5, '{}', 700, '2026-12-23T12:00:00.0000000+00:00', '2026-12-23T12:01:00.0000000+00:00', 40, 9);
+            PRAGMA user_version = 2;
+            """);
+
+        using (ResultsStore store = ResultsStore.Open(path, Log.Capturing()))
+        {
+            Assert.True(store.IsPersistent);
+            MatchResult old = Assert.Single(store.Recent());
+            Assert.Equal((700, 40L, 9UL), (old.Score, old.Draws, old.DrawHash));
+            Assert.Null(old.Ledger);
+            store.Save(Result(2, 800) with { Ledger = new DrawLedger(1, 2, 3, 4) });
+        }
+
+        Assert.Equal((long)ResultsSchema.CurrentVersion, Sql.Scalar(path, "PRAGMA user_version"));
+        using ResultsStore fresh = ResultsStore.Open(path, Log.Capturing());
+        Assert.Equal(new DrawLedger(1, 2, 3, 4), fresh.Find(2)!.Ledger);
     }
 
     [Fact]
@@ -54,7 +83,7 @@ public class ResultsStoreTests
         ResultsStore.Open(path, Log.Capturing()).Dispose();
 
         Assert.Equal((long)ResultsSchema.CurrentVersion, Sql.Scalar(path, "PRAGMA user_version"));
-        Assert.Equal("recordings,results,settings", Sql.Scalar(path, "SELECT group_concat(name, ',') FROM (SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name)"));
+        Assert.Equal("receipts,recordings,results,settings", Sql.Scalar(path, "SELECT group_concat(name, ',') FROM (SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name)"));
         Assert.Equal("wal", Sql.Scalar(path, "PRAGMA journal_mode"));
     }
 
@@ -161,7 +190,7 @@ public class ResultsStoreTests
         string path = folder.File("ringstone.db");
         using (ResultsStore store = ResultsStore.Open(path, Log.Capturing()))
             store.Save(Result(1, 100));
-        Sql.Run(path, "INSERT INTO results VALUES (2, 5, '[\"not an object\"]', 200, 'x', 'y', 0, 0)");
+        Sql.Run(path, "INSERT INTO results (match_id, seed, parameters, score, started_utc, ended_utc, draws, draw_hash) VALUES (2, 5, '[\"not an object\"]', 200, 'x', 'y', 0, 0)");
 
         Log log = Log.Capturing();
         using ResultsStore fresh = ResultsStore.Open(path, log);

@@ -36,6 +36,26 @@ public class ReplayTests(RecordedRun run)
     }
 
     [Fact]
+    public void Each_simulate_line_gives_the_draws_by_kind_adding_up_to_its_draws_as_stored()
+    {
+        for (int i = 0; i < RecordedRun.Matches; i++)
+        {
+            using var line = System.Text.Json.JsonDocument.Parse(run.Lines[i]);
+            System.Text.Json.JsonElement o = line.RootElement;
+            System.Text.Json.JsonElement kinds = o.GetProperty("drawKinds");
+            DrawLedger stored = run.Results[i].Ledger!.Value;
+            long range = kinds.GetProperty("range").GetInt64();
+            long floats = kinds.GetProperty("float").GetInt64();
+            long values = kinds.GetProperty("value").GetInt64();
+
+            Assert.Equal((stored.Range, stored.Float, stored.Value), (range, floats, values));
+            Assert.Equal(o.GetProperty("draws").GetInt64(), range + floats + values);
+            Assert.Equal($"{stored.Hash:x16}", o.GetProperty("ledgerHash").GetString());
+            Assert.True(range > 0, run.Lines[i]); // the board is filled by RandomRange
+        }
+    }
+
+    [Fact]
     public void A_recording_file_written_by_simulate_replays_on_its_own_against_the_score_it_holds()
     {
         MatchResult fifth = run.Results[4];
@@ -71,7 +91,10 @@ public class ReplayTests(RecordedRun run)
     [InlineData("cut in half", "it is truncated: ")]
     [InlineData("cut inside the header", "it is truncated: 7 bytes, too few for a recording's header")]
     [InlineData("empty", "it is truncated: 0 bytes")]
-    [InlineData("another format", "it is from another version: recording format 2, where this program reads format 1")]
+    [InlineData("another format", "it is from another version: recording format 3, where this program reads formats 1 to 2")]
+    [InlineData("checkpoints out of order", "it is malformed: checkpoint 2 (frame ")]
+    [InlineData("a checkpoint past the last frame", "it is malformed: checkpoint 1 (frame 2147483647, move 1, ")]
+    [InlineData("draws by kind that do not add up", "it is malformed: its draws by kind (1, 2, 3) do not add up to its ")]
     [InlineData("other design data", "it is from another version: recorded with design data ")]
     [InlineData("not a recording", "it is not a Ringstone recording")]
     [InlineData("a board 1000 cells wide", "it is malformed: its design data is out of range: boardSize is 1000")]
@@ -88,7 +111,13 @@ public class ReplayTests(RecordedRun run)
             "cut in half" => good[..(good.Length / 2)],
             "cut inside the header" => good[..7],
             "empty" => [],
-            "another format" => Patched(good, 4, 2),
+            "another format" => Patched(good, 4, 3),
+            "checkpoints out of order" => RecordingFormat.Encode(recording with { Checkpoints = [.. recording.Checkpoints.Reverse()] }),
+            "a checkpoint past the last frame" => RecordingFormat.Encode(recording with { Checkpoints = [new DrawCheckpoint(int.MaxValue, 1, 0, 0)] }),
+            "draws by kind that do not add up" => RecordingFormat.Encode(recording with
+            {
+                Result = recording.Result!.Value with { Ledger = new DrawLedger(1, 2, 3, 0) },
+            }),
             "other design data" => RecordingFormat.Encode(recording with { DataVersion = recording.DataVersion ^ 1 }),
             "not a recording" => "\u0089PNG\r\n\u001a\n and so on"u8.ToArray(),
             "a board 1000 cells wide" => RecordingFormat.Encode(recording with { Design = WithBoardSize(recording.Design, 1000) }),

@@ -179,6 +179,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     public void Exit()
     {
         lobbyMusic?.Stop();
+        UserData.PointsObserver -= OnPoints; // a match cut short by the closing keeps no receipt
         matchDelegate?.OnPlatformExit();
     }
 

@@ -14,6 +14,5 @@ internal static class Art
     /// <summary>The game's palette, so every screen speaks the same colours.</summary>
     public static readonly Color Gold = new(1f, 0.84f, 0.35f);
     public static readonly Color Ink = new(0.08f, 0.06f, 0.16f);
-    public static readonly Color Panel = new(0.12f, 0.10f, 0.26f, 0.92f);
     public static readonly Color Soft = new(0.85f, 0.85f, 1f);
 }

@@ -27,7 +27,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly RaylibAudio audio = new();
     private readonly MouseTouchTracker mouse = new();
     private readonly FocusWatcher focus = new();
-    private readonly ScissorState scissor = new();
     private readonly Touch[] frameTouch = new Touch[1];
     private World? world;
     private IScreenOverlay? overlay;
@@ -36,6 +35,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private WorldRenderer? worldRenderer;
     private UiRenderer? uiRenderer;
     private OverlayCanvas? overlayCanvas;
+    private RetainedFrame? frame;
     private float aspect;
     private int frameRate;
     private GameViewport viewport;
@@ -54,6 +54,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Where the game screen lies in the window this frame.</summary>
     public GameViewport Viewport => viewport;
+
+    /// <summary>The share of the game screen redrawn a frame, on average; the rest was kept from the frame before.</summary>
+    internal double RedrawnShare => frame?.RedrawnShare ?? 0d;
 
     /// <summary>The pointer as the overlay sees it this frame.</summary>
     internal OverlayInput OverlayInput { get; private set; }
@@ -84,7 +87,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         string fontFile = world.Resources.FullPathOf(FontPath);
         font = new GameFont(fontFile, world.Log);
         if (!font.IsTrueType) world.Log.Debug($"No font at '{fontFile}'; texts use Raylib's built-in font.");
-        worldRenderer = new WorldRenderer(textures, font, scissor);
+        worldRenderer = new WorldRenderer(textures, font);
+        frame = new RetainedFrame(world.Log) { Verify = options.VerifyRedraw };
         uiRenderer = new UiRenderer(textures, font);
         overlayCanvas = new OverlayCanvas(textures, font);
         ReadWindow();
@@ -138,28 +142,30 @@ public sealed class RaylibBackend : IBackend, IDisposable
     void IBackend.Render(World renderWorld)
     {
         RequireOpen();
+        // The frame is recorded first, then drawn where it differs from the last one.
+        FrameCommands commands = frame!.Commands;
+        var screen = new PixelRect(viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height);
+        commands.Reset(screen);
+        Camera? camera = renderWorld.Rendering.RenderList.Camera;
+        Ringstone.Engine.Rendering.Color background = camera is { IsDestroyed: false } ? camera.BackgroundColor : Ringstone.Engine.Rendering.Color.Black;
+        // A clear, not a quad: software OpenGL fills a screen-sized quad slowly.
+        commands.Clear(RaylibColors.From(background.WithAlpha(1f)));
+        worldRenderer!.Draw(renderWorld.Rendering.RenderList, viewport, commands);
+        commands.ClipToScreen();
+        uiRenderer!.Draw(renderWorld.Ui.DrawList, viewport, commands);
+        if (overlay is not null)
+        {
+            commands.ClipToScreen();
+            overlayCanvas!.Begin(viewport, commands);
+            overlay.Draw(overlayCanvas);
+        }
+
         Raylib.BeginDrawing();
         // Raylib scales its drawing space for HiDPI; the backend draws in the framebuffer's own pixels.
         Rlgl.LoadIdentity();
         // A mirrored sprite's quad faces away; it must still be drawn.
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-
-        scissor.Begin(Raylib.GetRenderHeight());
-        scissor.Set(viewport);
-        Camera? camera = renderWorld.Rendering.RenderList.Camera;
-        Ringstone.Engine.Rendering.Color background = camera is { IsDestroyed: false } ? camera.BackgroundColor : Ringstone.Engine.Rendering.Color.Black;
-        // A clear inside the scissor, not a quad: software OpenGL fills a screen-sized quad slowly.
-        Raylib.ClearBackground(RaylibColors.From(background.WithAlpha(1f)));
-        worldRenderer!.Draw(renderWorld.Rendering.RenderList, viewport);
-        scissor.Set(viewport);
-        uiRenderer!.Draw(renderWorld.Ui.DrawList, viewport);
-        if (overlay is not null)
-        {
-            overlayCanvas!.Begin(viewport);
-            overlay.Draw(overlayCanvas);
-        }
-        scissor.End();
+        frame.Present(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), screen);
         if (capturePath is not null) Capture();
         Raylib.EndDrawing();
         audio.Update(renderWorld.Time.UnscaledDeltaTime);
@@ -170,6 +176,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        frame?.Dispose();
         textures?.Dispose();
         font?.Dispose();
         audio.Dispose();

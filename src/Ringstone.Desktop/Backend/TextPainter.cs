@@ -32,7 +32,7 @@ internal static class TextPainter
     /// <param name="horizontal">0 left, 1 centre, 2 right.</param>
     /// <param name="vertical">0 top, 1 middle, 2 bottom.</param>
     /// <param name="toWindow">Local frame to window pixels (top-left origin, y down).</param>
-    public static void Draw(FontAtlas atlas, string text, float size, Rect layout, int horizontal, int vertical, in Matrix3x2 toWindow, RlColor color)
+    public static void Draw(FrameCommands commands, FontAtlas atlas, string text, float size, Rect layout, int horizontal, int vertical, in Matrix3x2 toWindow, RlColor color)
     {
         if (text.Length == 0 || !(size > 0f) || color.A == 0) return;
         float scale = size / atlas.BaseSize;
@@ -62,13 +62,13 @@ internal static class TextPainter
             };
             Vec2 origin = Vector2.Transform(new Vec2(x, top), toWindow);
             Vec2 snap = upright ? new Vec2(MathF.Round(origin.X), MathF.Round(origin.Y)) - origin : Vec2.Zero;
-            DrawLine(atlas, text, start, i, scale, x, top, toWindow, snap, color);
+            DrawLine(commands, atlas, text, start, i, scale, x, top, toWindow, snap, color);
             top -= size;
             start = i + 1;
         }
     }
 
-    private static void DrawLine(FontAtlas atlas, string text, int start, int end, float scale, float x, float top, in Matrix3x2 toWindow, Vec2 snap, RlColor color)
+    private static void DrawLine(FrameCommands commands, FontAtlas atlas, string text, int start, int end, float scale, float x, float top, in Matrix3x2 toWindow, Vec2 snap, RlColor color)
     {
         float pen = x;
         float pad = atlas.Padding;
@@ -86,7 +86,7 @@ internal static class TextPainter
                 float lower = upper - (glyph.Source.Height + 2f * pad) * scale;
                 float u0 = (glyph.Source.X - pad) * invW, v0 = (glyph.Source.Y - pad) * invH;
                 float u1 = (glyph.Source.X + glyph.Source.Width + pad) * invW, v1 = (glyph.Source.Y + glyph.Source.Height + pad) * invH;
-                Quads.Draw(atlas.TextureId,
+                commands.Quad(atlas.TextureId,
                     Vector2.Transform(new Vec2(left, upper), toWindow) + snap,
                     Vector2.Transform(new Vec2(left, lower), toWindow) + snap,
                     Vector2.Transform(new Vec2(right, lower), toWindow) + snap,

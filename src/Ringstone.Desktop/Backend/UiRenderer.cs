@@ -14,7 +14,7 @@ internal sealed class UiRenderer(TextureCache textures, GameFont font)
 {
     private readonly Vec2[] fan = new Vec2[UiFillGeometry.MaxRadialPoints];
 
-    public void Draw(UiDrawList list, GameViewport viewport)
+    public void Draw(UiDrawList list, GameViewport viewport, FrameCommands commands)
     {
         var toWindow = new Matrix3x2(1f, 0f, 0f, -1f, viewport.X, viewport.Y + viewport.Height);
         ReadOnlySpan<UiDrawItem> items = list.Items;
@@ -28,15 +28,15 @@ internal sealed class UiRenderer(TextureCache textures, GameFont font)
                 if (item.Text is { Length: > 0 } text && item.FontSize >= 1f)
                 {
                     int alignment = (int)item.Alignment;
-                    TextPainter.Draw(font.For(item.FontSize), text, item.FontSize, item.ScreenRect, alignment % 3, alignment / 3, toWindow, color);
+                    TextPainter.Draw(commands, font.For(item.FontSize), text, item.FontSize, item.ScreenRect, alignment % 3, alignment / 3, toWindow, color);
                 }
                 continue;
             }
-            DrawImage(item, toWindow, color);
+            DrawImage(item, toWindow, color, commands);
         }
     }
 
-    private void DrawImage(in UiDrawItem item, in Matrix3x2 toWindow, RlColor color)
+    private void DrawImage(in UiDrawItem item, in Matrix3x2 toWindow, RlColor color, FrameCommands commands)
     {
         LoadedTexture? texture = textures.Get(item.Texture);
         Rect rect = item.ScreenRect;
@@ -44,23 +44,23 @@ internal sealed class UiRenderer(TextureCache textures, GameFont font)
         switch (item.ImageType)
         {
             case UiImageType.Sliced when texture is not null && item.SourceBorder != Vector4.Zero:
-                DrawSliced(item, texture, toWindow, color);
+                DrawSliced(item, texture, toWindow, color, commands);
                 return;
             case UiImageType.Filled when item.FillMethod == UiFillMethod.Radial360:
-                DrawRadial(item, texture, toWindow, color);
+                DrawRadial(item, texture, toWindow, color, commands);
                 return;
             case UiImageType.Filled:
                 UiFillGeometry.Linear(rect, item.SourceRect, item.FillMethod, item.FillOrigin, item.FillAmount, out Rect part, out Rect sourcePart);
-                if (!part.IsEmpty) Quads.Textured(texture, part, sourcePart, toWindow, color);
+                if (!part.IsEmpty) commands.Textured(texture, part, sourcePart, toWindow, color);
                 return;
             default:
-                Quads.Textured(texture, rect, item.SourceRect, toWindow, color);
+                commands.Textured(texture, rect, item.SourceRect, toWindow, color);
                 return;
         }
     }
 
     /// <summary>Nine pieces: rows bottom to top on the screen, while the source's rows run top to bottom.</summary>
-    private static void DrawSliced(in UiDrawItem item, LoadedTexture texture, in Matrix3x2 toWindow, RlColor color)
+    private static void DrawSliced(in UiDrawItem item, LoadedTexture texture, in Matrix3x2 toWindow, RlColor color, FrameCommands commands)
     {
         Rect r = item.ScreenRect, s = item.SourceRect;
         Vector4 sb = item.ScreenBorder, tb = item.SourceBorder;
@@ -78,12 +78,12 @@ internal sealed class UiRenderer(TextureCache textures, GameFont font)
                 if (!(w > 0f)) continue;
                 var piece = new Rect(xs[col], ys[row], w, h);
                 var source = new Rect(sxs[col], sys[row + 1], sxs[col + 1] - sxs[col], sys[row] - sys[row + 1]);
-                Quads.Textured(texture, piece, source, toWindow, color);
+                commands.Textured(texture, piece, source, toWindow, color);
             }
         }
     }
 
-    private void DrawRadial(in UiDrawItem item, LoadedTexture? texture, in Matrix3x2 toWindow, RlColor color)
+    private void DrawRadial(in UiDrawItem item, LoadedTexture? texture, in Matrix3x2 toWindow, RlColor color, FrameCommands commands)
     {
         int count = UiFillGeometry.Radial(item.FillOrigin, item.FillAmount, item.FillClockwise, fan);
         if (count < 3) return;
@@ -91,7 +91,7 @@ internal sealed class UiRenderer(TextureCache textures, GameFont font)
         uint id = texture?.Id ?? Raylib_cs.Rlgl.GetTextureIdDefault();
         for (int i = 1; i + 1 < count; i++)
         {
-            Quads.Triangle(id,
+            commands.Triangle(id,
                 Corner(r, fan[0], toWindow), Corner(r, fan[i], toWindow), Corner(r, fan[i + 1], toWindow),
                 Uv(texture, s, fan[0]), Uv(texture, s, fan[i]), Uv(texture, s, fan[i + 1]), color);
         }

@@ -23,5 +23,8 @@ public sealed record WindowOptions
     /// <summary>Print frame-time and memory figures at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>Draw every frame whole as well and stop at the first pixel where the kept picture differs (slow; for tests).</summary>
+    public bool VerifyRedraw { get; init; }
+
     public IScreenOverlay? Overlay { get; init; }
 }

@@ -37,7 +37,11 @@ public static class WindowRunner
         }
 
         if (backend.LastScreenshot is { } written) Console.Out.WriteLine($"screenshot: {written}");
-        if (stats is not null) Console.Out.Write(stats.Format());
+        if (stats is not null)
+        {
+            Console.Out.Write(stats.Format());
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  redrawn: {backend.RedrawnShare * 100:0.0} % of the game screen per frame on average"));
+        }
         return 0;
     }
 

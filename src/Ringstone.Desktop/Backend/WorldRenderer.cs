@@ -6,11 +6,11 @@ namespace Ringstone.Desktop.Backend;
 
 /// <summary>
 /// Draws the world's render list through its camera: the camera's view rectangle fills the game screen,
-/// each item's world transform is composed with that map, and masks become scissor rectangles.
+/// each item's world transform is composed with that map, and masks become clip rectangles.
 /// </summary>
-internal sealed class WorldRenderer(TextureCache textures, GameFont font, ScissorState scissor)
+internal sealed class WorldRenderer(TextureCache textures, GameFont font)
 {
-    public void Draw(RenderList list, GameViewport viewport)
+    public void Draw(RenderList list, GameViewport viewport, FrameCommands commands)
     {
         Camera? camera = list.Camera;
         if (camera is null || camera.IsDestroyed) return;
@@ -25,32 +25,32 @@ internal sealed class WorldRenderer(TextureCache textures, GameFont font, Scisso
         {
             ref readonly RenderItem item = ref items[i];
             if (!(item.Color.A > 0f)) continue;
-            Clip(item, toWindow, viewport);
+            Clip(item, toWindow, viewport, commands);
             Matrix3x2 m = item.Transform * toWindow;
             RlColor color = RaylibColors.From(item.Color);
             if (item.Kind == RenderItemKind.Text)
             {
-                DrawText(item, m, color);
+                DrawText(item, m, color, commands);
                 continue;
             }
-            Quads.Textured(textures.Get(item.Texture), item.LocalRect, item.SourceRect, m, color);
+            commands.Textured(textures.Get(item.Texture), item.LocalRect, item.SourceRect, m, color);
         }
     }
 
-    private void DrawText(in RenderItem item, in Matrix3x2 m, RlColor color)
+    private void DrawText(in RenderItem item, in Matrix3x2 m, RlColor color, FrameCommands commands)
     {
         if (item.Text is not { Length: > 0 } text) return;
         // The font's pixel size is the line height as it lands in the window.
         float pixels = item.FontSize * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         if (!(pixels >= 1f)) return;
-        TextPainter.Draw(font.For(pixels), text, item.FontSize, item.LocalRect, (int)item.Alignment, 1, m, color);
+        TextPainter.Draw(commands, font.For(pixels), text, item.FontSize, item.LocalRect, (int)item.Alignment, 1, m, color);
     }
 
-    private void Clip(in RenderItem item, in Matrix3x2 toWindow, GameViewport viewport)
+    private static void Clip(in RenderItem item, in Matrix3x2 toWindow, GameViewport viewport, FrameCommands commands)
     {
         if (!item.IsClipped)
         {
-            scissor.Set(viewport);
+            commands.ClipToScreen();
             return;
         }
         Rect clip = item.ClipRect;
@@ -60,6 +60,6 @@ internal sealed class WorldRenderer(TextureCache textures, GameFont font, Scisso
         float right = MathF.Min(MathF.Max(a.X, b.X), viewport.X + viewport.Width);
         float top = MathF.Max(MathF.Min(a.Y, b.Y), viewport.Y);
         float bottom = MathF.Min(MathF.Max(a.Y, b.Y), viewport.Y + viewport.Height);
-        scissor.Set(left, top, MathF.Max(left, right), MathF.Max(top, bottom));
+        commands.SetClip(left, top, MathF.Max(left, right), MathF.Max(top, bottom));
     }
 }

@@ -52,6 +52,13 @@ public sealed class CommandTree
 
     private readonly Option<bool> stats = new("--stats") { Description = "Print frame-time figures at exit." };
 
+    /// <summary>For tests of the window's drawing: slow, so not in the help.</summary>
+    private readonly Option<bool> verifyRedraw = new("--verify-redraw")
+    {
+        Description = "Also draw every frame whole and stop at the first pixel the kept picture gets wrong.",
+        Hidden = true,
+    };
+
     private readonly Option<string> db = new("--db")
     {
         HelpName = "PATH",
@@ -94,9 +101,9 @@ public sealed class CommandTree
         this.launcher = launcher ?? throw new ArgumentNullException(nameof(launcher));
         Root = new RootCommand("Ringstone: slide the rings of gems, break three or more alike, beat the clock.\n"
             + "Without a command, the window opens on the local platform's lobby, which starts each match.");
-        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot);
+        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot, verifyRedraw);
         Add(new Command("play", "The window, practice without the platform: matches follow one another, parameters apply at start-up, nothing is stored."),
-            RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot);
+            RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot, verifyRedraw);
         Add(new Command("simulate", "Headless: the local platform starts the matches, a bot plays them; one JSON line per match."),
             RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats, record);
         Command replay = Add(new Command("replay", "Headless: re-plays a recorded match and checks its score."), RunCommand.Replay, db);
@@ -163,6 +170,7 @@ public sealed class CommandTree
             Frames = result.GetValue(frames),
             ScreenshotPath = screenshotPath,
             Stats = result.GetValue(stats),
+            VerifyRedraw = result.GetValue(verifyRedraw),
             DbPath = dbPath,
             RecordPath = recordPath,
             Json = result.GetValue(json),

@@ -91,6 +91,7 @@ public sealed class Launcher
             Frames = settings.Frames,
             ScreenshotPath = settings.ScreenshotPath,
             Stats = settings.Stats,
+            VerifyRedraw = settings.VerifyRedraw,
             Overlay = overlay,
         });
         platform.Exit();

@@ -18,6 +18,9 @@ public sealed record RunSettings
 
     public bool Stats { get; init; }
 
+    /// <summary>Check each frame's kept picture against a whole redraw.</summary>
+    public bool VerifyRedraw { get; init; }
+
     /// <summary>The results database instead of the one in the user's data folder.</summary>
     public string? DbPath { get; init; }
 

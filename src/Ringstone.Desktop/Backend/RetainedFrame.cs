@@ -1,0 +1,212 @@
+using Raylib_cs;
+using Ringstone.Engine.Hosting;
+using RlColor = Raylib_cs.Color;
+
+namespace Ringstone.Desktop.Backend;
+
+/// <summary>
+/// Keeps the last frame in an offscreen picture and redraws only the parts where this frame's commands
+/// differ, then copies the picture to the window. A quiet board changes a few small rectangles a frame
+/// (the clock, the time bar), so the frame costs little more than showing the window, even on a software
+/// rasteriser; a frame that changes everywhere costs what drawing it whole would.
+/// </summary>
+/// <remarks>
+/// Each redrawn rectangle starts from black and takes every command that reaches it, in order, so its
+/// pixels come out as a whole redraw would make them. Without offscreen pictures (a GL without
+/// framebuffer objects) every frame is drawn whole, straight to the window.
+/// </remarks>
+internal sealed class RetainedFrame(Log log) : IDisposable
+{
+    private readonly ScissorState scissor = new();
+    private readonly DirtyRegion dirty = new();
+    private FrameCommands current = new();
+    private FrameCommands previous = new();
+    private RenderTexture2D target;
+    private RenderTexture2D reference;
+    private bool unavailable;
+    private bool redrawAll = true;
+    private long frames;
+    private long redrawnPixels;
+    private long screenPixels;
+
+    /// <summary>The commands of the frame being built; <see cref="Present"/> shows them.</summary>
+    public FrameCommands Commands => current;
+
+    /// <summary>Whether every frame is also drawn whole offscreen and compared with the kept picture, pixel for pixel.</summary>
+    public bool Verify { get; init; }
+
+    /// <summary>The share of the game screen redrawn, over the frames presented so far.</summary>
+    public double RedrawnShare => screenPixels > 0 ? (double)redrawnPixels / screenPixels : 0d;
+
+    /// <summary>Marks the whole screen for the next frame: the picture kept may no longer be right.</summary>
+    public void Invalidate() => redrawAll = true;
+
+    /// <summary>
+    /// Brings the kept picture up to this frame's commands and copies it to the window (whose framebuffer
+    /// is <paramref name="width"/> × <paramref name="height"/> pixels), between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Present(int width, int height, PixelRect screen)
+    {
+        frames++;
+        screenPixels += Math.Max(screen.Area, 1);
+        if (!EnsureTarget(width, height))
+        {
+            redrawnPixels += screen.Area;
+            DrawWhole(current.Items, width, height);
+            Swap();
+            return;
+        }
+
+        dirty.Reset(new PixelRect(0, 0, width, height));
+        if (redrawAll) dirty.AddScreen();
+        else FrameDiff.Collect(previous.Items, current.Items, dirty);
+        redrawAll = false;
+        redrawnPixels += dirty.Area;
+
+        if (dirty.Rects.Length > 0)
+        {
+            Raylib.BeginTextureMode(target);
+            scissor.Begin(height);
+            foreach (PixelRect area in dirty.Rects) Replay(current.Items, area);
+            scissor.End();
+            Raylib.EndTextureMode();
+        }
+        if (Verify) Compare(width, height);
+        Copy(target, width, height);
+        Swap();
+    }
+
+    public void Dispose()
+    {
+        Release();
+        unavailable = true;
+    }
+
+    private bool EnsureTarget(int width, int height)
+    {
+        if (unavailable) return false;
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
+        Release();
+        target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0 || !Raylib.IsRenderTextureValid(target))
+        {
+            log.Warning("Offscreen drawing is not available; every frame is drawn whole.");
+            Release();
+            unavailable = true;
+            return false;
+        }
+        if (Verify) reference = Raylib.LoadRenderTexture(width, height);
+        redrawAll = true;
+        return true;
+    }
+
+    private void Release()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (reference.Id != 0) Raylib.UnloadRenderTexture(reference);
+        target = default;
+        reference = default;
+    }
+
+    private void Swap() => (previous, current) = (current, previous);
+
+    private void DrawWhole(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    {
+        scissor.Begin(height);
+        Replay(commands, new PixelRect(0, 0, width, height));
+        scissor.End();
+    }
+
+    /// <summary>Redraws one rectangle: black, then every command that reaches it, in order.</summary>
+    private void Replay(ReadOnlySpan<DrawCommand> commands, PixelRect area)
+    {
+        scissor.Set(area);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(RlColor.Black);
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly DrawCommand c = ref commands[i];
+            if (!c.Bounds.Overlaps(area)) continue;
+            scissor.Set(PixelRect.Intersect(c.Clip, area));
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Clear:
+                    Rlgl.DrawRenderBatchActive();
+                    Raylib.ClearBackground(Unpack(c.Rgba));
+                    break;
+                case DrawCommandKind.Quad:
+                    Rlgl.SetTexture(c.TextureId);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Color(c.Rgba);
+                    Vertex(c.Uv0, c.P0);
+                    Vertex(c.Uv1, c.P1);
+                    Vertex(c.Uv2, c.P2);
+                    Vertex(c.Uv3, c.P3);
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    break;
+                case DrawCommandKind.Triangle:
+                    Rlgl.SetTexture(c.TextureId);
+                    Rlgl.Begin(DrawMode.Triangles);
+                    Color(c.Rgba);
+                    Vertex(c.Uv0, c.P0);
+                    Vertex(c.Uv1, c.P1);
+                    Vertex(c.Uv2, c.P2);
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Copies a picture to the window's framebuffer, pixel for pixel.</summary>
+    private static void Copy(RenderTexture2D picture, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
+        NativeRlgl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, NativeRlgl.ColorBufferBit);
+        Rlgl.BindFramebuffer(NativeRlgl.Framebuffer, 0);
+    }
+
+    /// <summary>Draws the frame whole offscreen and stops the run at the first pixel where the kept picture differs.</summary>
+    private unsafe void Compare(int width, int height)
+    {
+        Raylib.BeginTextureMode(reference);
+        DrawWhole(current.Items, width, height);
+        Raylib.EndTextureMode();
+        Image kept = Raylib.LoadImageFromTexture(target.Texture);
+        Image whole = Raylib.LoadImageFromTexture(reference.Texture);
+        try
+        {
+            var a = new ReadOnlySpan<byte>(kept.Data, width * height * 4);
+            var b = new ReadOnlySpan<byte>(whole.Data, width * height * 4);
+            int at = a.CommonPrefixLength(b);
+            if (at < a.Length)
+            {
+                int pixel = at / 4, x = pixel % width, y = height - 1 - pixel / width;
+                throw new InvalidOperationException(
+                    $"Frame {frames}: the kept picture differs from a whole redraw at pixel ({x}, {y}): "
+                    + $"{Rgba(a, pixel)} kept, {Rgba(b, pixel)} redrawn.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(kept);
+            Raylib.UnloadImage(whole);
+        }
+    }
+
+    private static string Rgba(ReadOnlySpan<byte> pixels, int pixel) =>
+        $"#{pixels[pixel * 4]:x2}{pixels[pixel * 4 + 1]:x2}{pixels[pixel * 4 + 2]:x2}{pixels[pixel * 4 + 3]:x2}";
+
+    private static void Color(uint rgba) => Rlgl.Color4ub((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+
+    private static RlColor Unpack(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+
+    private static void Vertex(Vec2 uv, Vec2 position)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(position.X, position.Y);
+    }
+}

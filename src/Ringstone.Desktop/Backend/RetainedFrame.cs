@@ -12,17 +12,33 @@ namespace Ringstone.Desktop.Backend;
 /// </summary>
 /// <remarks>
 /// Each redrawn rectangle starts from black and takes every command that reaches it, in order, so its
-/// pixels come out as a whole redraw would make them. Without offscreen pictures (a GL without
-/// framebuffer objects) every frame is drawn whole, straight to the window.
+/// pixels come out as a whole redraw would make them. Most frames also begin with the same commands
+/// (the backgrounds, the board's backing and cells): once such a run has stayed the same for a while it
+/// is drawn once into an underlay, and a redrawn rectangle starts from the underlay's pixels and takes
+/// only the commands after the run. Without offscreen pictures (a GL without framebuffer objects) every
+/// frame is drawn whole, straight to the window.
 /// </remarks>
 internal sealed class RetainedFrame(Log log) : IDisposable
 {
+    /// <summary>Frames the leading run must stay the same before an underlay is drawn for it.</summary>
+    private const int SettleFrames = 6;
+
+    /// <summary>The shortest leading run worth an underlay (the clear and the background alone are not).</summary>
+    private const int MinUnderlayCommands = 4;
+
     private readonly ScissorState scissor = new();
     private readonly DirtyRegion dirty = new();
     private FrameCommands current = new();
     private FrameCommands previous = new();
     private RenderTexture2D target;
     private RenderTexture2D reference;
+    private RenderTexture2D underlay;
+    /// <summary>How many leading commands the underlay holds; 0: none.</summary>
+    private int underlayLength;
+    /// <summary>The shortest run of leading commands two frames in a row have shared since the watch began.</summary>
+    private int sharedLead = int.MaxValue;
+    private int watchedFrames;
+    private long underlaysDrawn;
     private bool unavailable;
     private bool redrawAll = true;
     private long frames;
@@ -37,6 +53,9 @@ internal sealed class RetainedFrame(Log log) : IDisposable
 
     /// <summary>The share of the game screen redrawn, over the frames presented so far.</summary>
     public double RedrawnShare => screenPixels > 0 ? (double)redrawnPixels / screenPixels : 0d;
+
+    /// <summary>How many times an underlay was drawn.</summary>
+    public long UnderlaysDrawn => underlaysDrawn;
 
     /// <summary>Marks the whole screen for the next frame: the picture kept may no longer be right.</summary>
     public void Invalidate() => redrawAll = true;
@@ -58,16 +77,45 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         }
 
         dirty.Reset(new PixelRect(0, 0, width, height));
-        if (redrawAll) dirty.AddScreen();
-        else FrameDiff.Collect(previous.Items, current.Items, dirty);
+        if (redrawAll)
+        {
+            dirty.AddScreen();
+            underlayLength = 0;
+            Watch(restart: true, 0);
+        }
+        else
+        {
+            FrameDiff.Collect(previous.Items, current.Items, dirty);
+            int lead = LeadShared(previous.Items, current.Items);
+            if (underlayLength > 0 && lead < underlayLength)
+            {
+                // The underlay no longer matches what the frame draws first.
+                underlayLength = 0;
+                Watch(restart: true, lead);
+            }
+            else
+            {
+                Watch(restart: false, lead);
+            }
+        }
         redrawAll = false;
         redrawnPixels += dirty.Area;
+
+        if (watchedFrames >= SettleFrames)
+        {
+            if (sharedLead >= MinUnderlayCommands && sharedLead > underlayLength && sharedLead <= current.Items.Length) DrawUnderlay(width, height, sharedLead);
+            Watch(restart: true, int.MaxValue);
+        }
 
         if (dirty.Rects.Length > 0)
         {
             Raylib.BeginTextureMode(target);
             scissor.Begin(height);
-            foreach (PixelRect area in dirty.Rects) Replay(current.Items, area);
+            foreach (PixelRect area in dirty.Rects)
+            {
+                if (underlayLength > 0) ReplayOverUnderlay(current.Items, area);
+                else Replay(current.Items, area);
+            }
             scissor.End();
             Raylib.EndTextureMode();
         }
@@ -96,6 +144,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
             return false;
         }
         if (Verify) reference = Raylib.LoadRenderTexture(width, height);
+        underlay = Raylib.LoadRenderTexture(width, height);
         redrawAll = true;
         return true;
     }
@@ -104,8 +153,55 @@ internal sealed class RetainedFrame(Log log) : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         if (reference.Id != 0) Raylib.UnloadRenderTexture(reference);
+        if (underlay.Id != 0) Raylib.UnloadRenderTexture(underlay);
         target = default;
         reference = default;
+        underlay = default;
+        underlayLength = 0;
+    }
+
+    /// <summary>Follows how many leading commands consecutive frames share; a restart forgets the frames before.</summary>
+    private void Watch(bool restart, int lead)
+    {
+        if (restart)
+        {
+            sharedLead = lead;
+            watchedFrames = 0;
+            return;
+        }
+        sharedLead = Math.Min(sharedLead, lead);
+        watchedFrames++;
+    }
+
+    private static int LeadShared(ReadOnlySpan<DrawCommand> a, ReadOnlySpan<DrawCommand> b)
+    {
+        int n = Math.Min(a.Length, b.Length), i = 0;
+        while (i < n && DrawCommand.Same(a[i], b[i])) i++;
+        return i;
+    }
+
+    /// <summary>Draws the first <paramref name="length"/> commands of this frame, whole, into the underlay.</summary>
+    private void DrawUnderlay(int width, int height, int length)
+    {
+        if (underlay.Id == 0) return;
+        Raylib.BeginTextureMode(underlay);
+        DrawWhole(current.Items[..length], width, height);
+        Raylib.EndTextureMode();
+        underlayLength = length;
+        underlaysDrawn++;
+    }
+
+    /// <summary>Redraws one rectangle from the underlay's pixels and the commands after the underlay's run.</summary>
+    private void ReplayOverUnderlay(ReadOnlySpan<DrawCommand> commands, PixelRect area)
+    {
+        // A copy with no scissor and no scaling is a plain memory copy for a software GL.
+        scissor.End();
+        Rlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, underlay.Id);
+        Rlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, target.Id);
+        int h = target.Texture.Height;
+        NativeRlgl.BlitFramebuffer(area.Left, h - area.Bottom, area.Right, h - area.Top, area.Left, h - area.Bottom, area.Right, h - area.Top, NativeRlgl.ColorBufferBit);
+        Rlgl.BindFramebuffer(NativeRlgl.Framebuffer, target.Id);
+        Draw(commands, underlayLength, area);
     }
 
     private void Swap() => (previous, current) = (current, previous);
@@ -123,7 +219,13 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         scissor.Set(area);
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(RlColor.Black);
-        for (int i = 0; i < commands.Length; i++)
+        Draw(commands, 0, area);
+    }
+
+    /// <summary>The commands from <paramref name="start"/> on that reach <paramref name="area"/>, clipped to it.</summary>
+    private void Draw(ReadOnlySpan<DrawCommand> commands, int start, PixelRect area)
+    {
+        for (int i = start; i < commands.Length; i++)
         {
             ref readonly DrawCommand c = ref commands[i];
             if (!c.Bounds.Overlaps(area)) continue;

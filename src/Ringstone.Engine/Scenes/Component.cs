@@ -39,6 +39,7 @@ public abstract class Component : EngineObject
         {
             if (enabled == value) return;
             enabled = value;
+            if (value) gameObject?.World.Objects.NoteMayStart();
             RefreshEnableState();
         }
     }

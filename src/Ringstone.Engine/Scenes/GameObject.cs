@@ -128,6 +128,7 @@ public sealed class GameObject : EngineObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         if (!now) deactivations++;
+        else World.Objects.NoteMayStart();
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++) components[i].RefreshEnableState();
         List<Transform> kids = Transform.Children;

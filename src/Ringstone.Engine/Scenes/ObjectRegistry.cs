@@ -16,6 +16,12 @@ internal sealed class ObjectRegistry
     private List<Component> pendingAwake = new(256);
     private int batchDepth;
     private bool compactionNeeded;
+    /// <summary>
+    /// Set whenever a component may have become startable (registered, woken, enabled, its object
+    /// activated). While it is clear, the start pass would find nothing to start, so it is skipped: the
+    /// components that wait on inactive objects (hidden pages, popups) are not walked every frame.
+    /// </summary>
+    private bool startsMayHaveChanged;
 
     public int LiveComponentCount => all.Count;
 
@@ -25,6 +31,7 @@ internal sealed class ObjectRegistry
         all.Add(component);
         if (component.Type.HasUpdate) updatable.Add(component);
         pendingStart.Add(component);
+        startsMayHaveChanged = true;
         if (batchDepth > 0) pendingAwake.Add(component);
         else Wake(component);
     }
@@ -50,8 +57,12 @@ internal sealed class ObjectRegistry
         spareLists.Push(waking);
     }
 
-    private static void Wake(Component component)
+    /// <summary>A component may have become startable: it was enabled, or its object became active in the hierarchy.</summary>
+    public void NoteMayStart() => startsMayHaveChanged = true;
+
+    private void Wake(Component component)
     {
+        startsMayHaveChanged = true;
         component.RunAwake();
         component.RefreshEnableState();
     }
@@ -59,6 +70,9 @@ internal sealed class ObjectRegistry
     /// <summary>Step 5: components not yet started whose object is active get Start, in creation order.</summary>
     public void RunStarts()
     {
+        if (!startsMayHaveChanged) return;
+        // Cleared before the pass, so what a Start changes is looked at again next frame.
+        startsMayHaveChanged = false;
         bool anyLeft = false;
         for (int i = 0; i < pendingStart.Count; i++)
         {

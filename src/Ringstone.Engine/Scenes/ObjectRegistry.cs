@@ -9,19 +9,24 @@ internal sealed class ObjectRegistry
 {
     private readonly List<Component> all = new(1024);
     private readonly List<Component> updatable = new(1024);
-    private readonly List<Component> pendingStart = new(256);
+    /// <summary>
+    /// Components that may have become startable since they were last looked at (registered, woken,
+    /// enabled, their object activated), by creation order. Components waiting on an inactive object
+    /// (hidden pages, the power-up child of every tile) are not walked every frame: they come back only
+    /// when something about them changes.
+    /// </summary>
+    private readonly PriorityQueue<Component, long> startCandidates = new(256);
+    /// <summary>Candidates that changed during a start pass at or before the component being started: the next pass looks at them, as a walk in creation order would.</summary>
+    private readonly List<Component> nextPassCandidates = new(16);
+    private long nextCreationOrder;
+    private bool inStartPass;
+    private long startPassPosition;
     private readonly List<GameObject> pendingObjectRemovals = new(64);
     private readonly List<Component> pendingComponentRemovals = new(8);
     private readonly Stack<List<Component>> spareLists = new();
     private List<Component> pendingAwake = new(256);
     private int batchDepth;
     private bool compactionNeeded;
-    /// <summary>
-    /// Set whenever a component may have become startable (registered, woken, enabled, its object
-    /// activated). While it is clear, the start pass would find nothing to start, so it is skipped: the
-    /// components that wait on inactive objects (hidden pages, popups) are not walked every frame.
-    /// </summary>
-    private bool startsMayHaveChanged;
 
     public int LiveComponentCount => all.Count;
 
@@ -30,8 +35,8 @@ internal sealed class ObjectRegistry
     {
         all.Add(component);
         if (component.Type.HasUpdate) updatable.Add(component);
-        pendingStart.Add(component);
-        startsMayHaveChanged = true;
+        component.creationOrder = nextCreationOrder++;
+        QueueStart(component);
         if (batchDepth > 0) pendingAwake.Add(component);
         else Wake(component);
     }
@@ -57,36 +62,47 @@ internal sealed class ObjectRegistry
         spareLists.Push(waking);
     }
 
-    /// <summary>A component may have become startable: it was enabled, or its object became active in the hierarchy.</summary>
-    public void NoteMayStart() => startsMayHaveChanged = true;
+    /// <summary>A component that may have become startable: registered, woken, enabled, or its object became active in the hierarchy.</summary>
+    public void QueueStart(Component component)
+    {
+        if (component.started || component.startQueued) return;
+        component.startQueued = true;
+        if (inStartPass && component.creationOrder <= startPassPosition) nextPassCandidates.Add(component);
+        else startCandidates.Enqueue(component, component.creationOrder);
+    }
 
     private void Wake(Component component)
     {
-        startsMayHaveChanged = true;
         component.RunAwake();
+        QueueStart(component);
         component.RefreshEnableState();
     }
 
-    /// <summary>Step 5: components not yet started whose object is active get Start, in creation order.</summary>
+    /// <summary>
+    /// Step 5: components not yet started whose object is active get Start, in creation order. Only the
+    /// queued candidates are looked at: a component that was not startable at the last pass and has not
+    /// changed since is still not startable.
+    /// </summary>
     public void RunStarts()
     {
-        if (!startsMayHaveChanged) return;
-        // Cleared before the pass, so what a Start changes is looked at again next frame.
-        startsMayHaveChanged = false;
-        bool anyLeft = false;
-        for (int i = 0; i < pendingStart.Count; i++)
+        inStartPass = true;
+        try
         {
-            Component c = pendingStart[i];
-            if (c.IsDestroyed || c.started) continue;
-            if (!c.awoken || !c.IsActiveAndEnabled)
+            while (startCandidates.TryDequeue(out Component? c, out long order))
             {
-                anyLeft = true;
-                continue;
+                startPassPosition = order;
+                c.startQueued = false;
+                if (c.IsDestroyed || c.started || !c.awoken || !c.IsActiveAndEnabled) continue;
+                c.RunStart();
             }
-            c.RunStart();
         }
-        if (anyLeft) pendingStart.RemoveAll(static c => c.IsDestroyed || c.started);
-        else pendingStart.Clear();
+        finally
+        {
+            inStartPass = false;
+            for (int i = 0; i < nextPassCandidates.Count; i++)
+                startCandidates.Enqueue(nextPassCandidates[i], nextPassCandidates[i].creationOrder);
+            nextPassCandidates.Clear();
+        }
     }
 
     /// <summary>Step 6: every started, enabled component on an active object, in creation order.</summary>
@@ -142,7 +158,6 @@ internal sealed class ObjectRegistry
         if (!compactionNeeded) return;
         all.RemoveAll(static c => c.removed);
         updatable.RemoveAll(static c => c.removed);
-        pendingStart.RemoveAll(static c => c.removed);
         compactionNeeded = false;
     }
 

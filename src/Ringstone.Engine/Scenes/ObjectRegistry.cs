@@ -26,9 +26,23 @@ internal sealed class ObjectRegistry
     private readonly Stack<List<Component>> spareLists = new();
     private List<Component> pendingAwake = new(256);
     private int batchDepth;
-    private bool compactionNeeded;
+    /// <summary>
+    /// Components removed since the lists were last compacted. The passes skip removed components (they
+    /// are destroyed), so the lists are compacted only once a good share of them is dead, not after every
+    /// frame that removed something: the cost stays in proportion to what was removed.
+    /// </summary>
+    private int removedSinceCompaction;
 
-    public int LiveComponentCount => all.Count;
+    public int LiveComponentCount
+    {
+        get
+        {
+            int live = 0;
+            for (int i = 0; i < all.Count; i++)
+                if (!all[i].removed) live++;
+            return live;
+        }
+    }
 
     /// <summary>Puts a new component into the life cycle; it wakes now, or when the open batch ends.</summary>
     public void Register(Component component)
@@ -152,13 +166,13 @@ internal sealed class ObjectRegistry
             if (c.removed) continue;
             c.RunRemoval();
             c.GameObject.components.Remove(c);
-            compactionNeeded = true;
+            removedSinceCompaction++;
         }
         pendingComponentRemovals.Clear();
-        if (!compactionNeeded) return;
+        if (removedSinceCompaction == 0 || removedSinceCompaction * 4 < all.Count) return;
         all.RemoveAll(static c => c.removed);
         updatable.RemoveAll(static c => c.removed);
-        compactionNeeded = false;
+        removedSinceCompaction = 0;
     }
 
     /// <summary>Removes an object and its subtree at once: callbacks, then out of its parent or scene.</summary>
@@ -170,7 +184,6 @@ internal sealed class ObjectRegistry
         RunRemovalCallbacks(target);
         target.Transform.DetachForRemoval();
         MarkRemoved(target);
-        compactionNeeded = true;
     }
 
     private static void MarkDestroyed(GameObject target)
@@ -180,10 +193,14 @@ internal sealed class ObjectRegistry
         for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i].GameObject);
     }
 
-    private static void RunRemovalCallbacks(GameObject target)
+    private void RunRemovalCallbacks(GameObject target)
     {
         for (int i = 0; i < target.components.Count; i++)
-            if (!target.components[i].removed) target.components[i].RunRemoval();
+        {
+            if (target.components[i].removed) continue;
+            target.components[i].RunRemoval();
+            removedSinceCompaction++;
+        }
         List<Transform> kids = target.Transform.Children;
         for (int i = 0; i < kids.Count; i++) RunRemovalCallbacks(kids[i].GameObject);
     }

@@ -17,6 +17,8 @@ public sealed class Transform : EngineObject
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool matrixStale = true;
+    /// <summary>The inverse is worked out when it is first read after a change: most readers want only the forward matrix.</summary>
+    private bool inverseStale = true;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -105,6 +107,11 @@ public sealed class Transform : EngineObject
         get
         {
             if (matrixStale) Recompute();
+            if (inverseStale)
+            {
+                if (!Matrix4x4.Invert(localToWorld, out worldToLocal)) worldToLocal = default;
+                inverseStale = false;
+            }
             return worldToLocal;
         }
     }
@@ -235,7 +242,7 @@ public sealed class Transform : EngineObject
     {
         Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(localToWorld, out worldToLocal)) worldToLocal = default;
+        inverseStale = true;
         matrixStale = false;
     }
 

@@ -15,7 +15,14 @@ internal sealed class ObjectRegistry
     /// (hidden pages, the power-up child of every tile) are not walked every frame: they come back only
     /// when something about them changes.
     /// </summary>
-    private readonly PriorityQueue<Component, long> startCandidates = new(256);
+    private readonly PriorityQueue<Component, long> startCandidates = new(64);
+    /// <summary>
+    /// Candidates newer than every other candidate, in creation order: what was just registered, which
+    /// is most of them, waits here in a plain list rather than passing through the queue.
+    /// </summary>
+    private readonly List<Component> newestCandidates = new(256);
+    private int newestHead;
+    private long newestOrder = -1;
     /// <summary>Candidates that changed during a start pass at or before the component being started: the next pass looks at them, as a walk in creation order would.</summary>
     private readonly List<Component> nextPassCandidates = new(16);
     private long nextCreationOrder;
@@ -81,8 +88,14 @@ internal sealed class ObjectRegistry
     {
         if (component.started || component.startQueued) return;
         component.startQueued = true;
-        if (inStartPass && component.creationOrder <= startPassPosition) nextPassCandidates.Add(component);
-        else startCandidates.Enqueue(component, component.creationOrder);
+        long order = component.creationOrder;
+        if (inStartPass && order <= startPassPosition) nextPassCandidates.Add(component);
+        else if (order > newestOrder)
+        {
+            newestCandidates.Add(component);
+            newestOrder = order;
+        }
+        else startCandidates.Enqueue(component, order);
     }
 
     private void Wake(Component component)
@@ -102,9 +115,9 @@ internal sealed class ObjectRegistry
         inStartPass = true;
         try
         {
-            while (startCandidates.TryDequeue(out Component? c, out long order))
+            while (NextCandidate() is { } c)
             {
-                startPassPosition = order;
+                startPassPosition = c.creationOrder;
                 c.startQueued = false;
                 if (c.IsDestroyed || c.started || !c.awoken || !c.IsActiveAndEnabled) continue;
                 c.RunStart();
@@ -113,10 +126,22 @@ internal sealed class ObjectRegistry
         finally
         {
             inStartPass = false;
+            newestCandidates.RemoveRange(0, newestHead);
+            newestHead = 0;
             for (int i = 0; i < nextPassCandidates.Count; i++)
                 startCandidates.Enqueue(nextPassCandidates[i], nextPassCandidates[i].creationOrder);
             nextPassCandidates.Clear();
         }
+    }
+
+    /// <summary>The oldest candidate of the two collections, taken out; null when both are empty.</summary>
+    private Component? NextCandidate()
+    {
+        bool haveNewest = newestHead < newestCandidates.Count;
+        if (startCandidates.TryPeek(out _, out long queuedOrder)
+            && (!haveNewest || queuedOrder < newestCandidates[newestHead].creationOrder))
+            return startCandidates.Dequeue();
+        return haveNewest ? newestCandidates[newestHead++] : null;
     }
 
     /// <summary>Step 6: every started, enabled component on an active object, in creation order.</summary>

@@ -8,8 +8,9 @@ namespace Ringstone.Bench;
 /// One frame of a busy scene as a match makes it: a small object is copied in and an older copy
 /// destroyed every frame, while <see cref="Waiting"/> components wait on inactive objects (the hidden
 /// power-up child of every tile, the closed popups). The start pass and the removal of what was
-/// destroyed cost in proportion to what changed, not to what waits. Target: under 8 µs (a walk over
-/// every waiting component each frame made it 11 µs).
+/// destroyed cost in proportion to what changed, not to what waits. Headless with drawing off, as
+/// `ringstone simulate` runs. Target: under 3 µs (a walk over every waiting component and a compaction
+/// of the component lists every frame made it near 7 µs).
 /// </summary>
 [MemoryDiagnoser]
 public class ChurnFrameBenchmark
@@ -26,7 +27,7 @@ public class ChurnFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new Host(new HeadlessBackend(), new Log(null));
+        host = new Host(new HeadlessBackend(), new Log(null)) { RenderingEnabled = false };
         host.World.Scenes.Register("Bench", world =>
         {
             for (int i = 0; i < Waiting; i++)

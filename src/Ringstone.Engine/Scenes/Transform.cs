@@ -155,7 +155,7 @@ public sealed class Transform : EngineObject
         }
 
         Scene scene = GameObject.Scene;
-        SiblingList.Remove(this);
+        RemoveFrom(SiblingList);
         parent = newParent;
         if (newParent is null)
         {
@@ -181,19 +181,33 @@ public sealed class Transform : EngineObject
         GameObject.RefreshActiveInHierarchy();
     }
 
-    public int GetSiblingIndex() => SiblingList.IndexOf(this);
+    public int GetSiblingIndex() => IndexIn(SiblingList);
 
     /// <summary>Moves this object to <paramref name="index"/> among its siblings; out-of-range indices are clamped.</summary>
     public void SetSiblingIndex(int index)
     {
         List<Transform> siblings = SiblingList;
-        siblings.Remove(this);
+        RemoveFrom(siblings);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>This transform's place in a list, found by reference: the list's own search would call Equals on every entry.</summary>
+    private int IndexIn(List<Transform> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], this)) return i;
+        return -1;
+    }
+
+    private void RemoveFrom(List<Transform> list)
+    {
+        int index = IndexIn(list);
+        if (index >= 0) list.RemoveAt(index);
+    }
 
     /// <summary>The list this transform stands in: its parent's children, or its scene's roots.</summary>
     internal List<Transform> SiblingList => parent?.children ?? GameObject.rootScene!.roots;
@@ -203,7 +217,7 @@ public sealed class Transform : EngineObject
     /// <summary>Takes this transform out of its parent (or its scene's roots) for good.</summary>
     internal void DetachForRemoval()
     {
-        SiblingList.Remove(this);
+        RemoveFrom(SiblingList);
         parent = null;
         GameObject.rootScene = null;
     }

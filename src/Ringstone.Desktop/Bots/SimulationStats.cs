@@ -10,13 +10,16 @@ namespace Ringstone.Desktop.Bots;
 /// warm-up and left out of the figures: it pays for the JIT's first compiles and their tier-up, and for
 /// the first loads of the scenes and resources. Process start-up and the design data's load come before
 /// it and are never counted. CPU time of the whole process (the JIT's and the collector's threads
-/// included) rather than wall time, so the figure says what a frame costs the machine.
+/// included) rather than wall time, so the figure says what a frame costs the machine. The JIT goes on
+/// compiling well after the first match (code run a few times a match reaches its optimised tiers
+/// only then), so its share is shown too, and the cost per frame without it.
 /// </summary>
 public sealed class SimulationStats
 {
     private readonly List<MatchCost> matches = [];
     private long cpuAtStart;
     private long allocatedAtStart;
+    private long jitAtStart;
     private readonly int[] collectionsAtMeasureStart = new int[3];
     private readonly int[] collectionsAtEnd = new int[3];
 
@@ -28,6 +31,7 @@ public sealed class SimulationStats
         // The collections are counted from the first measured match on, like everything else.
         if (matches.Count <= 1) ReadCollections(collectionsAtMeasureStart);
         allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+        jitAtStart = JitNanoseconds();
         cpuAtStart = ProcessCpuClock.Nanoseconds();
     }
 
@@ -35,9 +39,10 @@ public sealed class SimulationStats
     public void EndMatch(int frames)
     {
         long cpu = ProcessCpuClock.Nanoseconds() - cpuAtStart;
+        long jit = JitNanoseconds() - jitAtStart;
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart;
         ReadCollections(collectionsAtEnd);
-        matches.Add(new MatchCost(frames, cpu, allocated));
+        matches.Add(new MatchCost(frames, cpu, allocated, jit));
     }
 
     /// <summary>The block of lines for standard error.</summary>
@@ -59,18 +64,20 @@ public sealed class SimulationStats
         if (played.Count == 0) return text.ToString();
 
         int first = played.Count >= 2 ? 1 : 0;
-        long frames = 0, cpu = 0, allocated = 0;
+        long frames = 0, cpu = 0, allocated = 0, jit = 0;
         for (int i = first; i < played.Count; i++)
         {
             frames += played[i].Frames;
             cpu += played[i].CpuNanoseconds;
             allocated += played[i].AllocatedBytes;
+            jit += played[i].JitNanoseconds;
         }
         if (first == 1)
             text.AppendLine(c, $"  measured: matches 2 to {played.Count}, {frames} frames (match 1 is warm-up: JIT and first loads; process start-up never counts)");
         else
             text.AppendLine(c, $"  measured: the one match, {frames} frames, warm-up included (play two or more to leave it out)");
         text.AppendLine(c, $"  cpu: {cpu / 1e9:0.000} s, {PerFrameMicroseconds(cpu, frames):0.00} µs per frame");
+        text.AppendLine(c, $"  of it JIT compiling: {jit / 1e9:0.000} s; without it {PerFrameMicroseconds(cpu - jit, frames):0.00} µs per frame");
 
         int typical = MedianByCpu(played, first);
         MatchCost t = played[typical];
@@ -95,6 +102,9 @@ public sealed class SimulationStats
             : a.CompareTo(b));
         return order[(order.Count - 1) / 2];
     }
+
+    /// <summary>The time every thread has spent in the JIT so far.</summary>
+    private static long JitNanoseconds() => System.Runtime.JitInfo.GetCompilationTime(currentThread: false).Ticks * 100L;
 
     private static double PerFrameMicroseconds(long nanoseconds, long frames) => frames == 0 ? 0 : nanoseconds / 1e3 / frames;
 

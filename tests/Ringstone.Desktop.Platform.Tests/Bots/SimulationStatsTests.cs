@@ -11,10 +11,10 @@ public class SimulationStatsTests
     {
         MatchCost[] played =
         [
-            new(Frames: 100, CpuNanoseconds: 50_000_000, AllocatedBytes: 999_999),
-            new(Frames: 1000, CpuNanoseconds: 5_000_000, AllocatedBytes: 1_000_000),
+            new(Frames: 100, CpuNanoseconds: 50_000_000, AllocatedBytes: 999_999, JitNanoseconds: 40_000_000),
+            new(Frames: 1000, CpuNanoseconds: 5_000_000, AllocatedBytes: 1_000_000, JitNanoseconds: 2_000_000),
             new(Frames: 2000, CpuNanoseconds: 7_000_000, AllocatedBytes: 2_000_000),
-            new(Frames: 1000, CpuNanoseconds: 3_000_000, AllocatedBytes: 1_000_000),
+            new(Frames: 1000, CpuNanoseconds: 3_000_000, AllocatedBytes: 1_000_000, JitNanoseconds: 1_000_000),
         ];
 
         string[] lines = Lines(SimulationStats.Format(played, [7, 2, 0]));
@@ -22,11 +22,12 @@ public class SimulationStatsTests
         Assert.Equal("simulate stats: 4 matches, 4100 frames", lines[0]);
         Assert.StartsWith("  measured: matches 2 to 4, 4000 frames (match 1 is warm-up", lines[1]);
         Assert.Equal("  cpu: 0.015 s, 3.75 µs per frame", lines[2]);
+        Assert.Equal("  of it JIT compiling: 0.003 s; without it 3.00 µs per frame", lines[3]);
         // Of 5, 7 and 3 ms the median is the 5 ms match, the second played.
-        Assert.Equal("  typical match (median cpu): match 2, 1000 frames, 5.0 ms, 5.00 µs per frame", lines[3]);
-        Assert.StartsWith("  managed allocation: 1000 bytes per frame", lines[4]);
-        Assert.Equal("  collections: gen0 7, gen1 2, gen2 0", lines[5]);
-        Assert.Equal("  warm-up match: 100 frames, 50.0 ms, 500.00 µs per frame", lines[6]);
+        Assert.Equal("  typical match (median cpu): match 2, 1000 frames, 5.0 ms, 5.00 µs per frame", lines[4]);
+        Assert.StartsWith("  managed allocation: 1000 bytes per frame", lines[5]);
+        Assert.Equal("  collections: gen0 7, gen1 2, gen2 0", lines[6]);
+        Assert.Equal("  warm-up match: 100 frames, 50.0 ms, 500.00 µs per frame", lines[7]);
     }
 
     [Theory]

@@ -26,6 +26,9 @@ public sealed class BotPlayer : Component
     private Vec2 to;
     private BoardController? lastBoard;
     private bool boardSettled;
+    /// <summary>The board's kinds and power-ups as the chooser reads them, filled again for every plan.</summary>
+    private int[,] kinds = new int[0, 0];
+    private PowerUp[,] powers = new PowerUp[0, 0];
 
     private enum State
     {
@@ -133,8 +136,11 @@ public sealed class BotPlayer : Component
         BoardController board = BoardController.Instance!;
         BoardTileHolder?[,] grid = board.visualBoard;
         int n = grid.GetLength(0);
-        var kinds = new int[n, n];
-        var powers = new PowerUp[n, n];
+        if (kinds.GetLength(0) != n)
+        {
+            kinds = new int[n, n];
+            powers = new PowerUp[n, n];
+        }
         for (int r = 0; r < n; r++)
         {
             for (int c = 0; c < n; c++)

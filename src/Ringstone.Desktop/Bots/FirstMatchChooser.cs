@@ -16,8 +16,9 @@ public sealed class FirstMatchChooser : MoveChooser
             {
                 bool isRow = line < n;
                 int index = line % n;
-                foreach (int shift in new[] { distance, -distance })
+                for (int sign = 1; sign >= -1; sign -= 2)
                 {
+                    int shift = sign * distance;
                     int value = Evaluate(kinds, powers, isRow, index, shift);
                     if (value > 0) return new BotMove(isRow, index, shift, value);
                 }

@@ -50,7 +50,7 @@ public sealed class CommandTree
         Description = "Write a PNG of the last frame to PATH.",
     };
 
-    private readonly Option<bool> stats = new("--stats") { Description = "Print frame-time figures at exit." };
+    private readonly Option<bool> stats = new("--stats") { Description = "Print frame-time figures at exit (simulate: CPU time and allocation per frame, on standard error)." };
 
     /// <summary>For tests of the window's drawing: slow, so not in the help.</summary>
     private readonly Option<bool> verifyRedraw = new("--verify-redraw")

@@ -128,15 +128,20 @@ public sealed class Launcher
         using (simulator)
         {
             var scores = new List<int>();
+            Bots.SimulationStats? stats = settings.Stats ? new Bots.SimulationStats() : null;
             for (int i = 0; i < (settings.Matches ?? 1); i++)
             {
+                stats?.BeginMatch();
                 Bots.SimulatedMatch match = simulator.PlayMatch();
+                stats?.EndMatch(match.Frames);
                 scores.Add(match.Result.Score);
                 output.WriteLine(Bots.Simulator.JsonLine(match));
                 if (settings.RecordPath is { } recordFolder && !WriteRecording(store, match.Result.MatchId, recordFolder, error))
                     return ExitCodes.Failure;
             }
             output.WriteLine(Bots.Simulator.SummaryLine(scores));
+            // Standard error, so the JSON lines on standard output stay the same with or without it.
+            if (stats is not null) error.Write(stats.Format());
             simulator.Platform.Exit();
         }
         return ExitCodes.Ok;

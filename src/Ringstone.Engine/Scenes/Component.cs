@@ -20,6 +20,10 @@ public abstract class Component : EngineObject
     internal bool awoken;
     internal bool started;
     internal int routineGeneration;
+    /// <summary>Place in the world's creation order, which the start pass follows.</summary>
+    internal long creationOrder;
+    /// <summary>Waiting among the start pass's candidates.</summary>
+    internal bool startQueued;
     /// <summary>True between an OnEnable and the matching OnDisable.</summary>
     private bool enableState;
 
@@ -40,6 +44,7 @@ public abstract class Component : EngineObject
             if (enabled == value) return;
             enabled = value;
             RefreshEnableState();
+            if (value && gameObject is not null && !gameObject.IsTemplate) gameObject.World.Objects.QueueStart(this);
         }
     }
 

@@ -129,7 +129,11 @@ public sealed class GameObject : EngineObject
         activeInHierarchy = now;
         if (!now) deactivations++;
         int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++) components[i].RefreshEnableState();
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            components[i].RefreshEnableState();
+            if (now) World.Objects.QueueStart(components[i]);
+        }
         List<Transform> kids = Transform.Children;
         for (int i = 0; i < kids.Count; i++) kids[i].GameObject.RefreshActiveInHierarchy();
     }

@@ -9,22 +9,55 @@ internal sealed class ObjectRegistry
 {
     private readonly List<Component> all = new(1024);
     private readonly List<Component> updatable = new(1024);
-    private readonly List<Component> pendingStart = new(256);
+    /// <summary>
+    /// Components that may have become startable since they were last looked at (registered, woken,
+    /// enabled, their object activated), by creation order. Components waiting on an inactive object
+    /// (hidden pages, the power-up child of every tile) are not walked every frame: they come back only
+    /// when something about them changes.
+    /// </summary>
+    private readonly PriorityQueue<Component, long> startCandidates = new(64);
+    /// <summary>
+    /// Candidates newer than every other candidate, in creation order: what was just registered, which
+    /// is most of them, waits here in a plain list rather than passing through the queue.
+    /// </summary>
+    private readonly List<Component> newestCandidates = new(256);
+    private int newestHead;
+    private long newestOrder = -1;
+    /// <summary>Candidates that changed during a start pass at or before the component being started: the next pass looks at them, as a walk in creation order would.</summary>
+    private readonly List<Component> nextPassCandidates = new(16);
+    private long nextCreationOrder;
+    private bool inStartPass;
+    private long startPassPosition;
     private readonly List<GameObject> pendingObjectRemovals = new(64);
     private readonly List<Component> pendingComponentRemovals = new(8);
     private readonly Stack<List<Component>> spareLists = new();
     private List<Component> pendingAwake = new(256);
     private int batchDepth;
-    private bool compactionNeeded;
+    /// <summary>
+    /// Components removed since the lists were last compacted. The passes skip removed components (they
+    /// are destroyed), so the lists are compacted only once a good share of them is dead, not after every
+    /// frame that removed something: the cost stays in proportion to what was removed.
+    /// </summary>
+    private int removedSinceCompaction;
 
-    public int LiveComponentCount => all.Count;
+    public int LiveComponentCount
+    {
+        get
+        {
+            int live = 0;
+            for (int i = 0; i < all.Count; i++)
+                if (!all[i].removed) live++;
+            return live;
+        }
+    }
 
     /// <summary>Puts a new component into the life cycle; it wakes now, or when the open batch ends.</summary>
     public void Register(Component component)
     {
         all.Add(component);
         if (component.Type.HasUpdate) updatable.Add(component);
-        pendingStart.Add(component);
+        component.creationOrder = nextCreationOrder++;
+        QueueStart(component);
         if (batchDepth > 0) pendingAwake.Add(component);
         else Wake(component);
     }
@@ -50,29 +83,65 @@ internal sealed class ObjectRegistry
         spareLists.Push(waking);
     }
 
-    private static void Wake(Component component)
+    /// <summary>A component that may have become startable: registered, woken, enabled, or its object became active in the hierarchy.</summary>
+    public void QueueStart(Component component)
+    {
+        if (component.started || component.startQueued) return;
+        component.startQueued = true;
+        long order = component.creationOrder;
+        if (inStartPass && order <= startPassPosition) nextPassCandidates.Add(component);
+        else if (order > newestOrder)
+        {
+            newestCandidates.Add(component);
+            newestOrder = order;
+        }
+        else startCandidates.Enqueue(component, order);
+    }
+
+    private void Wake(Component component)
     {
         component.RunAwake();
+        QueueStart(component);
         component.RefreshEnableState();
     }
 
-    /// <summary>Step 5: components not yet started whose object is active get Start, in creation order.</summary>
+    /// <summary>
+    /// Step 5: components not yet started whose object is active get Start, in creation order. Only the
+    /// queued candidates are looked at: a component that was not startable at the last pass and has not
+    /// changed since is still not startable.
+    /// </summary>
     public void RunStarts()
     {
-        bool anyLeft = false;
-        for (int i = 0; i < pendingStart.Count; i++)
+        inStartPass = true;
+        try
         {
-            Component c = pendingStart[i];
-            if (c.IsDestroyed || c.started) continue;
-            if (!c.awoken || !c.IsActiveAndEnabled)
+            while (NextCandidate() is { } c)
             {
-                anyLeft = true;
-                continue;
+                startPassPosition = c.creationOrder;
+                c.startQueued = false;
+                if (c.IsDestroyed || c.started || !c.awoken || !c.IsActiveAndEnabled) continue;
+                c.RunStart();
             }
-            c.RunStart();
         }
-        if (anyLeft) pendingStart.RemoveAll(static c => c.IsDestroyed || c.started);
-        else pendingStart.Clear();
+        finally
+        {
+            inStartPass = false;
+            newestCandidates.RemoveRange(0, newestHead);
+            newestHead = 0;
+            for (int i = 0; i < nextPassCandidates.Count; i++)
+                startCandidates.Enqueue(nextPassCandidates[i], nextPassCandidates[i].creationOrder);
+            nextPassCandidates.Clear();
+        }
+    }
+
+    /// <summary>The oldest candidate of the two collections, taken out; null when both are empty.</summary>
+    private Component? NextCandidate()
+    {
+        bool haveNewest = newestHead < newestCandidates.Count;
+        if (startCandidates.TryPeek(out _, out long queuedOrder)
+            && (!haveNewest || queuedOrder < newestCandidates[newestHead].creationOrder))
+            return startCandidates.Dequeue();
+        return haveNewest ? newestCandidates[newestHead++] : null;
     }
 
     /// <summary>Step 6: every started, enabled component on an active object, in creation order.</summary>
@@ -122,14 +191,13 @@ internal sealed class ObjectRegistry
             if (c.removed) continue;
             c.RunRemoval();
             c.GameObject.components.Remove(c);
-            compactionNeeded = true;
+            removedSinceCompaction++;
         }
         pendingComponentRemovals.Clear();
-        if (!compactionNeeded) return;
+        if (removedSinceCompaction == 0 || removedSinceCompaction * 4 < all.Count) return;
         all.RemoveAll(static c => c.removed);
         updatable.RemoveAll(static c => c.removed);
-        pendingStart.RemoveAll(static c => c.removed);
-        compactionNeeded = false;
+        removedSinceCompaction = 0;
     }
 
     /// <summary>Removes an object and its subtree at once: callbacks, then out of its parent or scene.</summary>
@@ -141,7 +209,6 @@ internal sealed class ObjectRegistry
         RunRemovalCallbacks(target);
         target.Transform.DetachForRemoval();
         MarkRemoved(target);
-        compactionNeeded = true;
     }
 
     private static void MarkDestroyed(GameObject target)
@@ -151,10 +218,14 @@ internal sealed class ObjectRegistry
         for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i].GameObject);
     }
 
-    private static void RunRemovalCallbacks(GameObject target)
+    private void RunRemovalCallbacks(GameObject target)
     {
         for (int i = 0; i < target.components.Count; i++)
-            if (!target.components[i].removed) target.components[i].RunRemoval();
+        {
+            if (target.components[i].removed) continue;
+            target.components[i].RunRemoval();
+            removedSinceCompaction++;
+        }
         List<Transform> kids = target.Transform.Children;
         for (int i = 0; i < kids.Count; i++) RunRemovalCallbacks(kids[i].GameObject);
     }

@@ -17,6 +17,8 @@ public sealed class Transform : EngineObject
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool matrixStale = true;
+    /// <summary>The inverse is worked out when it is first read after a change: most readers want only the forward matrix.</summary>
+    private bool inverseStale = true;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -105,6 +107,11 @@ public sealed class Transform : EngineObject
         get
         {
             if (matrixStale) Recompute();
+            if (inverseStale)
+            {
+                if (!Matrix4x4.Invert(localToWorld, out worldToLocal)) worldToLocal = default;
+                inverseStale = false;
+            }
             return worldToLocal;
         }
     }
@@ -148,7 +155,7 @@ public sealed class Transform : EngineObject
         }
 
         Scene scene = GameObject.Scene;
-        SiblingList.Remove(this);
+        RemoveFrom(SiblingList);
         parent = newParent;
         if (newParent is null)
         {
@@ -174,19 +181,33 @@ public sealed class Transform : EngineObject
         GameObject.RefreshActiveInHierarchy();
     }
 
-    public int GetSiblingIndex() => SiblingList.IndexOf(this);
+    public int GetSiblingIndex() => IndexIn(SiblingList);
 
     /// <summary>Moves this object to <paramref name="index"/> among its siblings; out-of-range indices are clamped.</summary>
     public void SetSiblingIndex(int index)
     {
         List<Transform> siblings = SiblingList;
-        siblings.Remove(this);
+        RemoveFrom(siblings);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>This transform's place in a list, found by reference: the list's own search would call Equals on every entry.</summary>
+    private int IndexIn(List<Transform> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], this)) return i;
+        return -1;
+    }
+
+    private void RemoveFrom(List<Transform> list)
+    {
+        int index = IndexIn(list);
+        if (index >= 0) list.RemoveAt(index);
+    }
 
     /// <summary>The list this transform stands in: its parent's children, or its scene's roots.</summary>
     internal List<Transform> SiblingList => parent?.children ?? GameObject.rootScene!.roots;
@@ -196,7 +217,7 @@ public sealed class Transform : EngineObject
     /// <summary>Takes this transform out of its parent (or its scene's roots) for good.</summary>
     internal void DetachForRemoval()
     {
-        SiblingList.Remove(this);
+        RemoveFrom(SiblingList);
         parent = null;
         GameObject.rootScene = null;
     }
@@ -235,7 +256,7 @@ public sealed class Transform : EngineObject
     {
         Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(localToWorld, out worldToLocal)) worldToLocal = default;
+        inverseStale = true;
         matrixStale = false;
     }
 

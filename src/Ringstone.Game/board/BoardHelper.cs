@@ -18,26 +18,15 @@ public static class BoardHelper
     }
 
     /// <summary>Left, right, up, down.</summary>
-    public static List<BoardTileHolder?> GetFourNeighbours(BoardTileHolder?[,] _visualBoard, BoardTileHolder _currentHolder)
-    {
-        int n = DesignData.Settings.boardSize;
-        int r = _currentHolder.row, c = _currentHolder.column;
-        return new List<BoardTileHolder?>(4)
-        {
-            c - 1 >= 0 ? _visualBoard[r, c - 1] : null,
-            c + 1 != n ? _visualBoard[r, c + 1] : null,
-            r - 1 >= 0 ? _visualBoard[r - 1, c] : null,
-            r + 1 != n ? _visualBoard[r + 1, c] : null,
-        };
-    }
+    public static List<BoardTileHolder?> GetFourNeighbours(BoardTileHolder?[,] _visualBoard, BoardTileHolder _currentHolder) =>
+        ToList(FourNeighbours(_visualBoard, _currentHolder), 4);
 
     /// <summary>The four edge neighbours, then up-right, down-right, up-left, down-left.</summary>
     public static List<BoardTileHolder?> GetEightNeighbours(BoardTileHolder?[,] _visualBoard, BoardTileHolder _currentHolder)
     {
         int n = DesignData.Settings.boardSize;
         int r = _currentHolder.row, c = _currentHolder.column;
-        List<BoardTileHolder?> list = GetFourNeighbours(_visualBoard, _currentHolder);
-        list.Capacity = 8;
+        List<BoardTileHolder?> list = ToList(FourNeighbours(_visualBoard, _currentHolder), 8);
         list.Add(c + 1 < n && r - 1 >= 0 ? _visualBoard[r - 1, c + 1] : null);
         list.Add(c + 1 < n && r + 1 < n ? _visualBoard[r + 1, c + 1] : null);
         list.Add(c - 1 >= 0 && r - 1 >= 0 ? _visualBoard[r - 1, c - 1] : null);
@@ -46,16 +35,39 @@ public static class BoardHelper
     }
 
     /// <summary>The cells two away: left, right, up, down.</summary>
-    public static List<BoardTileHolder?> GetFourFarNeighbours(BoardTileHolder?[,] _visualBoard, BoardTileHolder _currentHolder)
+    public static List<BoardTileHolder?> GetFourFarNeighbours(BoardTileHolder?[,] _visualBoard, BoardTileHolder _currentHolder) =>
+        ToList(FourFarNeighbours(_visualBoard, _currentHolder), 4);
+
+    /// <summary>Left, right, up, down, in place: the form for the paths that visit every cell.</summary>
+    public static FourCells FourNeighbours(BoardTileHolder?[,] _visualBoard, BoardTileHolder _currentHolder)
     {
         int n = DesignData.Settings.boardSize;
         int r = _currentHolder.row, c = _currentHolder.column;
-        return new List<BoardTileHolder?>(4)
-        {
-            c - 2 >= 0 ? _visualBoard[r, c - 2] : null,
-            c + 2 < n ? _visualBoard[r, c + 2] : null,
-            r - 2 >= 0 ? _visualBoard[r - 2, c] : null,
-            r + 2 < n ? _visualBoard[r + 2, c] : null,
-        };
+        var cells = new FourCells();
+        cells[0] = c - 1 >= 0 ? _visualBoard[r, c - 1] : null;
+        cells[1] = c + 1 != n ? _visualBoard[r, c + 1] : null;
+        cells[2] = r - 1 >= 0 ? _visualBoard[r - 1, c] : null;
+        cells[3] = r + 1 != n ? _visualBoard[r + 1, c] : null;
+        return cells;
+    }
+
+    /// <summary>The cells two away, left, right, up, down, in place.</summary>
+    public static FourCells FourFarNeighbours(BoardTileHolder?[,] _visualBoard, BoardTileHolder _currentHolder)
+    {
+        int n = DesignData.Settings.boardSize;
+        int r = _currentHolder.row, c = _currentHolder.column;
+        var cells = new FourCells();
+        cells[0] = c - 2 >= 0 ? _visualBoard[r, c - 2] : null;
+        cells[1] = c + 2 < n ? _visualBoard[r, c + 2] : null;
+        cells[2] = r - 2 >= 0 ? _visualBoard[r - 2, c] : null;
+        cells[3] = r + 2 < n ? _visualBoard[r + 2, c] : null;
+        return cells;
+    }
+
+    private static List<BoardTileHolder?> ToList(FourCells _cells, int _capacity)
+    {
+        var list = new List<BoardTileHolder?>(_capacity);
+        foreach (BoardTileHolder? cell in _cells) list.Add(cell);
+        return list;
     }
 }

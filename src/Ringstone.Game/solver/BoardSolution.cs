@@ -9,15 +9,24 @@ namespace Ringstone.Game;
 public sealed class BoardSolution
 {
     private readonly BoardTileHolder?[,] visualBoard;
-    private readonly List<GridPos> flaggedTiles = new();
+    /// <summary>The cells the floods of this pass have reached, by [row, column].</summary>
+    private readonly bool[,] flaggedTiles;
     private readonly OrderedDictionary<BoardTileHolder, List<BoardTileHolder>> _breakSolutions = new(ReferenceEqualityComparer.Instance);
     internal readonly OrderedDictionary<int, int> destroyedTilesOnColumns = new();
     private readonly List<Vec3> explosionZones = new();
     private readonly OrderedDictionary<Vec2, (int, int)> normalScoringTiles = new();
     private readonly OrderedDictionary<Vec2, List<int>> powerupScoringTiles = new();
     internal readonly List<HintSolution> prevSolution = new();
+    /// <summary>The group lists of earlier passes, emptied, for the next pass to fill: a pass makes one per scanned cell.</summary>
+    private readonly Stack<List<BoardTileHolder>> spareGroups = new();
+    private readonly List<BoardTileHolder> tilesToBreak = new();
+    private readonly OrderedDictionary<GridPos, (int, PowerUp)> powerUpsToAdd = new();
 
-    public BoardSolution(BoardTileHolder?[,] _visualBoard) => visualBoard = _visualBoard;
+    public BoardSolution(BoardTileHolder?[,] _visualBoard)
+    {
+        visualBoard = _visualBoard;
+        flaggedTiles = new bool[_visualBoard.GetLength(0), _visualBoard.GetLength(1)];
+    }
 
     public OrderedDictionary<BoardTileHolder, List<BoardTileHolder>> breakSolutions => _breakSolutions;
 
@@ -77,8 +86,13 @@ public sealed class BoardSolution
     {
         normalScoringTiles.Clear();
         powerupScoringTiles.Clear();
+        foreach (List<BoardTileHolder> group in _breakSolutions.Values)
+        {
+            group.Clear();
+            spareGroups.Push(group);
+        }
         _breakSolutions.Clear();
-        flaggedTiles.Clear();
+        Array.Clear(flaggedTiles);
         destroyedTilesOnColumns.Clear();
         explosionZones.Clear();
         prevSolution.Clear();
@@ -89,15 +103,15 @@ public sealed class BoardSolution
     {
         if (!_breakSolutions.TryGetValue(_startHolder, out List<BoardTileHolder>? group))
         {
-            group = new List<BoardTileHolder>();
+            group = spareGroups.Count > 0 ? spareGroups.Pop() : new List<BoardTileHolder>();
             _breakSolutions.Add(_startHolder, group);
         }
         group.Add(_currentHolder);
-        flaggedTiles.Add(new GridPos(_currentHolder.row, _currentHolder.column));
-        foreach (BoardTileHolder? neighbour in BoardHelper.GetFourNeighbours(visualBoard, _currentHolder))
+        flaggedTiles[_currentHolder.row, _currentHolder.column] = true;
+        foreach (BoardTileHolder? neighbour in BoardHelper.FourNeighbours(visualBoard, _currentHolder))
         {
             if (neighbour is null) continue;
-            if (flaggedTiles.Contains(new GridPos(neighbour.row, neighbour.column))) continue;
+            if (flaggedTiles[neighbour.row, neighbour.column]) continue;
             if (neighbour.tileId == _startHolder.tileId) CheckForBreak(_startHolder, neighbour);
         }
     }
@@ -105,9 +119,9 @@ public sealed class BoardSolution
     /// <summary>The matching cell to the right of or below a cell (adjacent, or two away with <paramref name="_getFar"/>).</summary>
     internal BoardTileHolder? GetSameNeighbour(BoardTileHolder _currentHolder, bool _getFar)
     {
-        List<BoardTileHolder?> neighbours = _getFar
-            ? BoardHelper.GetFourFarNeighbours(visualBoard, _currentHolder)
-            : BoardHelper.GetFourNeighbours(visualBoard, _currentHolder);
+        FourCells neighbours = _getFar
+            ? BoardHelper.FourFarNeighbours(visualBoard, _currentHolder)
+            : BoardHelper.FourNeighbours(visualBoard, _currentHolder);
         foreach (BoardTileHolder? n in neighbours)
         {
             if (n is null || n.row < _currentHolder.row || n.column < _currentHolder.column) continue;
@@ -126,8 +140,8 @@ public sealed class BoardSolution
 
     private void BreakTiles()
     {
-        var tilesToBreak = new List<BoardTileHolder>();
-        var powerUpsToAdd = new OrderedDictionary<GridPos, (int, PowerUp)>();
+        tilesToBreak.Clear();
+        powerUpsToAdd.Clear();
         BoardTileHolder? firing = null;
 
         foreach (KeyValuePair<BoardTileHolder, List<BoardTileHolder>> entry in _breakSolutions)

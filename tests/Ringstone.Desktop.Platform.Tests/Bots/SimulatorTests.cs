@@ -50,4 +50,19 @@ public class SimulatorTests : IDisposable
         Assert.True(code == 0, error);
         Assert.NotEqual(greedy[0], first[0]);
     }
+
+    [Fact]
+    public void Stats_go_to_standard_error_and_leave_the_match_lines_as_they_are()
+    {
+        (_, string[] plain, string quiet) = Simulate("p.db");
+        (int code, string[] withStats, string error) = Simulate("s.db", "--stats");
+
+        Assert.Equal(0, code);
+        Assert.Equal(plain, withStats);
+        Assert.DoesNotContain("simulate stats", quiet);
+        Assert.StartsWith("simulate stats: 2 matches, ", error);
+        Assert.Contains("  measured: matches 2 to 2, ", error);
+        Assert.Matches(@"cpu: \d+\.\d{3} s, \d+\.\d{2} µs per frame", error);
+        Assert.Contains("bytes per frame", error);
+    }
 }

@@ -105,6 +105,56 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Starts_follow_creation_order_whatever_order_objects_wake_up_in()
+    {
+        var journal = new List<string>();
+        GameObject? early = null, late = null, disabledHolder = null;
+        Recorder? disabled = null;
+        using var host = new TestHost(world =>
+        {
+            early = world.CreateObject("Early");
+            early.SetActive(false);
+            early.AddComponent<StartNote>(r => { r.Journal = journal; r.Tag = "Early"; });
+            disabledHolder = world.CreateObject("Disabled");
+            disabled = disabledHolder.AddComponent<Recorder>(r => { r.Journal = journal; r.Tag = "Disabled"; });
+            disabled.Enabled = false;
+            world.CreateObject("Waker").AddComponent<Waker>(w => w.Wake = () => { early!.SetActive(true); late!.SetActive(true); });
+            late = world.CreateObject("Late");
+            late.SetActive(false);
+            late.AddComponent<StartNote>(r => { r.Journal = journal; r.Tag = "Late"; });
+        });
+        journal.Clear();
+
+        // The waker's Start activates one object made before it and one made after: a walk in creation
+        // order has passed the first, which starts a frame later, and reaches the second in this pass.
+        host.Frame();
+        Assert.Equal(new[] { "1:Late.Start" }, journal);
+        host.Frame();
+        Assert.Equal(new[] { "1:Late.Start", "2:Early.Start" }, journal);
+
+        // A component enabled long after it woke starts at the next frame.
+        host.Frames(2);
+        disabled!.Enabled = true;
+        host.Frame();
+        Assert.Equal(new[] { "1:Late.Start", "2:Early.Start", "4:Disabled.OnEnable", "5:Disabled.Start", "5:Disabled.Routine", "5:Disabled.Update" }, journal);
+    }
+
+    private sealed class StartNote : Component
+    {
+        public List<string> Journal = null!;
+        public string Tag = "";
+
+        protected override void Start() => Journal.Add($"{Time.FrameCount}:{Tag}.Start");
+    }
+
+    private sealed class Waker : Component
+    {
+        public Action Wake = null!;
+
+        protected override void Start() => Wake();
+    }
+
+    [Fact]
     public void Components_made_during_an_update_start_and_update_from_the_next_frame()
     {
         var journal = new List<string>();

@@ -237,28 +237,27 @@ internal sealed class RetainedFrame(Log log) : IDisposable
                     Raylib.ClearBackground(Unpack(c.Rgba));
                     break;
                 case DrawCommandKind.Quad:
-                    Rlgl.SetTexture(c.TextureId);
-                    Rlgl.Begin(DrawMode.Quads);
-                    Color(c.Rgba);
-                    Vertex(c.Uv0, c.P0);
-                    Vertex(c.Uv1, c.P1);
-                    Vertex(c.Uv2, c.P2);
-                    Vertex(c.Uv3, c.P3);
-                    Rlgl.End();
-                    Rlgl.SetTexture(0);
+                    Shape(c, quad: true);
                     break;
                 case DrawCommandKind.Triangle:
-                    Rlgl.SetTexture(c.TextureId);
-                    Rlgl.Begin(DrawMode.Triangles);
-                    Color(c.Rgba);
-                    Vertex(c.Uv0, c.P0);
-                    Vertex(c.Uv1, c.P1);
-                    Vertex(c.Uv2, c.P2);
-                    Rlgl.End();
-                    Rlgl.SetTexture(0);
+                    Shape(c, quad: false);
                     break;
             }
         }
+    }
+
+    /// <summary>A quad or a triangle into Raylib's batch, which joins shapes of one texture into one draw call.</summary>
+    private static void Shape(in DrawCommand c, bool quad)
+    {
+        Rlgl.SetTexture(c.TextureId);
+        Rlgl.Begin(quad ? DrawMode.Quads : DrawMode.Triangles);
+        Color(c.Rgba);
+        Vertex(c.Uv0, c.P0);
+        Vertex(c.Uv1, c.P1);
+        Vertex(c.Uv2, c.P2);
+        if (quad) Vertex(c.Uv3, c.P3);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Copies a picture to the window's framebuffer, pixel for pixel.</summary>

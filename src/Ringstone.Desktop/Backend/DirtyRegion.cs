@@ -18,8 +18,6 @@ internal sealed class DirtyRegion
 
     public ReadOnlySpan<PixelRect> Rects => rects.AsSpan(0, count);
 
-    public PixelRect Screen => screen;
-
     /// <summary>Whether the whole screen is to be redrawn: nothing added can make more work.</summary>
     public bool IsFull => count == 1 && rects[0].Contains(screen);
 

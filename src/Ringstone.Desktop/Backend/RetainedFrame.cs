@@ -38,7 +38,6 @@ internal sealed class RetainedFrame(Log log) : IDisposable
     /// <summary>The shortest run of leading commands two frames in a row have shared since the watch began.</summary>
     private int sharedLead = int.MaxValue;
     private int watchedFrames;
-    private long underlaysDrawn;
     private bool unavailable;
     private bool redrawAll = true;
     private long frames;
@@ -53,12 +52,6 @@ internal sealed class RetainedFrame(Log log) : IDisposable
 
     /// <summary>The share of the game screen redrawn, over the frames presented so far.</summary>
     public double RedrawnShare => screenPixels > 0 ? (double)redrawnPixels / screenPixels : 0d;
-
-    /// <summary>How many times an underlay was drawn.</summary>
-    public long UnderlaysDrawn => underlaysDrawn;
-
-    /// <summary>Marks the whole screen for the next frame: the picture kept may no longer be right.</summary>
-    public void Invalidate() => redrawAll = true;
 
     /// <summary>
     /// Brings the kept picture up to this frame's commands and copies it to the window (whose framebuffer
@@ -188,7 +181,6 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         DrawWhole(current.Items[..length], width, height);
         Raylib.EndTextureMode();
         underlayLength = length;
-        underlaysDrawn++;
     }
 
     /// <summary>Redraws one rectangle from the underlay's pixels and the commands after the underlay's run.</summary>

@@ -40,17 +40,6 @@ internal sealed class ObjectRegistry
     /// </summary>
     private int removedSinceCompaction;
 
-    public int LiveComponentCount
-    {
-        get
-        {
-            int live = 0;
-            for (int i = 0; i < all.Count; i++)
-                if (!all[i].removed) live++;
-            return live;
-        }
-    }
-
     /// <summary>Puts a new component into the life cycle; it wakes now, or when the open batch ends.</summary>
     public void Register(Component component)
     {

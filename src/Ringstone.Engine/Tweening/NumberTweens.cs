@@ -12,7 +12,7 @@ public static class NumberTweens
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         TweenRunner runner = TweenRunner.Of(owner, "a number");
-        return runner.Add(new IntTween(runner, owner, getter, setter, to, duration));
+        return runner.Add(new NumberTween<int>(runner, owner, getter, setter, to, duration, RoundedLerp));
     }
 
     public static ValueTween TweenFloat(this EngineObject owner, Func<float> getter, Action<float> setter, float to, float duration)
@@ -20,6 +20,13 @@ public static class NumberTweens
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         TweenRunner runner = TweenRunner.Of(owner, "a number");
-        return runner.Add(new FloatTween(runner, owner, getter, setter, to, duration));
+        return runner.Add(new NumberTween<float>(runner, owner, getter, setter, to, duration, TweenMath.Lerp));
     }
+
+    /// <summary>
+    /// Whole numbers round to the nearest, halves away from zero. In double, so every int is exact and
+    /// t = 1 gives exactly the end value.
+    /// </summary>
+    private static int RoundedLerp(int start, int end, float t) =>
+        (int)Math.Round(start + ((double)end - start) * t, MidpointRounding.AwayFromZero);
 }

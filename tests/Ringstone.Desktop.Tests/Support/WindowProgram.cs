@@ -60,6 +60,8 @@ public sealed class WindowProgram : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     /// <summary>Standard output so far.</summary>
     public IReadOnlyList<string> Lines
     {

@@ -94,14 +94,14 @@ public sealed class GameWindowTests : IDisposable
     public void The_lobby_shows_its_panel_and_Play_starts_a_match_in_the_game_scene()
     {
         string db = folder.File("results.db");
-        PngImage lobby = Shot("lobby.png", "--db", db, "--frames", "90");
+        PngImage lobby = Shot("lobby.png", "--seed", "11", "--db", db, "--frames", "90");
         (int x, int y) = Find(lobby, PlayButton);
         Assert.InRange(x, 200, 340);
         Assert.True(lobby.FractionNotBackground(0, 0, 540, 960, (0, 0, 0)) > 0.95, "the lobby screenshot is blank");
         Assert.True(Colourful(lobby, 0, 150, 540, 550) < 0.2, "no board is on show behind the lobby");
 
         string path = folder.File("game.png");
-        using (var program = WindowProgram.Start(display, Program, "--db", db, "--frames", "600", "--screenshot", path))
+        using (var program = WindowProgram.Start(display, Program, "--seed", "11", "--db", db, "--frames", "600", "--screenshot", path))
         {
             string window = xdo.FindWindow(Wait);
             Thread.Sleep(500);
@@ -117,9 +117,9 @@ public sealed class GameWindowTests : IDisposable
     public void A_short_match_from_the_lobby_ends_stored_and_listed_by_results()
     {
         string db = folder.File("results.db");
-        (int x, int y) = Find(Shot("lobby.png", "--db", db, "--frames", "60"), PlayButton);
+        (int x, int y) = Find(Shot("lobby.png", "--seed", "12", "--db", db, "--frames", "60"), PlayButton);
         string path = folder.File("result.png");
-        using (var program = WindowProgram.Start(display, Program, "--db", db, "--param", "timer_duration=8", "--frames", "1500", "--screenshot", path))
+        using (var program = WindowProgram.Start(display, Program, "--seed", "12", "--db", db, "--param", "timer_duration=8", "--frames", "1500", "--screenshot", path))
         {
             string window = xdo.FindWindow(Wait);
             Thread.Sleep(500);
@@ -219,7 +219,7 @@ public sealed class GameWindowTests : IDisposable
     {
         // --verify-redraw draws every frame whole as well and stops at the first pixel that differs.
         string db = folder.File("verify.db");
-        using var program = WindowProgram.Start(display, Program, "--autoplay", "--db", db, "--param", "timer_duration=5", "--frames", "2400", "--verify-redraw");
+        using var program = WindowProgram.Start(display, Program, "--autoplay", "--seed", "13", "--db", db, "--param", "timer_duration=5", "--frames", "2400", "--verify-redraw");
         string window = xdo.FindWindow(Wait);
         Thread.Sleep(TimeSpan.FromSeconds(12));
         xdo.ResizeWindow(window, 700, 900);
@@ -227,19 +227,40 @@ public sealed class GameWindowTests : IDisposable
         Assert.Contains("Match 1 starts", program.Transcript());
     }
 
+    /// <summary>
+    /// The results stored in <paramref name="db"/>, newest first, once there are at least
+    /// <paramref name="count"/>: the program is asked through its own results command while it plays,
+    /// so a test waits for a stored match, whatever the machine's speed, rather than for a number of frames.
+    /// </summary>
+    private static string[] WaitForStoredMatches(string db, int count, WindowProgram program, TimeSpan timeout)
+    {
+        DateTime deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            if (File.Exists(db))
+            {
+                (int code, string output) = RunProgram("results", "--json", "--db", db);
+                string[] stored = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                if (code == 0 && stored.Length >= count) return stored;
+            }
+            if (program.HasExited || DateTime.UtcNow > deadline)
+                throw new TimeoutException($"{count} stored matches did not come within {timeout.TotalSeconds:0} s.\n{program.Transcript()}");
+            Thread.Sleep(1000);
+        }
+    }
+
     [Fact]
     public void The_bot_presses_Play_again_and_again_and_a_later_match_of_the_session_replays_verified()
     {
+        // The clock stands still while the board resolves a move, so a match's real length depends on
+        // the moves: the frame cap is far beyond two matches, and the test waits for the second one stored.
         string db = folder.File("auto.db");
-        using (var program = WindowProgram.Start(display, Program, "--autoplay", "--db", db, "--param", "timer_duration=4", "--frames", "3600"))
-            Assert.True(program.WaitForExit(TimeSpan.FromSeconds(180)) == 0, program.Transcript());
+        string[] stored;
+        using (var program = WindowProgram.Start(display, Program, "--autoplay", "--seed", "5", "--db", db, "--param", "timer_duration=4", "--frames", "60000"))
+            stored = WaitForStoredMatches(db, 2, program, TimeSpan.FromSeconds(240));
 
-        (int listed, string results) = RunProgram("results", "--json", "--db", db);
-        Assert.Equal(0, listed);
-        string[] stored = results.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(stored.Length >= 2, results);
-        Assert.Contains("\"matchId\":2,", stored[^2]); // newest first: the second match of the session
-        Assert.DoesNotContain("\"score\":0,", stored[^2]);
+        string second = Assert.Single(stored, line => line.Contains("\"matchId\":2,")); // the second match of the session
+        Assert.DoesNotContain("\"score\":0,", second);
 
         (int replayed, string verdict) = RunProgram("replay", "2", "--db", db);
         Assert.True(replayed == 0, verdict);

@@ -48,6 +48,9 @@ public static class MatchReplayer
         {
             return ReplayOutcome.Refused($"the game's design data cannot be read: {e.Message}");
         }
+        if (recording.RulesVersion != RulesVersion.Current)
+            return ReplayOutcome.Refused($"it is from another version: played under rules version {recording.RulesVersion}, "
+                + $"where this program plays by version {RulesVersion.Current}, so it cannot be checked here");
         ulong? packaged = DataVersion.Of(world);
         if (packaged != recording.DataVersion)
             return ReplayOutcome.Refused($"it is from another version: recorded with design data {RecordingFormat.Hex(recording.DataVersion)}, "

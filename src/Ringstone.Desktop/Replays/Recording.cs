@@ -13,6 +13,9 @@ public sealed record Recording
     /// <summary>The fingerprint of the packaged design data the match ran on (<see cref="DataVersion"/>).</summary>
     public required ulong DataVersion { get; init; }
 
+    /// <summary>The rules the match was played by (<see cref="Replays.RulesVersion"/>).</summary>
+    public ushort RulesVersion { get; init; } = Replays.RulesVersion.Current;
+
     /// <summary>Draws the match had made when its scene started (those of the scene's building).</summary>
     public required long DrawsBeforeStart { get; init; }
 

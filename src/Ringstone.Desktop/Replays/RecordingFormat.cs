@@ -5,7 +5,7 @@ namespace Ringstone.Desktop.Replays;
 /// <summary>
 /// The recording file. Little-endian throughout:
 /// <code>
-/// "RGRC"  u16 format version  u32 length of the whole file  u64 data version
+/// "RGRC"  u16 format version  u32 length of the whole file  u64 data version  u16 rules version
 /// i32 match id  u64 seed  i64 draws before the scene started
 /// design values  carried state  engine state           (DesignValues, CarriedState, EngineState)
 /// u32 frame count  u32 frame bytes  frames               (FrameCodec)
@@ -13,7 +13,8 @@ namespace Ringstone.Desktop.Replays;
 /// u32 checkpoint count  [u32 frame  u32 move  i64 draws  u64 ledger hash]...   (DrawCheckpoint)
 /// u64 FNV-1a of every byte before it
 /// </code>
-/// Format 1, still read, ends its result at the draw hash and has no checkpoints.
+/// Format 1, still read, ends its result at the draw hash and has no checkpoints; formats 1 and 2
+/// state no rules version (<see cref="RulesVersion.Unstated"/>).
 /// Reading checks, in order, that the file is a recording, of this version, whole, unaltered
 /// (checksum), and then that every value is one a match can have, so each kind of damage gets its
 /// own message; nothing is allocated by a length the file states before that length is checked
@@ -21,7 +22,7 @@ namespace Ringstone.Desktop.Replays;
 /// </summary>
 public static class RecordingFormat
 {
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     /// <summary>The oldest format still read.</summary>
     public const ushort OldestVersion = 1;
@@ -45,6 +46,7 @@ public static class RecordingFormat
         output.WriteUInt16(Version);
         output.WriteUInt32(0); // the whole length, patched below
         output.WriteUInt64(recording.DataVersion);
+        output.WriteUInt16(recording.RulesVersion);
         output.WriteInt32(recording.MatchId);
         output.WriteUInt64(recording.Seed);
         output.WriteInt64(recording.DrawsBeforeStart);
@@ -144,6 +146,7 @@ public static class RecordingFormat
     private static Recording? ReadContent(ref BinaryCursor input, ushort version, out string? problem)
     {
         ulong dataVersion = input.ReadUInt64();
+        ushort rulesVersion = version >= 3 ? input.ReadUInt16() : RulesVersion.Unstated;
         int matchId = input.ReadInt32();
         ulong seed = input.ReadUInt64();
         long drawsBefore = input.ReadInt64();
@@ -204,6 +207,7 @@ public static class RecordingFormat
             MatchId = matchId,
             Seed = seed,
             DataVersion = dataVersion,
+            RulesVersion = rulesVersion,
             DrawsBeforeStart = drawsBefore,
             Design = design,
             Carried = carried,

@@ -80,8 +80,10 @@ public class ReplayDriftTests(RecordedRun run)
         MatchResult match = run.Results[0];
         Recording recording = Decode(run.RecordingBytes(match.MatchId));
         byte[] current = RecordingFormat.Encode(recording);
-        // Format 1 ends after the draw hash: no draws by kind (4 × 8 bytes), no checkpoint count nor checkpoints.
-        byte[] body = current[..^(8 + 4 * 8 + 4 + 24 * recording.Checkpoints.Count)];
+        // Format 1 has no rules version after the data version (2 bytes at 18), and ends after the draw
+        // hash: no draws by kind (4 × 8 bytes), no checkpoint count nor checkpoints.
+        byte[] trimmed = current[..^(8 + 4 * 8 + 4 + 24 * recording.Checkpoints.Count)];
+        byte[] body = [.. trimmed[..18], .. trimmed[20..]];
         BinaryPrimitives.WriteUInt16LittleEndian(body.AsSpan(4), 1);
         BinaryPrimitives.WriteUInt32LittleEndian(body.AsSpan(6), (uint)body.Length + 8);
         byte[] old = [.. body, .. new byte[8]];

@@ -191,6 +191,10 @@ public sealed class UserData : Component
         // A slide-back that a scene change or the end of a match cut short would leave input off
         // for the rest of the process, since this object outlives scenes.
         canPlay = true;
+        // Each match's clock waits for its own "GO!": a permission carried over from the match before
+        // would run the clock through the start banners and the board's drop-in, so a later match of
+        // the process would lose time the first never did.
+        timerStarted = false;
         ActionsController.Instance.SendOnChangeBackMusic(false);
     }
 

@@ -75,7 +75,7 @@ public class ReplayDriftTests(RecordedRun run)
     }
 
     [Fact]
-    public void A_recording_of_format_1_without_ledger_or_checkpoints_still_replays_and_verifies()
+    public void A_recording_of_format_1_is_still_read_and_refused_as_played_under_the_first_rules_not_as_a_mismatch()
     {
         MatchResult match = run.Results[0];
         Recording recording = Decode(run.RecordingBytes(match.MatchId));
@@ -94,10 +94,11 @@ public class ReplayDriftTests(RecordedRun run)
         string file = run.Folder.File("format-1.rgrc");
         File.WriteAllBytes(file, old);
 
-        (int code, string output, _) = Cli.Run("replay", file);
+        (int code, string output, string error) = Cli.Run("replay", file);
 
-        Assert.Equal(0, code);
-        Assert.EndsWith("\nverified\n", output);
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.Contains($"it is from another version: played under rules version 1, where this program plays by version {RulesVersion.Current}", error);
     }
 
     /// <summary>Turns the drag that ends at frame <paramref name="end"/> around its starting point: the same finger, the other way.</summary>

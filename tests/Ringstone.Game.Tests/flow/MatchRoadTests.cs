@@ -148,4 +148,31 @@ public class MatchRoadTests
         int frames = game.RunUntil(() => game.Platform.Reports.Count > 0, maxSeconds: 3f);
         Assert.InRange(frames, 77, 80); // 1.3 s at 60 frames a second
     }
+
+    /// <summary>
+    /// Every match of a process loses the same clock time before the board first takes a touch: none.
+    /// The clock starts at each match's own "GO!", so a later match is as long as the first.
+    /// </summary>
+    [Fact]
+    public void Each_match_of_a_process_starts_its_clock_at_its_own_go_with_the_board_open_to_a_touch()
+    {
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.gameplayTime = 3;
+        });
+        using var journal = new Journal();
+        var board = new BoardDriver(game);
+        var lostBeforeTouch = new List<float>();
+        for (int match = 1; match <= 3; match++)
+        {
+            game.RunUntil(() => game.SceneName == GameSetup.MAIN_SCENE && UserData.Instance!.TimeLeft == 3f && !board.IsQuiet, maxSeconds: 10f);
+            game.RunUntil(() => board.IsQuiet, maxSeconds: 10f);
+            lostBeforeTouch.Add(3f - UserData.Instance!.TimeLeft);
+            game.RunUntil(() => journal.Lines.Count(l => l.StartsWith("finish")) == match, maxSeconds: 10f);
+        }
+
+        Assert.Equal(new[] { 0f, 0f, 0f }, lostBeforeTouch);
+        Assert.Equal(new[] { "timer 3", "timer 3", "timer 3" }, journal.Lines.Where(l => l.StartsWith("timer")));
+    }
 }

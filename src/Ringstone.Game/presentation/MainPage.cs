@@ -217,6 +217,7 @@ public sealed class MainPage : BasePage
 
     public void OnPauseButton()
     {
+        if (GameManager.Instance is { ScoreReported: true }) return; // the match is the platform's now
         UIManager.Instance!.settingsPopup?.Open();
         if (pauseButton.Exists()) pauseButton.SetActive(false);
         BoardController? board = BoardController.Instance;

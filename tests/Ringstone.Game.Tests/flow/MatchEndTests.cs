@@ -175,6 +175,10 @@ public class MatchEndTests
             if (Confirmation.GameObject.ActiveSelf) Tap(game, Confirmation.GameObject, "OkButton");
         }
         if (Settings.GameObject.ActiveSelf) Settings.OnCloseButton(); // as a key that closes the pause screen would
+        Page.OnPauseButton();
+        game.World.Application.NotifyFocusChanged(false);
+        game.Frame();
+        game.World.Application.NotifyFocusChanged(true);
         game.Frames(600);
 
         Assert.True(Settings.GameObject.ActiveSelf);
@@ -184,6 +188,8 @@ public class MatchEndTests
         Assert.Single(game.Platform.Reports);
         Assert.Equal(0, ends.Finishes);
         Assert.True(GameManager.Instance.audio.backMusic.Mute);
+        Assert.False(user.InPause); // as the submission left the game: unpaused, the board shown
+        Assert.True(BoardController.Instance!.IsBoardActive);
     }
 
     /// <summary>A finger taps the centre of a named element under a screen, through the UI as touches come.</summary>

@@ -230,6 +230,7 @@ public sealed class BoardController : Component
     private void OnTilePressed(Vec2 _coords, Vec2 _position)
     {
         if (boardSolution is null) return;
+        ClearHint();
         // A line still held here lost its release (the touch was cancelled, or lifted while input was
         // held off). It is put down as that release would have done, and this press is not taken:
         // picked up again, the held line would be written into the cells of the new press's lines.
@@ -238,7 +239,6 @@ public sealed class BoardController : Component
             OnTileReleased();
             return;
         }
-        ClearHint();
         canDragg = false;
         prevPosition = _position;
         currentRow = (int)_coords.X;
@@ -258,17 +258,16 @@ public sealed class BoardController : Component
         else if (!canDragg) return;
         CreateStartDragTiles(_position);
 
-        // The container moves only once it holds the line: an empty container that drifted on a
-        // diagonal first movement would carry its offset into the snap of the line picked later.
-        if (selectedContainer.ChildCount > 0)
-        {
-            float swipe = DesignData.Settings.swipeSensitivity;
-            Vec3 at = selectedContainer.LocalPosition;
-            if (isDraggedOnRow) at.X += (_position.X - prevPosition.X) * swipe;
-            else at.Y += (_position.Y - prevPosition.Y) * swipe;
-            selectedContainer.LocalPosition = at;
-            CheckMargins();
-        }
+        // Until a line is picked (a diagonal first movement picks none) nothing moves and the press
+        // point stays the reference: the line picked later takes the whole way from the press, so it
+        // lies under the finger, and the pick is decided by the whole movement, not its last step.
+        if (selectedContainer.ChildCount == 0) return;
+        float swipe = DesignData.Settings.swipeSensitivity;
+        Vec3 at = selectedContainer.LocalPosition;
+        if (isDraggedOnRow) at.X += (_position.X - prevPosition.X) * swipe;
+        else at.Y += (_position.Y - prevPosition.Y) * swipe;
+        selectedContainer.LocalPosition = at;
+        CheckMargins();
         prevPosition = _position;
     }
 

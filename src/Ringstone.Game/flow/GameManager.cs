@@ -14,6 +14,10 @@ public sealed class GameManager : Component
     public SpriteRenderer? secondBgSprite;
     public AudioManager? audio;
     public DesignSettings design = null!;
+    private bool scoreReported;
+
+    /// <summary>This match's score has gone to the platform; the game scene is then the platform's to replace.</summary>
+    internal bool ScoreReported => scoreReported;
 
     /// <summary>
     /// Called first thing in every scene start, before the match begins (the pause, the background,
@@ -69,7 +73,20 @@ public sealed class GameManager : Component
             World.Scenes.LoadScene(0);
             yield break;
         }
+        if (scoreReported) yield break; // submitted early during the wait
         if (audio.Exists()) audio.PauseAudioManager();
-        MatchPlatform.ReportFinalScore(UserData.Instance!.CurrentScore);
+        ReportScore();
+    }
+
+    /// <summary>
+    /// Hands the score to the platform, once per match: an early submission may come before the
+    /// finish, or during its wait, and the finish must not report again. A reported match is over.
+    /// </summary>
+    internal void ReportScore()
+    {
+        if (scoreReported) return;
+        scoreReported = true;
+        UserData.Instance!.MatchOver = true;
+        MatchPlatform.ReportFinalScore(UserData.Instance.CurrentScore);
     }
 }

@@ -24,6 +24,7 @@ public sealed class UserData : Component
     private bool timerStarted;
     private float currentWordsTime;
     private int currentBrokenTiles;
+    private bool matchOver;
 
     public int Level { get; internal set; }
 
@@ -71,6 +72,17 @@ public sealed class UserData : Component
     }
 
     internal ScoringSystem Scoring => scoringSystem;
+
+    /// <summary>
+    /// The match is over: its finish was raised, or its score went to the platform. The clock ends a
+    /// match once: an unpause with no time left after that (an early submission during the finish
+    /// wait unpauses) must not raise a second finish. The next match's start clears it.
+    /// </summary>
+    internal bool MatchOver
+    {
+        get => matchOver;
+        set => matchOver = value;
+    }
 
     // What carries over from one match to the next, read when a recording captures a match's start
     // and written when its replay restores it: plain field access, no event, nothing else changes.
@@ -169,8 +181,9 @@ public sealed class UserData : Component
                 ActionsController.Instance.SendOnFinalSeconds();
                 didChangendMusic = true;
             }
-            if (TimeLeft <= 0f && !inPause)
+            if (TimeLeft <= 0f && !inPause && !matchOver)
             {
+                matchOver = true;
                 InPause = true;
                 ActionsController.Instance.SendOnFinishGame();
             }
@@ -187,6 +200,7 @@ public sealed class UserData : Component
         Level = 1;
         currentWordsTime = DesignData.Settings.wordsDelay;
         currentBrokenTiles = 0;
+        matchOver = false;
         World.Time.TimeScale = 1f;
         // A slide-back that a scene change or the end of a match cut short would leave input off
         // for the rest of the process, since this object outlives scenes.

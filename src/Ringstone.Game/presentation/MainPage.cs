@@ -27,6 +27,8 @@ public sealed class MainPage : BasePage
     private int previousScore;
     private TimeSpan currentTimeSpan;
     private bool startAnimCompleted;
+    /// <summary>The time is up: the clock reads 00:00 and the hint button and the busy frame stay hidden until the next match.</summary>
+    private bool finished;
     /// <summary>The whole seconds the clock text shows, so it is formatted only when they change.</summary>
     private long shownSeconds = -1;
     /// <summary>The value the score text shows, so a count-up formats only when it changes.</summary>
@@ -47,6 +49,7 @@ public sealed class MainPage : BasePage
 
     public void SetupInformation()
     {
+        finished = false;
         if (hintButton.Exists()) hintButton.SetActive(false);
         if (pauseButton.Exists()) pauseButton.SetActive(false);
         SetupTimeLeft();
@@ -66,6 +69,7 @@ public sealed class MainPage : BasePage
     /// <summary>The clock, then the hint button: offered once its cooldown has run, hidden while the board is busy.</summary>
     protected override void Update()
     {
+        if (finished) return;
         DesignSettings design = DesignData.Settings;
         bool frozen = UserData.Instance!.InPause && design.freezeTimeOnAnimations;
         if (!frozen) SetupTimeLeft();
@@ -160,6 +164,7 @@ public sealed class MainPage : BasePage
         if (!busyFrame.Exists()) return;
         if (_isPause)
         {
+            if (finished) return;
             busyFrame.PlayAnimation();
             busyFrame.GameObject.SetActive(true);
             return;
@@ -204,7 +209,7 @@ public sealed class MainPage : BasePage
 
     public void OnHintButton()
     {
-        if (!UserData.Instance!.canPlay) return;
+        if (finished || !UserData.Instance!.canPlay) return;
         BoardController.Instance?.GetHint();
         if (hintButton.Exists()) hintButton.SetActive(false);
         hintTimer = 0f;
@@ -212,6 +217,7 @@ public sealed class MainPage : BasePage
 
     public void OnPauseButton()
     {
+        if (GameManager.Instance is { ScoreReported: true }) return; // the match is the platform's now
         UIManager.Instance!.settingsPopup?.Open();
         if (pauseButton.Exists()) pauseButton.SetActive(false);
         BoardController? board = BoardController.Instance;
@@ -258,6 +264,7 @@ public sealed class MainPage : BasePage
 
     public void OnFinishGame()
     {
+        finished = true;
         currentTimeSpan = TimeSpan.Zero;
         shownSeconds = 0;
         if (timeLeftText.Exists()) timeLeftText.Text = FormatClock(currentTimeSpan);

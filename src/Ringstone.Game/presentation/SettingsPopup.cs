@@ -15,6 +15,12 @@ public sealed class SettingsPopup : BasePopup
 
     private static AudioManager? Audio => GameManager.Instance?.audio;
 
+    /// <summary>
+    /// The score is with the platform (submitted here, or by the finish while this screen was up):
+    /// the match is over and none of this screen's controls may start it again.
+    /// </summary>
+    private static bool Reported => GameManager.Instance is { ScoreReported: true };
+
     protected override void OnPageShown()
     {
         UserData user = UserData.Instance!;
@@ -45,26 +51,35 @@ public sealed class SettingsPopup : BasePopup
 
     public void OnMusicSoundChanged()
     {
+        if (Reported) return;
         if (Audio.Exists() && musicSlider.Exists()) Audio.MusicVolume = musicSlider.Value;
     }
 
     public void OnFXSoundChanged()
     {
+        if (Reported) return;
         if (Audio.Exists() && sfxSlider.Exists()) Audio.SFXVolume = sfxSlider.Value;
     }
 
-    public void OnReportScoreButton() => UIManager.Instance!.confirmationPopup!.Open(OnSubmitScore, () => { });
+    public void OnReportScoreButton()
+    {
+        if (Reported) return;
+        UIManager.Instance!.confirmationPopup!.Open(OnSubmitScore, () => { });
+    }
 
     private void OnSubmitScore()
     {
+        if (Reported) return;
         if (DesignData.Settings.dontUseArena)
         {
             UserData.Instance!.TimeLeft = 0f;
             OnCloseButton();
             return;
         }
-        MatchPlatform.ReportFinalScore(UserData.Instance!.CurrentScore);
-        UserData.Instance.InPause = false;
+        GameManager.Instance!.ReportScore();
+        if (musicSlider.Exists()) musicSlider.Interactable = false;
+        if (sfxSlider.Exists()) sfxSlider.Interactable = false;
+        UserData.Instance!.InPause = false;
         BoardController.Instance?.SetBoardActive(true);
         Audio?.PauseAudioManager();
         World.Time.TimeScale = 0f;
@@ -72,6 +87,7 @@ public sealed class SettingsPopup : BasePopup
 
     public void OnCloseButton()
     {
+        if (Reported) return;
         World.Time.TimeScale = 1f;
         Close(() =>
         {

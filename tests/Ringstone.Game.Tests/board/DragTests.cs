@@ -197,8 +197,9 @@ public class DragTests
     [Theory]
     [InlineData(0.4f, 0f, 0.6f, 0f, true, 0.6f)]
     [InlineData(0f, -0.4f, 0f, -0.6f, false, -0.6f)]
-    [InlineData(0.5f, 0.5f, 0.75f, 1f, false, 0.5f)] // dx = dy decides nothing; the next event, measured from there, does
-    [InlineData(-0.5f, -0.5f, -1f, -0.75f, true, -0.5f)]
+    [InlineData(0.5f, 0.5f, 0.75f, 1f, false, 1f)] // dx = dy decides nothing; the next event decides, and the line takes the whole way from the press
+    [InlineData(-0.5f, -0.5f, -1f, -0.75f, true, -1f)]
+    [InlineData(0.75f, -0.75f, 1f, -0.25f, true, 1f)]
     public void The_line_is_picked_up_by_the_first_clear_movement_past_the_dead_zone(float x1, float y1, float x2, float y2, bool row, float moved)
     {
         using var game = new GameHost(d => d.dontUseArena = true);
@@ -219,6 +220,11 @@ public class DragTests
         Vec3 at = board.Board.selectedContainer.LocalPosition;
         Assert.Equal(row ? moved : 0f, at.X, 4);
         Assert.Equal(row ? 0f : moved, at.Y, 4);
+
+        // From then on the line keeps to the finger, measured from the press point.
+        board.MoveTo(new Vec2(x2 + 0.25f, y2 - 0.25f));
+        at = board.Board.selectedContainer.LocalPosition;
+        Assert.Equal(row ? x2 + 0.25f : y2 - 0.25f, row ? at.X : at.Y, 4);
 
         // The pressed tile goes with the chosen line; the other line stays on the board.
         Assert.Same(board.Board.selectedContainer, pressed.Transform.Parent);
@@ -337,6 +343,28 @@ public class DragTests
         board.Drag(6, 6, Slide.Left, 1f);
         Assert.Equal(new[] { "pressed 6,6", "no match sound", "released" }, events.Lines);
         board.WaitQuiet(1f);
+        Assert.Null(board.Inconsistency());
+    }
+
+    [Fact]
+    public void The_press_that_puts_down_a_line_whose_release_went_unheard_clears_the_hint_first()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        board.Lay(BoardDriver.Plant((3, 3), (3, 4), (6, 2))); // a board that holds a hint
+        board.Drag(5, 1, Slide.Right, 2f, release: false);
+        game.Backend.Cancel();
+        game.Frames(3);
+        Assert.Equal(10, board.Board.selectedContainer.ChildCount);
+
+        UIManager.Instance!.mainPage!.OnHintButton();
+        game.Frame();
+        Assert.NotEqual(0, board.Board.hintContainer.ChildCount);
+
+        board.Press(2, 6);
+        Assert.Equal(0, board.Board.hintContainer.ChildCount);
+        board.Release();
+        board.WaitQuiet(2f);
         Assert.Null(board.Inconsistency());
     }
 

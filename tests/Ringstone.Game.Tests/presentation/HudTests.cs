@@ -101,6 +101,46 @@ public class HudTests
     }
 
     [Fact]
+    public void After_time_up_the_hint_button_stays_hidden_and_a_press_where_it_was_shows_no_hint()
+    {
+        using var game = new GameHost(d => d.hintCooldown = 0.5f);
+        var board = new BoardDriver(game).StartMatch();
+        game.RunUntil(() => Page.StartAnimCompleted, maxSeconds: 5f);
+        board.Lay(BoardDriver.Plant((3, 3), (3, 4), (6, 2))); // a board that holds a hint
+        GameObject hint = Page.hintButton!;
+        Assert.True(hint.ActiveInHierarchy);
+        Vec2 where = game.World.Ui.GetScreenRect(hint).Center;
+        bool finished = false;
+        void OnFinish() => finished = true;
+        ActionsController.Instance.onFinishGame += OnFinish;
+        try
+        {
+            UserData.Instance!.TimeLeft = 0.1f;
+            game.RunUntil(() => finished, maxSeconds: 1f);
+        }
+        finally
+        {
+            ActionsController.Instance.onFinishGame -= OnFinish;
+        }
+
+        // Through the finish wait, the report and on: the finished HUD holds.
+        game.Backend.Press(where, 1);
+        for (int frame = 0; frame < 240; frame++)
+        {
+            if (frame == 2) game.Backend.Release(1);
+            game.Frame();
+            Assert.False(hint.ActiveInHierarchy, $"the hint button is offered {frame + 1} frames after the finish");
+            Assert.False(Page.busyFrame!.GameObject.ActiveInHierarchy);
+            Assert.Equal("00:00", Page.timeLeftText!.Text);
+            Assert.Equal(0, board.Board.hintContainer.ChildCount);
+        }
+        Page.OnHintButton();
+        game.Frame();
+        Assert.Equal(0, board.Board.hintContainer.ChildCount);
+        Assert.Single(game.Platform.Reports);
+    }
+
+    [Fact]
     public void A_hint_press_while_a_line_slides_back_does_nothing()
     {
         using GameHost game = Playing();

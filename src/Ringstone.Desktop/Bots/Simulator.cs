@@ -51,10 +51,15 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
     }
 
     /// <summary>
-    /// The longest a match may take before the run gives up on it, in frames. The clock stands still
-    /// while the board resolves a move, so a match lasts longer than its clock: allow ten times over.
+    /// How long a match may go without moving on before the run gives up on it, in frames. The clock
+    /// stands still while the board resolves a move, and on a large board one move's chain of falls
+    /// can hold it for minutes, so no multiple of the clock tells a long match from a stuck one: a
+    /// match moves on while its clock runs or its board breaks tiles.
     /// </summary>
-    private int FrameLimit => (DesignData.Settings.gameplayTime * 10 + 300) * 60;
+    private const int StallLimit = 300 * 60;
+
+    /// <summary>A day of game time: a match that moves on for longer still ends the run, rather than never.</summary>
+    private const int MatchLimit = 24 * 3600 * 60;
 
     public HeadlessBackend Backend => backend;
 
@@ -71,23 +76,41 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
         platform.StartMatch();
         bot.Reset(platform.CurrentSeed!.Value);
         backend.Audio.ClearStarts(); // nobody listens: keep a long run's memory flat
-        int frames = WaitFor(() => platform.Phase == PlatformPhase.Result, FrameLimit, "the end of the match");
+        int frames = WaitFor(() => platform.Phase == PlatformPhase.Result, StallLimit, "the end of the match", moving: true);
         MatchResult result = platform.LastResult!;
         return new SimulatedMatch(result, bot.Moves, frames);
     }
 
-    private int WaitFor(Func<bool> done, int limit, string what)
+    /// <summary>
+    /// Steps until <paramref name="done"/>; gives up after <paramref name="limit"/> frames, or, when
+    /// <paramref name="moving"/>, after <paramref name="limit"/> frames in which the match did not move on.
+    /// </summary>
+    private int WaitFor(Func<bool> done, int limit, string what, bool moving = false)
     {
-        for (int frames = 0; frames <= limit; frames++)
+        (float, int, int) last = Progress();
+        int frames = 0;
+        for (int still = 0; still <= limit && frames <= MatchLimit; frames++, still++)
         {
             if (done()) return frames;
             host.Step(Step);
+            if (!moving) continue;
+            (float, int, int) now = Progress();
+            if (now != last) still = 0;
+            last = now;
         }
         UserData? user = UserData.Instance;
         BoardController? board = BoardController.Instance;
-        throw new InvalidOperationException($"The simulation did not reach {what} within {limit} frames "
+        string why = !moving ? "" : frames > MatchLimit ? ", still moving on" : $", the last {limit} without moving on";
+        throw new InvalidOperationException($"The simulation did not reach {what} within {frames} frames{why} "
             + $"(scene {host.World.Scenes.ActiveScene.Name}, platform {platform.Phase}, paused {user?.InPause}, input {user?.canPlay}, "
             + $"time left {user?.TimeLeft}, falling columns {board?.AnimationsCount}, moves {bot.Moves}).");
+    }
+
+    /// <summary>What changes while a match moves on: the clock, and the combo count and the score, which every break raises.</summary>
+    private static (float, int, int) Progress()
+    {
+        UserData? user = UserData.Instance;
+        return user is null ? default : (user.TimeLeft, user.ComboMultiplier, user.CurrentScore);
     }
 
     /// <summary>Removes the run's objects and lets go of the game's statics, so another game may run in this process.</summary>

@@ -5,7 +5,8 @@ namespace Ringstone.Engine.Tweening;
 /// Its clock starts at its first advance. It waits out its delay, then starts (the start callback runs,
 /// then the start value is read), moves, and completes (the completion callback) — unless it is killed
 /// or its target is destroyed first, after which no callback runs and the target is not touched.
-/// Time a frame carries past the delay or a loop boundary goes on into the motion, so nothing drifts.
+/// Time a frame carries past the delay or a loop boundary goes on into the motion, and a tween made in
+/// one of these callbacks takes the rest of the frame along into its first advance, so nothing drifts.
 /// </summary>
 public abstract class Tween
 {
@@ -17,11 +18,14 @@ public abstract class Tween
     private bool complete;
     private bool killed;
     private bool locked;
+    /// <summary>Seconds of the frame it was made in that passed after the moment that made it; added to its first advance.</summary>
+    private double carry;
 
     private protected Tween(TweenRunner runner)
     {
         Runner = runner;
         CreatedFrame = runner.CurrentFrame;
+        carry = runner.Leftover;
     }
 
     /// <summary>Seconds between the tween's first advance and its start.</summary>
@@ -106,6 +110,15 @@ public abstract class Tween
     {
         Parent = sequence;
         locked = true;
+        carry = 0.0; // the sequence keeps the time; its tweens follow its clock
+    }
+
+    /// <summary>The time taken along from the frame the tween was made in, once.</summary>
+    internal double TakeCarry()
+    {
+        double c = carry;
+        carry = 0.0;
+        return c;
     }
 
     /// <summary>
@@ -124,7 +137,7 @@ public abstract class Tween
             begun = true;
             if (started is not null)
             {
-                started();
+                Runner.RunCallback(started, now - delay);
                 if (!CanGoOn()) return;
             }
             OnBegin();
@@ -134,14 +147,15 @@ public abstract class Tween
         if (!Move(now - delay, finished)) return;
         if (stepped is not null)
         {
-            stepped();
+            // A step belongs to the end of the frame: nothing of it is left over.
+            Runner.RunCallback(stepped, 0.0);
             if (!CanGoOn()) return;
         }
         if (!AfterStep()) return;
         if (finished)
         {
             complete = true;
-            done?.Invoke();
+            if (done is not null) Runner.RunCallback(done, now - TotalTime);
         }
     }
 

@@ -2,7 +2,11 @@ namespace Ringstone.Engine.Tweening;
 
 /// <summary>
 /// Steps every tween and sequence of a world once per frame, in the order they were made. What is made
-/// during a frame first advances in the next one. Tweens run whether or not their object is active;
+/// during a frame first advances in the next one. A tween made in another tween's start, loop or
+/// completion callback during the step also takes along the time the frame had left after that
+/// moment, and adds it to its first advance: so a chain of tweens, each started by the one before,
+/// keeps its timings to within a frame however long it is, instead of losing a part of a frame per
+/// link. Tweens run whether or not their object is active;
 /// only the destruction of a target stops them. Stepping allocates nothing: the list is walked by
 /// index and finished entries are compacted out in place.
 /// </summary>
@@ -10,6 +14,8 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> tweens = new(256);
     private Ease defaultEase = Ease.OutQuad;
+    /// <summary>While a tween callback of the step runs: seconds of the frame past the moment it marks.</summary>
+    private double leftover;
 
     internal TweenRunner(World world) => World = world;
 
@@ -43,6 +49,9 @@ public sealed class TweenRunner
     internal World World { get; }
 
     internal int CurrentFrame => World.Time.FrameCount;
+
+    /// <summary>What a tween made now takes along into its first advance: 0 unless a tween callback of the step is running.</summary>
+    internal double Leftover => leftover;
 
     /// <summary>A new, empty sequence. With an owner it stops when the owner is destroyed.</summary>
     public TweenSequence CreateSequence(EngineObject? owner = null)
@@ -83,7 +92,7 @@ public sealed class TweenRunner
                 tween.Kill();
                 continue;
             }
-            if (dt > 0f && tween.CreatedFrame != frame) tween.AdvanceTo(tween.Clock + dt);
+            if (dt > 0f && tween.CreatedFrame != frame) tween.AdvanceTo(tween.Clock + dt + tween.TakeCarry());
         }
 
         int kept = 0;
@@ -94,6 +103,21 @@ public sealed class TweenRunner
             tweens[kept++] = tween;
         }
         tweens.RemoveRange(kept, tweens.Count - kept);
+    }
+
+    /// <summary>Runs a tween's callback for a moment <paramref name="left"/> seconds before the end of the frame's step.</summary>
+    internal void RunCallback(Action callback, double left)
+    {
+        double outer = leftover;
+        leftover = left;
+        try
+        {
+            callback();
+        }
+        finally
+        {
+            leftover = outer;
+        }
     }
 
     internal T Add<T>(T tween) where T : Tween

@@ -95,7 +95,7 @@ public abstract class ValueTween : Tween
         {
             legsDone++;
             if (looped is null) continue;
-            looped();
+            Runner.RunCallback(looped, Clock - Delay - (double)duration * legsDone);
             if (!CanGoOn()) return false;
         }
         return true;

@@ -1,3 +1,4 @@
+using Ringstone.Engine.Scenes;
 using Ringstone.Engine.Tweening;
 
 namespace Ringstone.Engine.Tests.Tweening;
@@ -148,6 +149,66 @@ public class TweenTimingTests
         Assert.False(second!.HasStarted);
         w.Frame(0.25f);
         Assert.Equal(0.25f, other.LocalPosition.X);
+    }
+
+    [Theory]
+    [InlineData("start", 0.75f)]    // the delay ends 0.125 s before the frame's end
+    [InlineData("loop", 0.75f)]     // so does the first leg
+    [InlineData("done", 0.75f)]     // and the motion
+    [InlineData("sequence", 0.75f)] // and a tween inside a sequence
+    [InlineData("step", 0.5f)]      // a step belongs to the frame's end: nothing left over
+    public void A_tween_made_in_a_tween_callback_carries_what_the_frame_had_left_into_its_first_advance(string callback, float xAfterThirdFrame)
+    {
+        // Frames of 0.25 s; every source event falls at 0.375 s, inside frame 2.
+        using var w = new TweenWorld();
+        Transform other = w.CreateObject("Other").Transform;
+        ValueTween? made = null;
+        void Make()
+        {
+            if (made is null) made = other.TweenLocalPosition(new Vec3(1f, 0f, 0f), 0.5f).WithEase(Ease.Linear);
+        }
+        ValueTween source = callback switch
+        {
+            "start" => MoveX(w, 1f, 0.375f).WhenStarted(Make),
+            "loop" => MoveX(w, 0.375f).WithLoops(2).WhenLooped(Make),
+            "done" => MoveX(w, 0.375f).WhenDone(Make),
+            "step" => MoveX(w, 1f).WhenStepped(() => { if (w.FrameCount == 2) Make(); }),
+            _ => w.T.TweenScale(2f, 0.25f).WhenDone(Make),
+        };
+        if (callback == "sequence") w.Tweens.CreateSequence().AppendInterval(0.125f).Append(source);
+
+        w.Frames(2, 0.25f);
+        Assert.NotNull(made);
+        Assert.Equal(0f, other.LocalPosition.X); // made during the frame: it first advances in the next one
+        w.Frame(0.25f);
+        Assert.Equal(xAfterThirdFrame, other.LocalPosition.X);
+        w.Frame(0.25f);
+        Assert.Equal(1f, other.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_chain_of_links_started_from_start_callbacks_lands_when_its_delays_add_up()
+    {
+        // Eight links 0.375 s apart on frames of 0.25 s: link k starts at 0.375 × (k + 1) s, and the
+        // last, moving 0.25 s, lands at 3.25 s, the end of frame 13.
+        using var w = new TweenWorld();
+        var starts = new List<double>();
+        double landed = 0;
+        void Link(int k)
+        {
+            w.CreateObject($"Link {k}").Transform.TweenLocalPosition(Vec3.One, 0.25f).WithDelay(0.375f)
+                .WhenStarted(() =>
+                {
+                    starts.Add(w.World.Time.TimeAsDouble);
+                    if (k < 7) Link(k + 1);
+                })
+                .WhenDone(() => { if (k == 7) landed = w.World.Time.TimeAsDouble; });
+        }
+        Link(0);
+        w.Frames(20, 0.25f);
+        double[] expected = Enumerable.Range(0, 8).Select(k => Math.Ceiling(0.375 * (k + 1) / 0.25) * 0.25).ToArray();
+        Assert.Equal(expected, starts);
+        Assert.Equal(3.25, landed);
     }
 
     [Fact]

@@ -79,12 +79,47 @@ public class RefillTests
         double[] starts = { 0.5, 1.4, 2.3, 3.2 };
         for (int i = 0; i < 4; i++)
         {
-            // A tween made in another's start callback first advances in the next frame: a frame a link.
-            Assert.InRange(started[i]!.Value, starts[i], starts[i] + (i + 2) * FRAME);
-            Assert.InRange(landed[i]!.Value, starts[i] + 0.1, starts[i] + 0.1 + (i + 1) * FRAME);
+            // Each link takes the rest of its frame along, so no link adds a frame to the next: the
+            // column keeps its timings to within a frame of when the refill began (a frame after that
+            // for a start, which shows only once the tile has moved a little).
+            Assert.InRange(started[i]!.Value, starts[i] - FRAME, starts[i] + 2 * FRAME);
+            Assert.InRange(landed[i]!.Value, starts[i] + 0.1 - FRAME, starts[i] + 0.1 + FRAME);
         }
         Assert.Equal(12, events.FallTimes.Count);
         Assert.True(board.IsQuiet);
+        Assert.Null(board.Inconsistency());
+    }
+
+    [Fact]
+    public void A_column_of_eight_lands_when_its_timings_add_up_to_within_a_frame()
+    {
+        // The shipped falls: 0.35 s before the first tile, 0.07 s between tiles, 0.12 s a move. Links
+        // of 0.07 s are not whole frames: each must carry the rest of its frame into the next.
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.delayAfterBrakeAnimation = 0.35f;
+            d.timeForNewTileToReachDelay = 0.07f;
+            d.timeForNewTileToReachDestination = 0.12f;
+        });
+        var board = new BoardDriver(game).StartMatch();
+        // Column 2 loses its three bottom tiles: its five others fall and three new ones follow, eight moving tiles.
+        board.Lay(BoardDriver.Plant((5, 2), (6, 2), (7, 1)));
+        board.QueueDraws(0, 0, 1, 0);
+        using var events = new BoardEvents(game);
+
+        board.Drag(7, 1, Slide.Right, 1f);
+        double released = game.World.Time.TimeAsDouble;
+        game.RunUntil(() => board.Cell(7, 2).tileRef is not null, 1f);
+        BoardTile top = board.Tile(0, 2);
+        Vec2 cell = board.Cell(0, 2).holderPosition;
+        game.RunUntil(() => top.Transform.LocalPosition == new Vec3(cell.X, cell.Y, 0f), 3f);
+
+        // The snap, then the first tile's wait, seven links and the last move.
+        double landsAt = 0.25 + 0.35 + 7 * 0.07 + 0.12;
+        Assert.InRange(game.World.Time.TimeAsDouble - released, landsAt - 1e-4, landsAt + FRAME);
+        Assert.Equal(8, events.FallTimes.Count);
+        board.WaitQuiet(2f);
         Assert.Null(board.Inconsistency());
     }
 
@@ -108,13 +143,13 @@ public class RefillTests
 
         // Column 3 moves seven tiles and lands at 0.5 + 6 × 0.9 + 0.1 s; column 2 moves eight.
         game.RunUntil(() => top3.Transform.LocalPosition.Y == board.Cell(0, 3).holderPosition.Y, 8f);
-        Assert.InRange(game.World.Time.TimeAsDouble - begun, 6.0, 6.0 + 8 * FRAME);
+        Assert.InRange(game.World.Time.TimeAsDouble - begun, 6.0 - FRAME, 6.0 + FRAME);
         Assert.Equal(1, board.Board.AnimationsCount);
         Assert.Equal(2, columns.Count);
         Assert.True(UserData.Instance!.InPause);
 
         game.RunUntil(() => top2.Transform.LocalPosition.Y == board.Cell(0, 2).holderPosition.Y, 2f);
-        Assert.InRange(game.World.Time.TimeAsDouble - begun, 6.9, 6.9 + 9 * FRAME);
+        Assert.InRange(game.World.Time.TimeAsDouble - begun, 6.9 - FRAME, 6.9 + FRAME);
         Assert.Empty(columns); // the solver has looked, and found nothing
         Assert.False(UserData.Instance.InPause);
         Assert.Equal(15, events.FallTimes.Count);

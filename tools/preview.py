@@ -208,22 +208,29 @@ def grid_sheet(rels, name, cell=200, cols=6, bgk=1):
 
 
 def powerups_sheet():
+    """Every power-up over every gem kind, large and at board size; odd rows with the tinted
+    halo behind, as the game draws a live power-up."""
     names = ["cross", "rows", "chess", "all"]
     if not os.path.exists(os.path.join(art.ASSETS, "Sprites/PowerUps/cross.png")):
         return
-    sheet = background(5 * 220, 2 * 220, 2)
+    big, small = 120, 60
+    w = 10 + len(names) * (big + 10) + len(names) * (small + 10) + big + 10
+    sheet = background(w, KINDS * (big + 10) + 10, 2)
     glow = load("Sprites/PowerUps/glow.png")
-    for i, n in enumerate(names):
-        for row in range(2):
-            k = (i + row * 3) % 6
-            x, y = 10 + i * 220, 10 + row * 220
-            if row == 1:
-                g = Image.new("RGBA", glow.size, (255, 120 + 30 * i, 255 - 50 * i, 255))
-                g.putalpha(glow.getchannel("A"))
-                sheet.alpha_composite(g.resize((200, 200), Image.LANCZOS), (x, y))
-            sheet.alpha_composite(load("Sprites/Gems/gem%d.png" % k).resize((200, 200), Image.LANCZOS), (x, y))
-            sheet.alpha_composite(load("Sprites/PowerUps/%s.png" % n).resize((200, 200), Image.LANCZOS), (x, y))
-    sheet.alpha_composite(glow.resize((200, 200), Image.LANCZOS), (10 + 4 * 220, 10))
+    pups = [load("Sprites/PowerUps/%s.png" % n) for n in names]
+    for k in range(KINDS):
+        gem = load("Sprites/Gems/gem%d.png" % k)
+        y = 10 + k * (big + 10)
+        for i, pup in enumerate(pups):
+            for size, x, yy in ((big, 10 + i * (big + 10), y),
+                                (small, 10 + len(names) * (big + 10) + i * (small + 10), y + (big - small) // 2)):
+                if k % 2 == 1:
+                    g = Image.new("RGBA", glow.size, (255, 120 + 30 * i, 255 - 50 * i, 255))
+                    g.putalpha(glow.getchannel("A"))
+                    sheet.alpha_composite(g.resize((size, size), Image.LANCZOS), (x, yy))
+                sheet.alpha_composite(gem.resize((size, size), Image.LANCZOS), (x, yy))
+                sheet.alpha_composite(pup.resize((size, size), Image.LANCZOS), (x, yy))
+    sheet.alpha_composite(glow.resize((big, big), Image.LANCZOS), (w - big - 10, 10))
     sheet.save(os.path.join(OUT, "powerups.png"))
 
 

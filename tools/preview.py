@@ -121,10 +121,20 @@ def board_sheet(bgk=0):
     for n in ("cross", "rows", "chess", "all"):
         p = os.path.join(art.ASSETS, "Sprites/PowerUps/%s.png" % n)
         pups.append(Image.open(p).convert("RGBA").resize((cell, cell), Image.LANCZOS) if os.path.exists(p) else None)
+    # a board as the game deals it: no run of three already in place
+    kinds = [[0] * 8 for _ in range(8)]
+    for r in range(8):
+        for c in range(8):
+            banned = set()
+            if c >= 2 and kinds[r][c - 1] == kinds[r][c - 2]:
+                banned.add(kinds[r][c - 1])
+            if r >= 2 and kinds[r - 1][c] == kinds[r - 2][c]:
+                banned.add(kinds[r - 1][c])
+            kinds[r][c] = rnd.choice([k for k in range(KINDS) if k not in banned])
     for r in range(8):
         for c in range(8):
             s.alpha_composite((light if (r + c) % 2 == 0 else dark).resize((cell, cell)), (bx + c * cell, by + r * cell))
-            s.alpha_composite(gems[rnd.randrange(KINDS)], (bx + c * cell, by + r * cell))
+            s.alpha_composite(gems[kinds[r][c]], (bx + c * cell, by + r * cell))
             if (r, c) in ((2, 3), (5, 5), (6, 1), (1, 6)) and pups[0] is not None:
                 s.alpha_composite(pups[[(2, 3), (5, 5), (6, 1), (1, 6)].index((r, c))], (bx + c * cell, by + r * cell))
     s.alpha_composite(nine_slice(load("Sprites/Board/frame.png"), 48, 8 * cell + 40, 8 * cell + 40), (bx - 20, by - 20))

@@ -148,7 +148,7 @@ def beam():
 
 
 def main():
-    for k in range(6):
+    for k in range(len(PALETTES)):
         art.save_png(glow_blob(k), "Sprites/Effects/explosion%d_1.png" % k)
         art.save_png(shard(k), "Sprites/Effects/explosion%d_2.png" % k)
         art.save_png(sparkle(k), "Sprites/Effects/explosion%d_3.png" % k)
@@ -156,7 +156,7 @@ def main():
     art.save_png(star(), "Sprites/Effects/star.png")
     art.save_png(spark(), "Sprites/Effects/spark.png")
     art.save_png(beam(), "Sprites/Effects/beam.png")
-    print("effects: 22 written")
+    print("effects: %d written" % (3 * len(PALETTES) + 4))
 
 
 if __name__ == "__main__":

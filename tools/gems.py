@@ -1,4 +1,4 @@
-"""Draws the six gem kinds as faceted SVG gems and renders them to 256 x 256 PNGs.
+"""Draws the gem kinds as faceted SVG gems and renders them to 256 x 256 PNGs.
 
 Each gem is a set of flat facets laid out in 2D (a brilliant pattern or a step cut
 over the gem's outline). Every facet gets a 3D normal that tilts outward from the
@@ -28,6 +28,8 @@ PALETTES = [
     ("#00301a", "#0f9a48", "#4fe07e", "#e0ffe9"),   # 3 green, emerald cut
     ("#001547", "#1459d6", "#58a8ff", "#e2f1ff"),   # 4 blue, diamond (rhombus)
     ("#260845", "#8a2fd0", "#c57bff", "#f5e6ff"),   # 5 purple, heart
+    ("#00343c", "#0aa7b4", "#4feee8", "#e0fffc"),   # 6 cyan, cushion (rounded square)
+    ("#45002c", "#d4197f", "#ff6ebf", "#ffe2f2"),   # 7 pink, five-point star
 ]
 
 KEY = np.array([-0.50, -0.62, 0.60])
@@ -150,7 +152,7 @@ def bulge_points(p0, p1, c, amount, count):
     return out
 
 
-# ---------------------------------------------------------------- the six cuts
+# ---------------------------------------------------------------- the cuts
 
 def gem_round():
     r = 108.0
@@ -269,12 +271,62 @@ def gem_heart():
     return facets, outline
 
 
-CUTS = [gem_round, gem_hexagon, gem_trillion, gem_emerald, gem_diamond, gem_heart]
+def squircle_point(c, a, p, ang):
+    """A point of the superellipse |x|^p + |y|^p = a^p at parameter angle ang."""
+    co, si = math.cos(ang), math.sin(ang)
+    return (c[0] + a * math.copysign(abs(co) ** (2 / p), co), c[1] + a * math.copysign(abs(si) ** (2 / p), si))
+
+
+def gem_cushion():
+    # a square with softly rounded corners and full sides, so it reads as neither the round
+    # brilliant nor the taller, sharp-cornered emerald cut
+    c = (CX, CY)
+    a, p, n = 100.0, 3.4, 8
+    # facet corners at the four rounded corners and the middles of the four sides, clockwise
+    angles = [-3 * math.pi / 4 + 2 * math.pi / n * i for i in range(n)]
+    corners = [squircle_point(c, a, p, t) for t in angles]
+
+    def edge(i):
+        return [squircle_point(c, a, p, angles[i] + 2 * math.pi / n * u / 12) for u in range(1, 12)]
+    facets = brilliant(corners, edge, c, table=0.52, star=0.76, angles=(18, 34, 50))
+    outline = []
+    for i in range(n):
+        outline.append(corners[i])
+        outline += edge(i)
+    return facets, outline
+
+
+def gem_star():
+    # five points; each arm is a bevelled ridge (two facets a side) round a star-shaped table
+    R, r = 124.0, 60.0
+    c = (CX, CY + R * (1 - math.cos(math.pi / 5)) / 2)          # centres the star's height in the tile
+    tips = [(c[0] + R * math.cos(-math.pi / 2 + 2 * math.pi * i / 5),
+             c[1] + R * math.sin(-math.pi / 2 + 2 * math.pi * i / 5)) for i in range(5)]
+    vals = [(c[0] + r * math.cos(-math.pi / 2 + 2 * math.pi * (i + 0.5) / 5),
+             c[1] + r * math.sin(-math.pi / 2 + 2 * math.pi * (i + 0.5) / 5)) for i in range(5)]
+    A = [toward(c, p, 0.40) for p in tips]
+    B = [toward(c, p, 0.56) for p in vals]
+    facets = [Facet([q for i in range(5) for q in (A[i], B[i])], np.array([0.0, 0.0, 1.0]), "table")]
+    for i in range(5):
+        # the outward normals of the arm's two edges, and of the ridge line itself
+        right = (vals[i][1] - tips[i][1], -(vals[i][0] - tips[i][0]))
+        left = (tips[i][1] - vals[i - 1][1], -(tips[i][0] - vals[i - 1][0]))
+        facets.append(Facet([A[i], tips[i], vals[i]], tilt_normal(right[0], right[1], 46), "girdle"))
+        facets.append(Facet([A[i], vals[i], B[i]], tilt_normal(right[0], right[1], 26), "star"))
+        facets.append(Facet([A[i], vals[i - 1], tips[i]], tilt_normal(left[0], left[1], 46), "girdle"))
+        facets.append(Facet([A[i], B[i - 1], vals[i - 1]], tilt_normal(left[0], left[1], 26), "star"))
+    outline = []
+    for i in range(5):
+        outline += [tips[i], vals[i]]
+    return facets, outline
+
+
+CUTS = [gem_round, gem_hexagon, gem_trillion, gem_emerald, gem_diamond, gem_heart, gem_cushion, gem_star]
 
 
 # ---------------------------------------------------------------- shading and SVG
 
-TABLE_TONE = [0.56, 0.56, 0.66, 0.56, 0.56, 0.58]   # yellow darkens toward olive, so it stays lighter
+TABLE_TONE = [0.56, 0.56, 0.66, 0.56, 0.56, 0.58, 0.58, 0.58]   # yellow darkens toward olive, so it stays lighter
 
 
 def facet_tone(f, i, k, rnd):
@@ -386,7 +438,8 @@ def sparkle(img, x, y, r, strength=1.0):
 
 
 SPARKLES = [  # (x, y, size) per gem, on a bright upper-left facet
-    (92, 66, 26), (86, 72, 24), (106, 84, 22), (92, 62, 24), (100, 70, 24), (86, 70, 24)]
+    (92, 66, 26), (86, 72, 24), (106, 84, 22), (92, 62, 24), (100, 70, 24), (86, 70, 24),
+    (84, 74, 24), (98, 92, 22)]
 
 
 def make_gem(k):
@@ -400,10 +453,11 @@ def make_gem(k):
 
 
 def main():
-    for k in range(6):
+    assert len(CUTS) == len(TABLE_TONE) == len(SPARKLES) == len(PALETTES)
+    for k in range(len(PALETTES)):
         img = make_gem(k)
         art.save_png(img, "Sprites/Gems/gem%d.png" % k)
-    print("gems: 6 written")
+    print("gems: %d written" % len(PALETTES))
 
 
 if __name__ == "__main__":

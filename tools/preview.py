@@ -11,6 +11,9 @@ import tempfile
 from PIL import Image, ImageDraw
 
 import art
+from gems import PALETTES
+
+KINDS = len(PALETTES)
 
 OUT = sys.argv[1] if len(sys.argv) > 1 else os.path.join(tempfile.gettempdir(), "ringstone-preview")
 
@@ -46,20 +49,58 @@ def nine_slice(img, border, w, h):
 
 def gems_sheet():
     for b in range(3):
-        w, h = 6 * 150 + 40, 190 + 150 * 1
+        w, h = KINDS * 150 + 40, 190 + 150 * 1
         sheet = background(w, h, b)
-        for k in range(6):
+        for k in range(KINDS):
             g = load("Sprites/Gems/gem%d.png" % k)
             sheet.alpha_composite(g.resize((130, 130), Image.LANCZOS), (20 + k * 150, 10))
             sheet.alpha_composite(g.resize((64, 64), Image.LANCZOS), (53 + k * 150, 170))
             sheet.alpha_composite(g.resize((40, 40), Image.LANCZOS), (65 + k * 150, 260))
         sheet.save(os.path.join(OUT, "gems_bg%d.png" % b))
-    big = Image.new("RGBA", (256 * 3, 256 * 2), (24, 26, 40, 255))
-    for k in range(6):
-        big.alpha_composite(load("Sprites/Gems/gem%d.png" % k), ((k % 3) * 256, (k // 3) * 256))
+    cols = 4
+    big = Image.new("RGBA", (256 * cols, 256 * ((KINDS + cols - 1) // cols)), (24, 26, 40, 255))
+    for k in range(KINDS):
+        big.alpha_composite(load("Sprites/Gems/gem%d.png" % k), ((k % cols) * 256, (k // cols) * 256))
     big.save(os.path.join(OUT, "gems_big.png"))
     # grey-scale check: silhouettes and tones without colour
     big.convert("L").save(os.path.join(OUT, "gems_grey.png"))
+    cvd_sheet()
+
+
+# full-strength colour-vision deficiency, applied to linear RGB (Machado, Oliveira and Fernandes 2009)
+CVD = [
+    ("normal", None),
+    ("protan", [[0.152286, 1.052583, -0.204868], [0.114503, 0.786281, 0.099216], [-0.003882, -0.048116, 1.051998]]),
+    ("deutan", [[0.367322, 0.860646, -0.227968], [0.280085, 0.672501, 0.047413], [-0.011820, 0.042940, 0.968881]]),
+    ("tritan", [[1.255528, -0.076749, -0.178779], [-0.078411, 0.930809, 0.147602], [0.004733, 0.691367, 0.303900]]),
+]
+
+
+def simulate_cvd(img, m):
+    import numpy as np
+    a = np.asarray(img.convert("RGB"), np.float32) / 255.0
+    lin = np.where(a <= 0.04045, a / 12.92, ((a + 0.055) / 1.055) ** 2.4)
+    lin = np.clip(lin @ np.array(m, np.float32).T, 0, 1)
+    srgb = np.where(lin <= 0.0031308, lin * 12.92, 1.055 * lin ** (1 / 2.4) - 0.055)
+    return Image.fromarray((srgb * 255 + 0.5).astype("uint8"), "RGB").convert("RGBA")
+
+
+def cvd_sheet():
+    """The gems at board size on each background, as seen with each kind of colour blindness."""
+    cell, pad = 64, 8
+    w = KINDS * (cell + pad) + pad
+    rows = Image.new("RGBA", (w * 3, (cell + pad) * 1 + pad), (0, 0, 0, 255))
+    for b in range(3):
+        strip = background(w, cell + 2 * pad, b)
+        for k in range(KINDS):
+            g = load("Sprites/Gems/gem%d.png" % k).resize((cell, cell), Image.LANCZOS)
+            strip.alpha_composite(g, (pad + k * (cell + pad), pad))
+        rows.alpha_composite(strip, (b * w, 0))
+    sheet = Image.new("RGBA", (rows.width, rows.height * len(CVD)), (0, 0, 0, 255))
+    for i, (name, m) in enumerate(CVD):
+        sheet.alpha_composite(rows if m is None else simulate_cvd(rows, m), (0, i * rows.height))
+        ImageDraw.Draw(sheet).text((4, i * rows.height + 2), name, fill="white")
+    sheet.save(os.path.join(OUT, "gems_cvd.png"))
 
 
 def board_sheet(bgk=0):
@@ -75,15 +116,25 @@ def board_sheet(bgk=0):
     light, dark = load("Sprites/Board/cell_light.png"), load("Sprites/Board/cell_dark.png")
     import random
     rnd = random.Random(3)
-    gems = [load("Sprites/Gems/gem%d.png" % k).resize((cell, cell), Image.LANCZOS) for k in range(6)]
+    gems = [load("Sprites/Gems/gem%d.png" % k).resize((cell, cell), Image.LANCZOS) for k in range(KINDS)]
     pups = []
     for n in ("cross", "rows", "chess", "all"):
         p = os.path.join(art.ASSETS, "Sprites/PowerUps/%s.png" % n)
         pups.append(Image.open(p).convert("RGBA").resize((cell, cell), Image.LANCZOS) if os.path.exists(p) else None)
+    # a board as the game deals it: no run of three already in place
+    kinds = [[0] * 8 for _ in range(8)]
+    for r in range(8):
+        for c in range(8):
+            banned = set()
+            if c >= 2 and kinds[r][c - 1] == kinds[r][c - 2]:
+                banned.add(kinds[r][c - 1])
+            if r >= 2 and kinds[r - 1][c] == kinds[r - 2][c]:
+                banned.add(kinds[r - 1][c])
+            kinds[r][c] = rnd.choice([k for k in range(KINDS) if k not in banned])
     for r in range(8):
         for c in range(8):
             s.alpha_composite((light if (r + c) % 2 == 0 else dark).resize((cell, cell)), (bx + c * cell, by + r * cell))
-            s.alpha_composite(gems[rnd.randrange(6)], (bx + c * cell, by + r * cell))
+            s.alpha_composite(gems[kinds[r][c]], (bx + c * cell, by + r * cell))
             if (r, c) in ((2, 3), (5, 5), (6, 1), (1, 6)) and pups[0] is not None:
                 s.alpha_composite(pups[[(2, 3), (5, 5), (6, 1), (1, 6)].index((r, c))], (bx + c * cell, by + r * cell))
     s.alpha_composite(nine_slice(load("Sprites/Board/frame.png"), 48, 8 * cell + 40, 8 * cell + 40), (bx - 20, by - 20))
@@ -167,22 +218,29 @@ def grid_sheet(rels, name, cell=200, cols=6, bgk=1):
 
 
 def powerups_sheet():
+    """Every power-up over every gem kind, large and at board size; odd rows with the tinted
+    halo behind, as the game draws a live power-up."""
     names = ["cross", "rows", "chess", "all"]
     if not os.path.exists(os.path.join(art.ASSETS, "Sprites/PowerUps/cross.png")):
         return
-    sheet = background(5 * 220, 2 * 220, 2)
+    big, small = 120, 60
+    w = 10 + len(names) * (big + 10) + len(names) * (small + 10) + big + 10
+    sheet = background(w, KINDS * (big + 10) + 10, 2)
     glow = load("Sprites/PowerUps/glow.png")
-    for i, n in enumerate(names):
-        for row in range(2):
-            k = (i + row * 3) % 6
-            x, y = 10 + i * 220, 10 + row * 220
-            if row == 1:
-                g = Image.new("RGBA", glow.size, (255, 120 + 30 * i, 255 - 50 * i, 255))
-                g.putalpha(glow.getchannel("A"))
-                sheet.alpha_composite(g.resize((200, 200), Image.LANCZOS), (x, y))
-            sheet.alpha_composite(load("Sprites/Gems/gem%d.png" % k).resize((200, 200), Image.LANCZOS), (x, y))
-            sheet.alpha_composite(load("Sprites/PowerUps/%s.png" % n).resize((200, 200), Image.LANCZOS), (x, y))
-    sheet.alpha_composite(glow.resize((200, 200), Image.LANCZOS), (10 + 4 * 220, 10))
+    pups = [load("Sprites/PowerUps/%s.png" % n) for n in names]
+    for k in range(KINDS):
+        gem = load("Sprites/Gems/gem%d.png" % k)
+        y = 10 + k * (big + 10)
+        for i, pup in enumerate(pups):
+            for size, x, yy in ((big, 10 + i * (big + 10), y),
+                                (small, 10 + len(names) * (big + 10) + i * (small + 10), y + (big - small) // 2)):
+                if k % 2 == 1:
+                    g = Image.new("RGBA", glow.size, (255, 120 + 30 * i, 255 - 50 * i, 255))
+                    g.putalpha(glow.getchannel("A"))
+                    sheet.alpha_composite(g.resize((size, size), Image.LANCZOS), (x, yy))
+                sheet.alpha_composite(gem.resize((size, size), Image.LANCZOS), (x, yy))
+                sheet.alpha_composite(pup.resize((size, size), Image.LANCZOS), (x, yy))
+    sheet.alpha_composite(glow.resize((big, big), Image.LANCZOS), (w - big - 10, 10))
     sheet.save(os.path.join(OUT, "powerups.png"))
 
 
@@ -191,7 +249,7 @@ def main():
     gems_sheet()
     powerups_sheet()
     fx = []
-    for k in range(6):
+    for k in range(KINDS):
         fx += ["Sprites/Effects/explosion%d_%d.png" % (k, i) for i in (1, 2, 3)]
     fx += ["Sprites/Effects/%s.png" % n for n in ("burst", "star", "spark", "beam")]
     grid_sheet(fx, "effects.png", cell=128, cols=6, bgk=0)

@@ -99,7 +99,11 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     public void Launch(MatchDelegate matchDelegate)
     {
         this.matchDelegate = matchDelegate ?? throw new ArgumentNullException(nameof(matchDelegate));
-        if (Phase == PlatformPhase.NotLaunched) Phase = PlatformPhase.Lobby;
+        if (Phase == PlatformPhase.NotLaunched)
+        {
+            Phase = PlatformPhase.Lobby;
+            world.Log.Info("The lobby is open.");
+        }
         UpdateLobbyMusic();
     }
 

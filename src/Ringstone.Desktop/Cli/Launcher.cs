@@ -56,6 +56,7 @@ public sealed class Launcher
         if (chooser is not null) window.Pointer = pointer;
         using var host = new Host(practice ? window : new RecordingBackend(window), log, hostOptions);
         GameSetup.Install(host);
+        GameKeys.Install(host.World);
         DesignSettings design;
         try
         {

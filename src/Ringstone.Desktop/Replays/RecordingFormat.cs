@@ -13,7 +13,8 @@ namespace Ringstone.Desktop.Replays;
 /// u32 checkpoint count  [u32 frame  u32 move  i64 draws  u64 ledger hash]...   (DrawCheckpoint)
 /// u64 FNV-1a of every byte before it
 /// </code>
-/// Format 1, still read, ends its result at the draw hash and has no checkpoints.
+/// Format 1, still read, ends its result at the draw hash and has no checkpoints; format 2, still
+/// read, is format 3 whose frames hold no key presses (see <see cref="FrameCodec"/>).
 /// Reading checks, in order, that the file is a recording, of this version, whole, unaltered
 /// (checksum), and then that every value is one a match can have, so each kind of damage gets its
 /// own message; nothing is allocated by a length the file states before that length is checked
@@ -21,7 +22,7 @@ namespace Ringstone.Desktop.Replays;
 /// </summary>
 public static class RecordingFormat
 {
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     /// <summary>The oldest format still read.</summary>
     public const ushort OldestVersion = 1;

@@ -49,7 +49,8 @@ public sealed class Launcher
                 return ExitCodes.Usage;
             }
         }
-        var log = new Log(error);
+        using GameLogWriter logWriter = GameLogWriter.Open(error);
+        var log = new Log(logWriter);
         var hostOptions = new HostOptions();
         var window = new RaylibBackend();
         var pointer = new ScriptedPointer();
@@ -87,14 +88,23 @@ public sealed class Launcher
             if (overlay is not null) Bots.Autopilot.Create(host.World, overlay, platform, bot);
         }
 
-        int code = WindowRunner.Run(host, new WindowOptions
+        int code;
+        try
         {
-            Frames = settings.Frames,
-            ScreenshotPath = settings.ScreenshotPath,
-            Stats = settings.Stats,
-            VerifyRedraw = settings.VerifyRedraw,
-            Overlay = overlay,
-        });
+            code = WindowRunner.Run(host, new WindowOptions
+            {
+                Frames = settings.Frames,
+                ScreenshotPath = settings.ScreenshotPath,
+                Stats = settings.Stats,
+                VerifyRedraw = settings.VerifyRedraw,
+                Overlay = overlay,
+            });
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine($"ringstone: {e.Message}");
+            return ExitCodes.Failure;
+        }
         platform.Exit();
         return code;
     }

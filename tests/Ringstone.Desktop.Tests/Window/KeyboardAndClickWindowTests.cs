@@ -88,6 +88,25 @@ public sealed class KeyboardAndClickWindowTests : IDisposable
         Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
         PngImage after = PngImage.Load(shot);
         Assert.True(Colourful(after, 22, 230, 32, 460) > 0.2, "the board is not back on show after the pause screen closed");
+
+        // The game's log went to its file; the terminal had nothing the player must act on.
+        string log = File.ReadAllText(program.LogPath);
+        Assert.Contains("Practice draws from seed 5.", log);
+        Assert.Contains("Complete!", log);
+        Assert.DoesNotContain("Complete!", program.Errors);
+        Assert.DoesNotContain("info:", program.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_what_to_do_in_one_line_and_fails()
+    {
+        using var program = WindowProgram.Start(null, Program, "play", "--seed", "1");
+        Assert.Equal(1, program.WaitForExit(Wait));
+        string line = Assert.Single(program.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("ringstone: ", line);
+        Assert.Contains("DISPLAY is not set", line);
+        Assert.Contains("Xvfb", line);
+        Assert.Empty(program.Lines);
     }
 
     /// <summary>Where the lobby's Play button is, found by its colour in a screenshot of a lobby with no results.</summary>

@@ -165,7 +165,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     {
         World w = RequireOpen();
         screen.SetSize(viewport.Width, viewport.Height);
-        bool blocked = overlay?.IsShown ?? false;
+        bool blocked = overlay?.BlocksInput ?? false;
         w.Ui.InputBlocked = blocked;
         // Like touches, keys do not reach the game while the overlay is shown.
         keys.SetPressed(blocked ? ReadOnlySpan<Key>.Empty : frameKeys.AsSpan(0, frameKeyCount));

@@ -81,6 +81,7 @@ public sealed class Launcher
             log.Info($"Practice draws from seed {platform.FirstSeed}.");
         }
         LobbyOverlay? overlay = practice ? null : new LobbyOverlay(platform);
+        using PracticeCard? card = practice ? new PracticeCard(host.World) : null;
         host.LoadFirstScene(0);
         if (chooser is not null)
         {
@@ -97,7 +98,7 @@ public sealed class Launcher
                 ScreenshotPath = settings.ScreenshotPath,
                 Stats = settings.Stats,
                 VerifyRedraw = settings.VerifyRedraw,
-                Overlay = overlay,
+                Overlay = (IScreenOverlay?)overlay ?? card,
             });
         }
         catch (WindowUnavailableException e)

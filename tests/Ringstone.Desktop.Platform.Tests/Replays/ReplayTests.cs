@@ -91,7 +91,7 @@ public class ReplayTests(RecordedRun run)
     [InlineData("cut in half", "it is truncated: ")]
     [InlineData("cut inside the header", "it is truncated: 7 bytes, too few for a recording's header")]
     [InlineData("empty", "it is truncated: 0 bytes")]
-    [InlineData("another format", "it is from another version: recording format 3, where this program reads formats 1 to 2")]
+    [InlineData("another format", "it is from another version: recording format 4, where this program reads formats 1 to 3")]
     [InlineData("checkpoints out of order", "it is malformed: checkpoint 2 (frame ")]
     [InlineData("a checkpoint past the last frame", "it is malformed: checkpoint 1 (frame 2147483647, move 1, ")]
     [InlineData("draws by kind that do not add up", "it is malformed: its draws by kind (1, 2, 3) do not add up to its ")]
@@ -111,7 +111,7 @@ public class ReplayTests(RecordedRun run)
             "cut in half" => good[..(good.Length / 2)],
             "cut inside the header" => good[..7],
             "empty" => [],
-            "another format" => Patched(good, 4, 3),
+            "another format" => Patched(good, 4, 4),
             "checkpoints out of order" => RecordingFormat.Encode(recording with { Checkpoints = [.. recording.Checkpoints.Reverse()] }),
             "a checkpoint past the last frame" => RecordingFormat.Encode(recording with { Checkpoints = [new DrawCheckpoint(int.MaxValue, 1, 0, 0)] }),
             "draws by kind that do not add up" => RecordingFormat.Encode(recording with

@@ -98,6 +98,23 @@ public sealed class KeyboardAndClickWindowTests : IDisposable
     }
 
     [Fact]
+    public void F11_fills_the_screen_with_the_game_letterboxed()
+    {
+        string shot = folder.File("full.png");
+        using var program = WindowProgram.Start(display, Program, "play", "--seed", "6", "--screenshot", shot);
+        string window = xdo.FindWindow(Wait);
+        xdo.MovePointer(window, 20, 20);
+        program.WaitForLog(l => l.Contains("Practice draws from seed 6."), Wait);
+        xdo.Key("F11");
+        program.WaitForLog(l => l.Contains("Fullscreen on."), Wait);
+        X11Window.RequestClose(display, window);
+        Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
+        PngImage full = PngImage.Load(shot);
+        Assert.Equal((1280, 1024), (full.Width, full.Height));
+        Assert.True(Colourful(full, 0, 0, 300, 1024) < 0.01, "no bar beside the game screen");
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_what_to_do_in_one_line_and_fails()
     {
         using var program = WindowProgram.Start(null, Program, "play", "--seed", "1");

@@ -1,4 +1,7 @@
 namespace Ringstone.Desktop.Backend;
 
-/// <summary>The pointer as an overlay sees it this frame, in game-screen pixels (origin top-left, y down).</summary>
-public readonly record struct OverlayInput(Vec2 Pointer, bool Down, bool Pressed, bool Released, bool Inside);
+/// <summary>
+/// The pointer as an overlay sees it this frame, in game-screen pixels (origin top-left, y down), and
+/// whether a key that confirms (Enter, Space) was pressed.
+/// </summary>
+public readonly record struct OverlayInput(Vec2 Pointer, bool Down, bool Pressed, bool Released, bool Inside, bool Confirm = false);

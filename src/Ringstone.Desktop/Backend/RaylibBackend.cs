@@ -9,7 +9,9 @@ namespace Ringstone.Desktop.Backend;
 
 /// <summary>
 /// The desktop backend: a Raylib window showing the game's screen at a fixed aspect, letterboxed and
-/// drawn at the window's real pixel size; the left mouse button as finger 0; sound through
+/// drawn at the window's real pixel size; the left mouse button as finger 0 (every press and release
+/// kept, see <see cref="MouseButtonQueue"/>); Escape, Enter and Space as the game's keys, F11 for
+/// fullscreen; sound through
 /// <see cref="RaylibAudio"/>. Build the host on one, then hand the host to <see cref="WindowRunner.Run"/>,
 /// which opens the window and runs the frames.
 /// </summary>
@@ -26,6 +28,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     private readonly RaylibAudio audio = new();
     private readonly MouseTouchTracker mouse = new();
+    private readonly MouseButtonQueue buttons = new();
+    private readonly Key[] frameKeys = new Key[KeyInput.MaxPressesPerFrame];
+    private int frameKeyCount;
+    private bool confirmPressed;
+    private bool buttonsQueued;
+    private bool buttonDown;
     private readonly FocusWatcher focus = new();
     private readonly Touch[] frameTouch = new Touch[1];
     private World? world;
@@ -91,6 +99,9 @@ public sealed class RaylibBackend : IBackend, IDisposable
         frame = new RetainedFrame(world.Log) { Verify = options.VerifyRedraw };
         uiRenderer = new UiRenderer(textures, font);
         overlayCanvas = new OverlayCanvas(textures, font);
+        string? unqueued = GlfwMouseHook.TryInstall(buttons);
+        buttonsQueued = unqueued is null;
+        if (unqueued is not null) world.Log.Info($"The mouse button is read once a frame, so a click quicker than a frame may be missed: {unqueued}.");
         ReadWindow();
     }
 
@@ -116,17 +127,50 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
         if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), out bool hasFocus))
             w.Application.NotifyFocusChanged(hasFocus);
+        ReadKeys(w);
         ReadWindow();
     }
 
-    void IBackend.ReadInput(TouchInput input, Screen screen)
+    /// <summary>
+    /// The keys pressed since the last frame, in order (Raylib queues them as they come): Enter and
+    /// Space also confirm the overlay's button, F11 switches fullscreen, the rest go to the game.
+    /// </summary>
+    private void ReadKeys(World w)
+    {
+        frameKeyCount = 0;
+        confirmPressed = false;
+        for (KeyboardKey pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            Key key = pressed switch
+            {
+                KeyboardKey.Escape => Key.Escape,
+                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+                KeyboardKey.Space => Key.Space,
+                _ => Key.None,
+            };
+            if (key is Key.Enter or Key.Space) confirmPressed = true;
+            if (pressed == KeyboardKey.F11) ToggleFullscreen(w);
+            if (key != Key.None && frameKeyCount < frameKeys.Length) frameKeys[frameKeyCount++] = key;
+        }
+    }
+
+    /// <summary>Fullscreen as a borderless window the size of the monitor: no change of video mode, and the game refits as on any resize.</summary>
+    private static void ToggleFullscreen(World w)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        w.Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen on." : "Fullscreen off.");
+    }
+
+    void IBackend.ReadInput(TouchInput input, KeyInput keys, Screen screen)
     {
         World w = RequireOpen();
         screen.SetSize(viewport.Width, viewport.Height);
-        bool blocked = overlay?.IsShown ?? false;
+        bool blocked = overlay?.BlocksInput ?? false;
         w.Ui.InputBlocked = blocked;
+        // Like touches, keys do not reach the game while the overlay is shown.
+        keys.SetPressed(blocked ? ReadOnlySpan<Key>.Empty : frameKeys.AsSpan(0, frameKeyCount));
         Vec2 position = Pointer?.Position ?? viewport.WindowToScreen(pointer);
-        bool down = Pointer?.Down ?? Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool down = Pointer?.Down ?? buttonDown;
         bool inside = Pointer is not null || pointerInside;
         if (mouse.Next(down, position, inside, new Vec2(viewport.Width, viewport.Height), blocked, out Touch touch))
         {
@@ -180,6 +224,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         textures?.Dispose();
         font?.Dispose();
         audio.Dispose();
+        GlfwMouseHook.Release();
         if (world is not null) RaylibWindow.Close();
     }
 
@@ -189,7 +234,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
         return world ?? throw new InvalidOperationException("The window is not open: WindowRunner.Run opens it.");
     }
 
-    /// <summary>The game area for the framebuffer's size, and the pointer in framebuffer pixels.</summary>
+    /// <summary>
+    /// The game area for the framebuffer's size, and the button and pointer in framebuffer pixels: the
+    /// next press or release waiting, where it happened, or the pointer now when none waits.
+    /// </summary>
     private void ReadWindow()
     {
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
@@ -197,15 +245,21 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if ((renderWidth > 0 && renderHeight > 0) || viewport.Width == 0) viewport = GameViewport.Fit(renderWidth, renderHeight, aspect);
         // The mouse comes in screen units, which HiDPI scales apart from the framebuffer's pixels.
         int screenWidth = Math.Max(Raylib.GetScreenWidth(), 1), screenHeight = Math.Max(Raylib.GetScreenHeight(), 1);
+        bool wasDown = buttonDown;
+        bool polled = Raylib.IsMouseButtonDown(MouseButton.Left);
         Vector2 mousePosition = Raylib.GetMousePosition();
+        bool transition = buttonsQueued && buttons.Pending > 0;
+        buttonDown = buttonsQueued ? buttons.Next(polled, mousePosition, out mousePosition) : polled;
         pointer = new Vec2(mousePosition.X * renderWidth / screenWidth, mousePosition.Y * renderHeight / screenHeight);
-        pointerInside = Raylib.IsCursorOnScreen() && viewport.Contains(pointer);
+        // A queued press happened on the window (the window system sends it there); the cursor may have left since.
+        pointerInside = (transition || Raylib.IsCursorOnScreen()) && viewport.Contains(pointer);
         OverlayInput = new OverlayInput(
             viewport.WindowToOverlay(pointer),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            pointerInside);
+            buttonDown,
+            buttonDown && !wasDown,
+            !buttonDown && wasDown,
+            pointerInside,
+            confirmPressed);
     }
 
     /// <summary>Reads the finished frame back before it is shown (the back buffer is undefined after the swap).</summary>

@@ -35,7 +35,7 @@ public static class RaylibWindow
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened: this needs a display (DISPLAY set, or Xvfb) and OpenGL 3.3.");
+            throw new WindowUnavailableException("The window could not be opened: it needs a display (DISPLAY set, or Xvfb) and OpenGL 3.3 (install Mesa's libgl1-mesa-dri for software OpenGL).");
         Raylib.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));
         // Escape belongs to the game; the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);

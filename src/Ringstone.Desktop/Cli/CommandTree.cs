@@ -100,7 +100,8 @@ public sealed class CommandTree
     {
         this.launcher = launcher ?? throw new ArgumentNullException(nameof(launcher));
         Root = new RootCommand("Ringstone: slide the rings of gems, break three or more alike, beat the clock.\n"
-            + "Without a command, the window opens on the local platform's lobby, which starts each match.");
+            + "Without a command, the window opens on the local platform's lobby, which starts each match.\n"
+            + $"In a match Esc pauses, Enter or Space presses Play, F11 switches fullscreen. The window's log: {GameLogWriter.DefaultPath()}");
         Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot, verifyRedraw);
         Add(new Command("play", "The window, practice without the platform: matches follow one another, parameters apply at start-up, nothing is stored."),
             RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot, verifyRedraw);

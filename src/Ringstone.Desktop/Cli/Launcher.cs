@@ -49,13 +49,15 @@ public sealed class Launcher
                 return ExitCodes.Usage;
             }
         }
-        var log = new Log(error);
+        using GameLogWriter logWriter = GameLogWriter.Open(error);
+        var log = new Log(logWriter);
         var hostOptions = new HostOptions();
         var window = new RaylibBackend();
         var pointer = new ScriptedPointer();
         if (chooser is not null) window.Pointer = pointer;
         using var host = new Host(practice ? window : new RecordingBackend(window), log, hostOptions);
         GameSetup.Install(host);
+        GameKeys.Install(host.World);
         DesignSettings design;
         try
         {
@@ -79,6 +81,7 @@ public sealed class Launcher
             log.Info($"Practice draws from seed {platform.FirstSeed}.");
         }
         LobbyOverlay? overlay = practice ? null : new LobbyOverlay(platform);
+        using PracticeCard? card = practice ? new PracticeCard(host.World) : null;
         host.LoadFirstScene(0);
         if (chooser is not null)
         {
@@ -86,14 +89,23 @@ public sealed class Launcher
             if (overlay is not null) Bots.Autopilot.Create(host.World, overlay, platform, bot);
         }
 
-        int code = WindowRunner.Run(host, new WindowOptions
+        int code;
+        try
         {
-            Frames = settings.Frames,
-            ScreenshotPath = settings.ScreenshotPath,
-            Stats = settings.Stats,
-            VerifyRedraw = settings.VerifyRedraw,
-            Overlay = overlay,
-        });
+            code = WindowRunner.Run(host, new WindowOptions
+            {
+                Frames = settings.Frames,
+                ScreenshotPath = settings.ScreenshotPath,
+                Stats = settings.Stats,
+                VerifyRedraw = settings.VerifyRedraw,
+                Overlay = (IScreenOverlay?)overlay ?? card,
+            });
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine($"ringstone: {e.Message}");
+            return ExitCodes.Failure;
+        }
         platform.Exit();
         return code;
     }

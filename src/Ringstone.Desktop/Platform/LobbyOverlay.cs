@@ -12,7 +12,7 @@ namespace Ringstone.Desktop.Platform;
 /// <remarks>
 /// Sizes are those of a 540 × 960 screen scaled by the canvas, so the lobby reads the same at any
 /// size of the portrait game screen. The button is hit-tested where it was last drawn, so a press
-/// lands on what the player saw; pressing means pointer down and up again inside it.
+/// lands on what the player saw; pressing means pointer down and up again inside it, or Enter or Space.
 /// </remarks>
 public sealed class LobbyOverlay : IScreenOverlay
 {
@@ -63,6 +63,11 @@ public sealed class LobbyOverlay : IScreenOverlay
             return;
         }
         shownFor += dt;
+        if (input.Confirm)
+        {
+            StartMatch();
+            return;
+        }
         Rect target = PlayButton;
         bool over = input.Inside && !target.IsEmpty && target.Contains(input.Pointer);
         hovering = over;
@@ -119,7 +124,7 @@ public sealed class LobbyOverlay : IScreenOverlay
             pen.Gap(6f);
             pen.Text(Score(last.Score), LobbyTheme.ResultScore, LobbyTheme.Text);
             pen.Gap(8f);
-            if (platform.Best is { } best && best.MatchId == last.MatchId)
+            if (platform.LastBeatBest)
                 pen.Text("New best!", LobbyTheme.ResultLine, LobbyTheme.Gold);
             else if (platform.Best is { } standing)
                 pen.Text($"Best {Score(standing.Score)}", LobbyTheme.ResultLine, LobbyTheme.Muted);

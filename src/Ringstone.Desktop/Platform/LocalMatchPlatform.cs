@@ -78,6 +78,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
 
     public MatchResult? Best { get; private set; }
 
+    /// <summary>Whether the last result beat a best that stood before it: never for a first result.</summary>
+    public bool LastBeatBest { get; private set; }
+
     /// <summary>The newest <see cref="RecentCount"/> results, newest first.</summary>
     public IReadOnlyList<MatchResult> Recent { get; private set; } = [];
 
@@ -99,7 +102,11 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     public void Launch(MatchDelegate matchDelegate)
     {
         this.matchDelegate = matchDelegate ?? throw new ArgumentNullException(nameof(matchDelegate));
-        if (Phase == PlatformPhase.NotLaunched) Phase = PlatformPhase.Lobby;
+        if (Phase == PlatformPhase.NotLaunched)
+        {
+            Phase = PlatformPhase.Lobby;
+            world.Log.Info("The lobby is open.");
+        }
         UpdateLobbyMusic();
     }
 
@@ -166,6 +173,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         UserData.PointsObserver -= OnPoints;
         long added = receipt.Sum(line => (long)line.Added);
         if (added != score) world.Log.Warning($"Match {match.Id} scored {score}, where its receipt's lines add up to {added}.");
+        LastBeatBest = Best is { } previous && score > previous.Score;
         Store.Save(result, recording, ScoreReceipt.Encode(receipt));
         current = null;
         LastResult = result;

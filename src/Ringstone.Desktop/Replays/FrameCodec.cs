@@ -10,6 +10,11 @@ namespace Ringstone.Desktop.Replays;
 /// follows, position, and the movement if any, as 32-bit floats. A frame without touches or changes
 /// is one byte.
 /// </summary>
+/// <remarks>
+/// A frame with key presses (format 3) takes the count escape too: its varint is 64 or more, which
+/// no count of touches reaches, and says (value − 64) = touches × 2 + 1; the key count (varint) and
+/// one byte per key follow before the touches. So the frames of formats 1 and 2 read unchanged.
+/// </remarks>
 public static class FrameCodec
 {
     /// <summary>More fingers than a hand has, twice over: a frame with more is not a touch screen's.</summary>
@@ -25,15 +30,17 @@ public static class FrameCodec
     private const int CountShift = 4;
     private const int CountEscape = 15;
     private const int HasDelta = 8;
+    private const uint KeysMark = 64;
 
     /// <summary>Appends a frame, naming only what changed from the frame before.</summary>
     public static void Write(BinaryBuffer output, float frameTime, bool frameTimeChanged, int width, int height, bool screenChanged,
-        bool? pausedChange, ReadOnlySpan<Touch> touches)
+        bool? pausedChange, ReadOnlySpan<Touch> touches, ReadOnlySpan<Key> keys = default)
     {
         int count = Math.Min(touches.Length, MaxTouches);
+        int keyCount = Math.Min(keys.Length, KeyInput.MaxPressesPerFrame);
         int flags = (frameTimeChanged ? HasFrameTime : 0) | (screenChanged ? HasScreen : 0)
             | (pausedChange is { } paused ? HasFocus | (paused ? FocusPaused : 0) : 0)
-            | (Math.Min(count, CountEscape) << CountShift);
+            | ((keyCount > 0 ? CountEscape : Math.Min(count, CountEscape)) << CountShift);
         output.WriteByte((byte)flags);
         if (frameTimeChanged) output.WriteSingle(frameTime);
         if (screenChanged)
@@ -41,7 +48,16 @@ public static class FrameCodec
             output.WriteVarUInt((uint)width);
             output.WriteVarUInt((uint)height);
         }
-        if (count >= CountEscape) output.WriteVarUInt((uint)(count - CountEscape));
+        if (keyCount > 0)
+        {
+            output.WriteVarUInt(KeysMark + (uint)(count * 2 + 1));
+            output.WriteVarUInt((uint)keyCount);
+            for (int i = 0; i < keyCount; i++) output.WriteByte((byte)keys[i]);
+        }
+        else if (count >= CountEscape)
+        {
+            output.WriteVarUInt((uint)(count - CountEscape));
+        }
         for (int i = 0; i < count; i++)
         {
             Touch t = touches[i];
@@ -83,11 +99,31 @@ public static class FrameCodec
         if ((flags & HasFocus) == 0 && (flags & FocusPaused) != 0) return "a frame's flags are malformed";
 
         int count = flags >> CountShift;
+        frame.KeyCount = 0;
         if (count == CountEscape)
         {
             uint more = input.ReadVarUInt();
-            if (!input.Failed && more > MaxTouches - CountEscape) return $"a frame holds more than {MaxTouches} touches";
-            count += (int)more;
+            if (more >= KeysMark && !input.Failed)
+            {
+                uint packed = more - KeysMark;
+                if ((packed & 1) == 0 || packed / 2 > MaxTouches) return "a frame's count of touches and keys is malformed";
+                count = (int)(packed / 2);
+                uint keyCount = input.ReadVarUInt();
+                if (!input.Failed && keyCount is 0 or > KeyInput.MaxPressesPerFrame) return $"a frame holds {keyCount} key presses; a frame holds 1 to {KeyInput.MaxPressesPerFrame}";
+                Key[] keys = frame.KeyBuffer;
+                for (int i = 0; i < (int)keyCount && !input.Failed; i++)
+                {
+                    int key = input.ReadByte();
+                    if (!input.Failed && (key == (int)Key.None || !Enum.IsDefined((Key)key))) return $"a frame's key {key} is no key this program knows";
+                    keys[i] = (Key)key;
+                }
+                frame.KeyCount = input.Failed ? 0 : (int)keyCount;
+            }
+            else
+            {
+                if (!input.Failed && more > MaxTouches - CountEscape) return $"a frame holds more than {MaxTouches} touches";
+                count += (int)more;
+            }
         }
         Touch[] touches = frame.TouchBuffer;
         for (int i = 0; i < count && !input.Failed; i++)

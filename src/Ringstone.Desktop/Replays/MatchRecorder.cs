@@ -112,7 +112,7 @@ public sealed class MatchRecorder : IDisposable
     }
 
     /// <summary>Step 3 of every frame, from <see cref="RecordingBackend"/>.</summary>
-    internal void OnInput(ReadOnlySpan<Touch> touches, Screen screen)
+    internal void OnInput(ReadOnlySpan<Touch> touches, ReadOnlySpan<Key> keys, Screen screen)
     {
         int width = screen.Width;
         int height = screen.Height;
@@ -137,7 +137,7 @@ public sealed class MatchRecorder : IDisposable
         bool timeChanged = BitConverter.SingleToUInt32Bits(frameTime) != BitConverter.SingleToUInt32Bits(lastRecordedTime);
         bool screenChanged = width != widthBefore || height != heightBefore;
         bool? pausedChange = paused != pausedBefore ? paused : null;
-        FrameCodec.Write(frames, frameTime, timeChanged, width, height, screenChanged, pausedChange, touches);
+        FrameCodec.Write(frames, frameTime, timeChanged, width, height, screenChanged, pausedChange, touches, keys);
         lastRecordedTime = frameTime;
         frameCount++;
         bufferedFrame = world.Time.FrameCount;

@@ -23,6 +23,8 @@ public static class MatchReplayer
         var backend = new ReplayBackend();
         var host = new Host(backend, log, options ?? new HostOptions()) { RenderingEnabled = false };
         GameSetup.Install(host);
+        // Recorded keys act as they did in the window.
+        Backend.GameKeys.Install(host.World);
         try
         {
             return Run(recording, host, backend);

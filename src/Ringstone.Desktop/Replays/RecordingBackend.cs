@@ -8,7 +8,8 @@ namespace Ringstone.Desktop.Replays;
 /// Wraps the backend a host runs on and shows its recorder what each frame's input step published:
 /// every touch (the inner backend publishes into a private touch list with multi-touch on, so a
 /// finger the game ignores is kept too, then the same touches go to the game) and the screen size.
-/// Drawing and sound pass straight through; the window or headless backend is <see cref="Inner"/>.
+/// Key presses are kept with the touches. Drawing and sound pass straight through; the window or
+/// headless backend is <see cref="Inner"/>.
 /// </summary>
 public sealed class RecordingBackend(IBackend inner) : IBackend, IBackendWrapper
 {
@@ -22,15 +23,15 @@ public sealed class RecordingBackend(IBackend inner) : IBackend, IBackendWrapper
 
     public IAudioOutput Audio => Inner.Audio;
 
-    public void ReadInput(TouchInput input, Screen screen)
+    public void ReadInput(TouchInput input, KeyInput keys, Screen screen)
     {
-        Inner.ReadInput(published, screen);
+        Inner.ReadInput(published, keys, screen);
         int count = published.TouchCount;
         if (touches.Length < count) touches = new Touch[Math.Max(count, touches.Length * 2)];
         for (int i = 0; i < count; i++) touches[i] = published.GetTouch(i);
         ReadOnlySpan<Touch> frame = touches.AsSpan(0, count);
         input.SetTouches(frame);
-        Recorder?.OnInput(frame, screen);
+        Recorder?.OnInput(frame, keys.Pressed, screen);
     }
 
     public void Render(World world) => Inner.Render(world);

@@ -13,7 +13,8 @@ namespace Ringstone.Desktop.Replays;
 /// u32 checkpoint count  [u32 frame  u32 move  i64 draws  u64 ledger hash]...   (DrawCheckpoint)
 /// u64 FNV-1a of every byte before it
 /// </code>
-/// Format 1, still read, ends its result at the draw hash and has no checkpoints; formats 1 and 2
+/// Format 1, still read, ends its result at the draw hash and has no checkpoints; format 2, still
+/// read, is format 3 whose frames hold no key presses (see <see cref="FrameCodec"/>). Formats 1 and 2
 /// state no rules version (<see cref="RulesVersion.Unstated"/>).
 /// Reading checks, in order, that the file is a recording, of this version, whole, unaltered
 /// (checksum), and then that every value is one a match can have, so each kind of damage gets its

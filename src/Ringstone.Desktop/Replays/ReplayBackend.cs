@@ -4,7 +4,7 @@ using Ringstone.Engine.Input;
 
 namespace Ringstone.Desktop.Replays;
 
-/// <summary>A backend that publishes a recording's input: each frame the touches and screen size of the frame shown to it.</summary>
+/// <summary>A backend that publishes a recording's input: each frame the touches, keys and screen size of the frame shown to it.</summary>
 public sealed class ReplayBackend : IBackend
 {
     private FrameInput? frame;
@@ -20,15 +20,17 @@ public sealed class ReplayBackend : IBackend
     /// <summary>The frame the next step publishes.</summary>
     public void Show(FrameInput next) => frame = next;
 
-    void IBackend.ReadInput(TouchInput input, Screen screen)
+    void IBackend.ReadInput(TouchInput input, KeyInput keys, Screen screen)
     {
         if (frame is null)
         {
             input.SetTouches(ReadOnlySpan<Touch>.Empty);
+            keys.SetPressed(ReadOnlySpan<Key>.Empty);
             return;
         }
         screen.SetSize(frame.ScreenWidth, frame.ScreenHeight);
         input.SetTouches(frame.Touches);
+        keys.SetPressed(frame.Keys);
         Audio.ClearStarts();
         InputPublished?.Invoke();
     }

@@ -11,6 +11,7 @@ public sealed class HeadlessBackend : IBackend
 {
     private readonly List<Finger> fingers = new();
     private Touch[] frameTouches = new Touch[10];
+    private readonly List<Key> keys = new();
 
     public int ScreenWidth { get; private set; } = 1080;
 
@@ -46,8 +47,17 @@ public sealed class HeadlessBackend : IBackend
 
     public void Cancel(int fingerId = 0) => Live(fingerId).Canceled = true;
 
-    void IBackend.ReadInput(TouchInput input, Screen screen)
+    /// <summary>A key press, delivered with the next frame's input.</summary>
+    public void PressKey(Key key)
     {
+        if (keys.Count == KeyInput.MaxPressesPerFrame) throw new InvalidOperationException($"At most {KeyInput.MaxPressesPerFrame} key presses wait for a frame.");
+        keys.Add(key);
+    }
+
+    void IBackend.ReadInput(TouchInput input, KeyInput keyInput, Screen screen)
+    {
+        keyInput.SetPressed(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys));
+        keys.Clear();
         screen.SetSize(ScreenWidth, ScreenHeight);
         if (frameTouches.Length < fingers.Count) frameTouches = new Touch[fingers.Count * 2];
         int count = 0;

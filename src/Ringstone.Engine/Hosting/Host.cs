@@ -35,8 +35,9 @@ public sealed class Host : IDisposable
         World w = World;
         w.Time.Advance(dt);                       // 1. time
         w.Application.DeliverQueued();             // 2. outside events
-        Backend.ReadInput(w.Input, w.Screen);      // 3. input, taken by the UI first
+        Backend.ReadInput(w.Input, w.Keys, w.Screen); // 3. input, taken by the UI first, then keys
         w.Ui.ProcessTouches(w.Input);
+        w.Keys.Dispatch();
         w.Clips.Step(w.Time.DeltaTime);            // 4. clip players
         w.Objects.RunStarts();                     // 5. start
         w.Objects.RunUpdates();                    // 6. update

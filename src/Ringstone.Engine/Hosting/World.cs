@@ -28,6 +28,7 @@ public sealed class World
         Objects = new ObjectRegistry();
         Application = new Application(Objects.DeliverApplicationPause);
         Input = new TouchInput();
+        Keys = new KeyInput();
         Screen = new Screen();
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry(this);
@@ -49,6 +50,9 @@ public sealed class World
     public Application Application { get; }
 
     public TouchInput Input { get; }
+
+    /// <summary>This frame's key presses.</summary>
+    public KeyInput Keys { get; }
 
     public Screen Screen { get; }
 

@@ -47,11 +47,56 @@ public class LobbyOverlayTests
         Assert.True(overlay.IsShown);
         var result = new RecordingCanvas(540, 960);
         overlay.Draw(result);
-        Assert.True(result.Shows("12,345") && result.Shows("New best!") && result.Shows("Play again") && result.Shows("23 Dec 2026, 09:00"));
+        Assert.True(result.Shows("12,345") && result.Shows("Play again") && result.Shows("23 Dec 2026, 09:00"));
+        Assert.False(result.Shows("New best!")); // a first result beats no best
         Assert.Equal(LobbyOverlay.PlayAgainLabel, overlay.ButtonLabel);
 
         Click(overlay, overlay.PlayButton.Center);
         Assert.False(overlay.IsShown);
+        rig.Frame();
+        Assert.Equal([1, 2], rig.Delegate.Begun.Select(b => b.Info.MatchId));
+    }
+
+    [Theory]
+    [InlineData(new[] { 12345 }, false)]
+    [InlineData(new[] { 0 }, false)]
+    [InlineData(new[] { 0, 0 }, false)]
+    [InlineData(new[] { 100, 50 }, false)]
+    [InlineData(new[] { 100, 100 }, false)]
+    [InlineData(new[] { 100, 101 }, true)]
+    [InlineData(new[] { 0, 7 }, true)]
+    [InlineData(new[] { 300, 100, 200 }, false)]
+    [InlineData(new[] { 100, 300, 200, 301 }, true)]
+    public void The_result_says_New_best_only_when_a_previous_best_was_beaten(int[] scores, bool newBest)
+    {
+        using var rig = new PlatformRig();
+        rig.Launch();
+        foreach (int score in scores)
+        {
+            rig.PlayMatch();
+            rig.Platform.ReportFinalScore(score);
+        }
+        var overlay = new LobbyOverlay(rig.Platform);
+        var canvas = new RecordingCanvas(540, 960);
+        overlay.Draw(canvas);
+        Assert.Equal(newBest, canvas.Shows("New best!"));
+        Assert.Equal(!newBest, canvas.Texts.Any(t => t.Text.StartsWith("Best ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Enter_or_Space_presses_the_button_in_the_lobby_and_on_the_result_but_not_during_a_match()
+    {
+        using var rig = new PlatformRig();
+        rig.Launch();
+        var overlay = new LobbyOverlay(rig.Platform);
+        var confirm = Idle with { Confirm = true };
+        overlay.Update(confirm, 1f / 60f);
+        Assert.Equal(PlatformPhase.Playing, rig.Platform.Phase);
+        rig.Frame();
+        overlay.Update(confirm, 1f / 60f); // the game has the screen: nothing happens
+        Assert.Single(rig.Delegate.Begun);
+        rig.Platform.ReportFinalScore(10);
+        overlay.Update(confirm, 1f / 60f);
         rig.Frame();
         Assert.Equal([1, 2], rig.Delegate.Begun.Select(b => b.Info.MatchId));
     }

@@ -17,10 +17,12 @@ public sealed class WindowProgram : IDisposable
     private readonly List<string> lines = new();
     private readonly StringBuilder errors = new();
     private readonly object gate = new();
+    private readonly string stateFolder;
 
-    private WindowProgram(Process process)
+    private WindowProgram(Process process, string stateFolder)
     {
         this.process = process;
+        this.stateFolder = stateFolder;
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
@@ -55,7 +57,50 @@ public sealed class WindowProgram : IDisposable
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display.Name;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        return new WindowProgram(Process.Start(start) ?? throw new InvalidOperationException($"'{assembly}' did not start."));
+        // A state folder of its own, so each run has a log file of its own to read.
+        string state = Path.Combine(Path.GetTempPath(), "ringstone-state-" + Guid.NewGuid().ToString("N"));
+        start.Environment["XDG_STATE_HOME"] = state;
+        return new WindowProgram(Process.Start(start) ?? throw new InvalidOperationException($"'{assembly}' did not start."), state);
+    }
+
+    /// <summary>Where the program writes its log (under the run's own XDG_STATE_HOME).</summary>
+    public string LogPath => Path.Combine(stateFolder, "ringstone", "ringstone.log");
+
+    /// <summary>The program's log so far: its log file, or standard error for a program that keeps none.</summary>
+    public string[] LogLines()
+    {
+        string[] file = [];
+        try
+        {
+            if (File.Exists(LogPath))
+            {
+                using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                using var reader = new StreamReader(stream);
+                file = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            }
+        }
+        catch (IOException)
+        {
+            // Being written: read again on the next poll.
+        }
+        return [.. file, .. Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)];
+    }
+
+    /// <summary>How many log lines match now, to wait for one more later with <see cref="WaitForLog"/>.</summary>
+    public int CountLog(Func<string, bool> match) => LogLines().Count(match);
+
+    /// <summary>Waits up to <paramref name="timeout"/> until more than <paramref name="seen"/> log lines match; returns the last.</summary>
+    public string WaitForLog(Func<string, bool> match, TimeSpan timeout, int seen = 0)
+    {
+        DateTime deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            string[] found = LogLines().Where(match).ToArray();
+            if (found.Length > seen) return found[^1];
+            if (DateTime.UtcNow > deadline || process.HasExited && LogLines().Count(match) <= seen)
+                throw new TimeoutException($"No matching log line within {timeout.TotalSeconds:0} s.\n{Transcript()}");
+            Thread.Sleep(50);
+        }
     }
 
     public int Id => process.Id;
@@ -112,7 +157,8 @@ public sealed class WindowProgram : IDisposable
     /// <summary>Everything the program wrote, for failure messages.</summary>
     public string Transcript()
     {
-        lock (gate) return $"stdout:\n{string.Join('\n', lines)}\nstderr:\n{errors}";
+        string log = File.Exists(LogPath) ? string.Join('\n', LogLines()) : "(none)";
+        lock (gate) return $"stdout:\n{string.Join('\n', lines)}\nstderr:\n{errors}\nlog:\n{log}";
     }
 
     public void Dispose()
@@ -127,5 +173,12 @@ public sealed class WindowProgram : IDisposable
             // Never started or already reaped.
         }
         process.Dispose();
+        try
+        {
+            if (Directory.Exists(stateFolder)) Directory.Delete(stateFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -36,6 +36,17 @@ public sealed class XDo(XvfbDisplay display)
         Thread.Sleep(150);
     }
 
+    /// <summary>A click as xdotool makes it with no delay of its own: press and release a few milliseconds apart, within one frame.</summary>
+    public void QuickClick(string window, int x, int y)
+    {
+        MovePointer(window, x, y);
+        Thread.Sleep(150);
+        Run(Timeout, "click", "1");
+    }
+
+    /// <summary>Presses and releases a key (an X keysym name, such as Escape); it goes to the window with the focus.</summary>
+    public void Key(string keysym) => Run(Timeout, "key", keysym);
+
     public void MoveWindow(string window, int x, int y) => Run(Timeout, "windowmove", window, x.ToString(), y.ToString());
 
     public void ResizeWindow(string window, int width, int height) => Run(Timeout, "windowsize", window, width.ToString(), height.ToString());

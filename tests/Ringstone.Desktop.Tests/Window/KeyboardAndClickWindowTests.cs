@@ -1,0 +1,164 @@
+using Ringstone.Desktop.Tests.Support;
+using Ringstone.Engine.Rendering;
+
+namespace Ringstone.Desktop.Tests.Window;
+
+/// <summary>
+/// Clicks as quick as a touchpad's and the keys a desktop player reaches for, on the real program
+/// under Xvfb. Each test waits for what the program logs (to its log file) rather than for a time,
+/// and every run has its seed. The window opens at 540 × 960, so its pixels are the game screen's.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class KeyboardAndClickWindowTests : IDisposable
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(40);
+    private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "ringstone.dll");
+    private static readonly Color PlayButton = Color.FromBytes(0xFF, 0x5E, 0x3A);
+
+    private readonly XvfbDisplay display = XvfbDisplay.Start();
+    private readonly TempFolder folder = new();
+    private readonly XDo xdo;
+
+    public KeyboardAndClickWindowTests() => xdo = new XDo(display);
+
+    public void Dispose()
+    {
+        folder.Dispose();
+        display.Dispose();
+    }
+
+    private static bool MatchStarts(string line) => line.Contains("Match 1 starts with seed");
+
+    private static bool LobbyOpen(string line) => line.Contains("The lobby is open");
+
+    [Fact]
+    public void A_click_with_no_delay_on_Play_starts_a_match()
+    {
+        string db = folder.File("results.db");
+        (int x, int y) = PlayButtonOf(db);
+        using var program = WindowProgram.Start(display, Program, "--db", db, "--seed", "21");
+        string window = xdo.FindWindow(Wait);
+        program.WaitForLog(LobbyOpen, Wait);
+        xdo.QuickClick(window, x, y);
+        program.WaitForLog(MatchStarts, Wait);
+    }
+
+    [Theory]
+    [InlineData("Return")]
+    [InlineData("space")]
+    public void Enter_or_Space_presses_Play_in_the_lobby(string key)
+    {
+        using var program = WindowProgram.Start(display, Program, "--db", folder.File("results.db"), "--seed", "22");
+        string window = xdo.FindWindow(Wait);
+        xdo.MovePointer(window, 20, 20); // focus follows the pointer without a window manager
+        program.WaitForLog(LobbyOpen, Wait);
+        xdo.Key(key);
+        program.WaitForLog(MatchStarts, Wait);
+    }
+
+    [Fact]
+    public void Esc_opens_the_pause_screen_in_a_match_and_Esc_again_closes_it()
+    {
+        string shot = folder.File("after.png");
+        using var program = WindowProgram.Start(display, Program, "play", "--seed", "5", "--screenshot", shot);
+        string window = xdo.FindWindow(Wait);
+        xdo.MovePointer(window, 20, 20);
+
+        // Esc does nothing until the match's pause button is up: press until it opens the pause screen.
+        DateTime deadline = DateTime.UtcNow + Wait;
+        while (program.CountLog(l => l.Contains("Key Escape: PauseButton")) == 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, program.Transcript());
+            xdo.Key("Escape");
+            try
+            {
+                program.WaitForLog(l => l.Contains("Key Escape: "), TimeSpan.FromSeconds(5), program.CountLog(l => l.Contains("Key Escape: ")));
+            }
+            catch (TimeoutException)
+            {
+                // The key came before the window's first frame; press again.
+            }
+        }
+        program.WaitForLog(l => l.Contains("Complete!"), Wait); // the pause screen's open clip has ended
+        xdo.Key("Escape");
+        program.WaitForLog(l => l.Contains("Key Escape: ResumeButton"), Wait);
+        program.WaitForLog(l => l.Contains("Complete!"), Wait, seen: 1); // and its close clip
+
+        X11Window.RequestClose(display, window);
+        Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
+        PngImage after = PngImage.Load(shot);
+        Assert.True(Colourful(after, 22, 230, 32, 460) > 0.2, "the board is not back on show after the pause screen closed");
+
+        // The game's log went to its file; the terminal had nothing the player must act on.
+        string log = File.ReadAllText(program.LogPath);
+        Assert.Contains("Practice draws from seed 5.", log);
+        Assert.Contains("Complete!", log);
+        Assert.DoesNotContain("Complete!", program.Errors);
+        Assert.DoesNotContain("info:", program.Errors);
+    }
+
+    [Fact]
+    public void F11_fills_the_screen_with_the_game_letterboxed()
+    {
+        string shot = folder.File("full.png");
+        using var program = WindowProgram.Start(display, Program, "play", "--seed", "6", "--screenshot", shot);
+        string window = xdo.FindWindow(Wait);
+        xdo.MovePointer(window, 20, 20);
+        program.WaitForLog(l => l.Contains("Practice draws from seed 6."), Wait);
+        xdo.Key("F11");
+        program.WaitForLog(l => l.Contains("Fullscreen on."), Wait);
+        X11Window.RequestClose(display, window);
+        Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
+        PngImage full = PngImage.Load(shot);
+        Assert.Equal((1280, 1024), (full.Width, full.Height));
+        Assert.True(Colourful(full, 0, 0, 300, 1024) < 0.01, "no bar beside the game screen");
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_what_to_do_in_one_line_and_fails()
+    {
+        using var program = WindowProgram.Start(null, Program, "play", "--seed", "1");
+        Assert.Equal(1, program.WaitForExit(Wait));
+        string line = Assert.Single(program.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("ringstone: ", line);
+        Assert.Contains("DISPLAY is not set", line);
+        Assert.Contains("Xvfb", line);
+        Assert.Empty(program.Lines);
+    }
+
+    /// <summary>Where the lobby's Play button is, found by its colour in a screenshot of a lobby with no results.</summary>
+    private (int X, int Y) PlayButtonOf(string db)
+    {
+        string path = folder.File("lobby.png");
+        using (var program = WindowProgram.Start(display, Program, "--db", db, "--seed", "20", "--frames", "30", "--screenshot", path))
+            Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
+        PngImage image = PngImage.Load(path);
+        (byte R, byte G, byte B) want = Screenshot.Bytes(PlayButton);
+        long sx = 0, sy = 0, n = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(x, y);
+                if (Math.Abs(r - want.R) + Math.Abs(g - want.G) + Math.Abs(b - want.B) > 24) continue;
+                sx += x;
+                sy += y;
+                n++;
+            }
+        Assert.True(n > 500, $"Found only {n} pixels of the Play button's colour.");
+        return ((int)(sx / n), (int)(sy / n));
+    }
+
+    /// <summary>How much of a band of the window is gem-coloured: bright and saturated.</summary>
+    private static double Colourful(PngImage image, int x, int y, int width, int height)
+    {
+        int count = 0;
+        for (int row = y; row < y + height; row++)
+            for (int col = x; col < x + width; col++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(col, row);
+                int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+                if (max > 150 && max - min > 80) count++;
+            }
+        return (double)count / (width * height);
+    }
+}

@@ -44,7 +44,7 @@ public class CommandLineTests
         {
             case RunCommand.Play: Assert.Equal(ulong.MaxValue, s.Seed); break;
             case RunCommand.Results: Assert.True(s.Json); Assert.Equal("r.db", s.DbPath); break;
-            case RunCommand.Simulate: Assert.Equal((3, "greedy", 1UL, "recs"), (s.Matches, s.Bot, s.Seed, s.RecordPath)); break;
+            case RunCommand.Simulate: Assert.Equal((3, "greedy", 1UL, "recs"), (s.Matches, Assert.Single(s.Bots), s.Seed, s.RecordPath)); break;
             default: Assert.Equal("12", s.ReplayTarget); break;
         }
     }
@@ -126,9 +126,9 @@ public class CommandLineTests
     [Theory]
     [InlineData(ExitCodes.Usage, "ringstone: --frames takes a whole number from 1 up, not \"ten\".", "--frames", "ten")]
     [InlineData(ExitCodes.Usage, "ringstone: --param timer_duration=\"x\" is refused: not a whole number of seconds.", "play", "--param", "timer_duration=x")]
-    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are greedy, first.", "simulate", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "simulate", "--bot", "nobody")]
     [InlineData(ExitCodes.Usage, "ringstone: --bot picks the bot that --autoplay or simulate plays with; add --autoplay to let it play here.", "play", "--bot", "first")]
-    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are greedy, first.", "--autoplay", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "--autoplay", "--bot", "nobody")]
     public void What_cannot_run_exits_non_zero_with_its_reason(int expectedCode, string expectedLine, params string[] args)
     {
         (int code, string output, string error) = Run(args);

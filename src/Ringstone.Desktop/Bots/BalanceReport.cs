@@ -15,6 +15,8 @@ namespace Ringstone.Desktop.Bots;
 public sealed class BalanceReport
 {
     public const double FramesPerSecond = 60;
+    /// <summary>The table folds the deeper chains into one row; the JSON keeps every depth.</summary>
+    private const int DeepChain = 10;
     private static readonly string[] PowerUpNames = ["Cross", "Rows", "Chess", "All"];
 
     private BalanceReport(IReadOnlyList<BotBalance> bots) => Bots = bots;
@@ -113,12 +115,14 @@ public sealed class BalanceReport
             ("release to next touch (s): median", b => F(b.WaitMedian, "0.00")),
             ("release to next touch (s): p90", b => F(b.WaitP90, "0.00")),
         };
-        int depths = Bots.Count == 0 ? 0 : Bots.Max(b => b.Chains.Count);
+        int depths = Math.Min(DeepChain + 1, Bots.Count == 0 ? 0 : Bots.Max(b => b.Chains.Count));
         for (int d = 0; d < depths; d++)
         {
             int depth = d;
-            rows.Add((depth == 0 ? "chain depth 0 (slid back): share of releases" : $"chain depth {depth}: share of releases",
-                b => Share(depth < b.Chains.Count ? b.Chains[depth] : 0, b.Chains.Sum())));
+            string label = depth == 0 ? "chain depth 0 (slid back): share of releases"
+                : depth == DeepChain ? $"chain depth {depth} or more: share of releases"
+                : $"chain depth {depth}: share of releases";
+            rows.Add((label, b => Share(depth == DeepChain ? b.Chains.Skip(depth).Sum() : depth < b.Chains.Count ? b.Chains[depth] : 0, b.Chains.Sum())));
         }
         for (int k = 0; k < PowerUpNames.Length; k++)
         {

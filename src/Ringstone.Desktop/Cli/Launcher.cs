@@ -247,7 +247,7 @@ public sealed class Launcher
 
     /// <summary>A recording played again headless and its score checked; a match id is looked up in --db or the default database.</summary>
     private static int Replay(RunSettings settings, TextWriter output, TextWriter error) =>
-        ReplayCommand.Run(settings.ReplayTarget!, settings.DbPath ?? DefaultDatabasePath(), output, error);
+        ReplayCommand.Run(settings.ReplayTarget!, settings.DbPath ?? DefaultDatabasePath(), output, error, designText: settings.DesignText);
 
     private static ResultsStore OpenStore(RunSettings settings, Log log)
     {

@@ -51,6 +51,11 @@ public sealed class Launcher
                 return ExitCodes.Usage;
             }
         }
+        if (practice && settings.DesignText is { } tried && DesignFile.Check(settings.DesignPath!, tried) is { } wrong)
+        {
+            error.WriteLine($"ringstone: {wrong}");
+            return ExitCodes.Failure;
+        }
         var log = new Log(error);
         var hostOptions = new HostOptions();
         var window = new RaylibBackend();

@@ -36,6 +36,7 @@ public class DesignFileTests
         Assert.Contains($"\"design\":\"{DataVersion.OfText(Shipped):x16}\"", shippedOutput);
         using (ResultsStore store = ResultsStore.Open(db, Log.Capturing()))
             Assert.Equal(hash, store.Find(1)!.DesignHash);
+        Assert.Contains($"\"design\":\"{hash:x16}\"", TheProgram.Run("results", "--json", "--db", db).Output);
 
         (int refused, _, string why) = TheProgram.Run("replay", "1", "--db", db);
         Assert.Equal(ExitCodes.Failure, refused);

@@ -144,6 +144,7 @@ public sealed class Launcher
             foreach (Bots.SimulatedMatch match in Bots.SimulationRun.Play(requests, setup, jobs, log, error, stats))
             {
                 store.Save(match.Result, match.Recording, match.Receipt);
+                progress?.BeforeOutput();
                 lock (error) output.WriteLine(Bots.Simulator.JsonLine(match));
                 if (settings.RecordPath is { } recordFolder && !WriteRecording(match, recordFolder, error)) return ExitCodes.Failure;
                 figures.Add(match with { Recording = null, Receipt = null });

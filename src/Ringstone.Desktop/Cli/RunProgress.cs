@@ -14,18 +14,28 @@ public sealed class RunProgress : IDisposable
     private readonly int total;
     private readonly TextWriter error;
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private TimeSpan lastShown = TimeSpan.MinValue;
+    private readonly bool sharesTerminal;
+    private TimeSpan lastShown = -Interval;
     private int width;
 
-    private RunProgress(int total, TextWriter error)
+    private RunProgress(int total, TextWriter error, bool sharesTerminal)
     {
         this.total = total;
         this.error = error;
+        this.sharesTerminal = sharesTerminal;
     }
 
     /// <summary>Progress for a run of <paramref name="total"/> matches, or null when <paramref name="error"/> is not a terminal.</summary>
     public static RunProgress? ForTerminal(int total, TextWriter error) =>
-        ReferenceEquals(error, Console.Error) && !Console.IsErrorRedirected && total > 1 ? new RunProgress(total, error) : null;
+        ReferenceEquals(error, Console.Error) && !Console.IsErrorRedirected && total > 1
+            ? new RunProgress(total, error, sharesTerminal: !Console.IsOutputRedirected)
+            : null;
+
+    /// <summary>Before a line goes to standard output: when both streams show on the terminal, the progress line makes way.</summary>
+    public void BeforeOutput()
+    {
+        if (sharesTerminal) Dispose();
+    }
 
     /// <summary>The text of the line after <paramref name="done"/> of <paramref name="total"/> matches in <paramref name="elapsed"/>.</summary>
     public static string Format(int done, int total, TimeSpan elapsed)
@@ -38,14 +48,14 @@ public sealed class RunProgress : IDisposable
     public void Done(int done)
     {
         TimeSpan now = clock.Elapsed;
-        if (done < total && now - lastShown < Interval) return;
+        if (!sharesTerminal && done < total && now - lastShown < Interval) return;
         lastShown = now;
         string text = Format(done, total, now);
         lock (error) error.Write("\r" + text.PadRight(width));
         width = text.Length;
     }
 
-    /// <summary>Clears the line, so what follows on the terminal starts clean.</summary>
+    /// <summary>Clears the line, so what follows on the terminal starts clean; the next <see cref="Done"/> draws it again.</summary>
     public void Dispose()
     {
         if (width == 0) return;

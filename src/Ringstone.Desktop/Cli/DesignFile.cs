@@ -1,4 +1,3 @@
-using Ringstone.Desktop.Replays;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 
@@ -38,7 +37,4 @@ public static class DesignFile
     /// <summary>A design data message about the shipped file's name, about <paramref name="path"/> instead.</summary>
     public static string Rename(string message, string path) =>
         message.StartsWith(ShippedName, StringComparison.Ordinal) ? $"--design {path}" + message[ShippedName.Length..] : message;
-
-    /// <summary>The data version (fingerprint) a design file's text gives, as results and recordings name it.</summary>
-    public static ulong Hash(string text) => DataVersion.OfText(text);
 }

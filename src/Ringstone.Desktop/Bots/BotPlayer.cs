@@ -52,6 +52,7 @@ public sealed class BotPlayer : Component
             bot.finger = finger;
             bot.chooser = chooser;
             bot.timing = new Pcg32(seed ^ 0xB07B07B07UL);
+            chooser.Reset(seed);
         });
     }
 
@@ -60,6 +61,7 @@ public sealed class BotPlayer : Component
     {
         Moves = 0;
         timing = new Pcg32(seed ^ 0xB07B07B07UL);
+        chooser.Reset(seed);
         state = State.Waiting;
         wait = 0f;
     }
@@ -129,7 +131,7 @@ public sealed class BotPlayer : Component
         return true;
     }
 
-    private float Reaction() => 0.25f + 0.3f * timing.RandomValue();
+    private float Reaction() => chooser.ReactionMin + (chooser.ReactionMax - chooser.ReactionMin) * timing.RandomValue();
 
     private bool Plan()
     {

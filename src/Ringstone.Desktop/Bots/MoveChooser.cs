@@ -14,6 +14,17 @@ public abstract class MoveChooser
 
     public abstract string Name { get; }
 
+    /// <summary>The shortest time the bot takes to react once the board takes a touch, in seconds of game time.</summary>
+    public virtual float ReactionMin => 0.25f;
+
+    /// <summary>The longest reaction; each one is drawn evenly between the two from the bot's own generator.</summary>
+    public virtual float ReactionMax => 0.55f;
+
+    /// <summary>A new match begins with this seed: a chooser that picks at random follows it, so a match plays the same way every time.</summary>
+    public virtual void Reset(ulong seed)
+    {
+    }
+
     /// <summary>The move to play, or null when no shift of any line makes a match.</summary>
     public abstract BotMove? Choose(int[,] kinds, PowerUp[,] powers);
 

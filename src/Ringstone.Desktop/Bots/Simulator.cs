@@ -10,11 +10,16 @@ namespace Ringstone.Desktop.Bots;
 /// <summary>
 /// Matches without a window: the local platform begins each one with its seed, a bot plays it
 /// through touches at a fixed 1/60 s step, and the result is stored like any other, with the
-/// match's recording. One JSON line per match, then a summary line.
+/// match's recording. One JSON line per match, then a summary line per bot.
 /// </summary>
-/// <remarks>The simulator owns the host and the recorder it is given: disposing it ends both.</remarks>
-public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlatform platform, BotPlayer bot, MatchRecorder? recorder = null)
-    : IDisposable
+/// <remarks>
+/// The simulator owns the host and the recorder it is given: disposing it ends both. A run plays each
+/// match in a game of its own (<see cref="PlayAlone"/>), as the first match of a process: the game
+/// carries state from one match to the next (the clock's start, the scoring multipliers), so this is
+/// what makes a match depend on its seed alone, and lets any worker play any match.
+/// </remarks>
+public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlatform platform, BotPlayer bot, MatchWatcher watcher,
+    MatchRecorder? recorder = null) : IDisposable
 {
     public const float Step = 1f / 60f;
 
@@ -22,9 +27,10 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
     /// The run `ringstone simulate` makes: the game in a headless host whose input passes a recorder,
     /// the local platform on <paramref name="store"/> beginning the matches, and a bot on finger 0.
     /// </summary>
-    /// <exception cref="DesignDataException">The packaged design data cannot be read.</exception>
+    /// <param name="designText">A design data file's text to play with instead of the packaged one.</param>
+    /// <exception cref="DesignDataException">The design data cannot be read or breaks a rule.</exception>
     public static Simulator Open(ResultsStore store, ulong? seed, IReadOnlyDictionary<string, string> parameters, MoveChooser chooser,
-        Log log, HostOptions? options = null)
+        Log log, HostOptions? options = null, string? designText = null)
     {
         var backend = new HeadlessBackend();
         var recording = new RecordingBackend(backend);
@@ -32,22 +38,46 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
         MatchRecorder? recorder = null;
         try
         {
+            if (designText is not null) host.World.Resources.ProvideText(DesignData.RESOURCE_PATH, designText);
             GameSetup.Install(host);
             DesignData.Settings.dontUseArena = false;
             var platform = new LocalMatchPlatform(host.World, store, seed, parameters);
             MatchPlatform.Install(platform);
             recorder = new MatchRecorder(host.World, recording, platform);
             host.LoadFirstScene(0);
+            MatchWatcher watcher = MatchWatcher.Create(host.World);
             BotPlayer bot = BotPlayer.Create(host.World, new HeadlessFinger(backend), chooser, platform.FirstSeed);
-            return new Simulator(backend, host, platform, bot, recorder);
+            return new Simulator(backend, host, platform, bot, watcher, recorder);
         }
         catch
         {
             recorder?.Dispose();
             host.Dispose();
             EngineGateway.Detach(host.World);
+            DesignData.Unload();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Plays one match in a game of its own, stored in memory: its result, figures, recording and
+    /// receipt, for the caller to store. The same request gives the same match in any process.
+    /// </summary>
+    /// <exception cref="ArgumentException">No bot has the request's name.</exception>
+    public static SimulatedMatch PlayAlone(MatchRequest request, SimulationSetup setup, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        MoveChooser chooser = BotRoster.Create(request.Bot)
+            ?? throw new ArgumentException($"There is no bot named \"{request.Bot}\".", nameof(request));
+        using ResultsStore store = ResultsStore.InMemory(log);
+        using Simulator simulator = Open(store, request.Seed, setup.Parameters, chooser, log, designText: setup.DesignText);
+        SimulatedMatch played = simulator.PlayMatch(request.MatchId, request.Seed);
+        simulator.Platform.Exit();
+        return played with
+        {
+            Recording = store.LoadRecording(request.MatchId, RecordingFormat.MaxBytes, out _),
+            Receipt = store.LoadReceipt(request.MatchId, out _),
+        };
     }
 
     /// <summary>
@@ -69,16 +99,22 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
 
     public LocalMatchPlatform Platform => platform;
 
-    /// <summary>Plays one match from the lobby to its stored result.</summary>
-    public SimulatedMatch PlayMatch()
+    /// <summary>Plays one match from the lobby to its stored result, with the id and seed the platform hands out.</summary>
+    public SimulatedMatch PlayMatch() => Play(() => platform.StartMatch());
+
+    /// <summary>Plays one match from the lobby to its stored result, with this id and seed.</summary>
+    public SimulatedMatch PlayMatch(int matchId, ulong seed) => Play(() => platform.StartMatch(matchId, seed));
+
+    private SimulatedMatch Play(Action start)
     {
         WaitFor(() => platform.Phase is PlatformPhase.Lobby or PlatformPhase.Result, 600, "the lobby");
-        platform.StartMatch();
+        start();
         bot.Reset(platform.CurrentSeed!.Value);
+        watcher.Reset();
         backend.Audio.ClearStarts(); // nobody listens: keep a long run's memory flat
         int frames = WaitFor(() => platform.Phase == PlatformPhase.Result, StallLimit, "the end of the match", moving: true);
         MatchResult result = platform.LastResult!;
-        return new SimulatedMatch(result, bot.Moves, frames);
+        return new SimulatedMatch(result, watcher.Figures(bot.Chooser.Name, bot.Moves, frames));
     }
 
     /// <summary>
@@ -122,15 +158,26 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
         DesignData.Unload();
     }
 
+    /// <summary>A match's line: its result, then the figures the balance report is worked out from.</summary>
     public static string JsonLine(SimulatedMatch m)
     {
         DrawLedger kinds = m.Result.Ledger ?? default;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"match\":{m.Result.MatchId},\"seed\":{m.Result.Seed},\"score\":{m.Result.Score},\"moves\":{m.Moves},\"frames\":{m.Frames},\"draws\":{m.Result.Draws},\"drawHash\":\"{m.Result.DrawHash:x16}\","
-            + $"\"drawKinds\":{{\"range\":{kinds.Range},\"float\":{kinds.Float},\"value\":{kinds.Value}}},\"ledgerHash\":\"{kinds.Hash:x16}\"}}");
+        MatchFigures f = m.Figures;
+        var line = new StringBuilder(256 + 4 * f.Waits.Count);
+        line.Append(CultureInfo.InvariantCulture,
+            $"{{\"match\":{m.Result.MatchId},\"seed\":{m.Result.Seed},\"score\":{m.Result.Score},\"moves\":{f.Moves},\"frames\":{f.Frames},\"draws\":{m.Result.Draws},\"drawHash\":\"{m.Result.DrawHash:x16}\",");
+        line.Append(CultureInfo.InvariantCulture,
+            $"\"drawKinds\":{{\"range\":{kinds.Range},\"float\":{kinds.Float},\"value\":{kinds.Value}}},\"ledgerHash\":\"{kinds.Hash:x16}\",");
+        line.Append(CultureInfo.InvariantCulture, $"\"bot\":\"{f.Bot}\",\"design\":\"{m.Result.DesignHash ?? 0:x16}\",\"clock\":{f.ClockSeconds},\"lateScore\":{f.LateScore},");
+        Array(line, "chains", f.Chains).Append(',');
+        Array(line, "made", f.Made).Append(',');
+        Array(line, "fired", f.Fired).Append(',');
+        Array(line, "waits", f.Waits).Append('}');
+        return line.ToString();
     }
 
-    public static string SummaryLine(IReadOnlyList<int> scores)
+    /// <summary>The summary of one bot's matches.</summary>
+    public static string SummaryLine(IReadOnlyList<int> scores, string bot)
     {
         var sorted = new List<int>(scores);
         sorted.Sort();
@@ -140,7 +187,18 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
             : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture, $"{{\"summary\":{{\"matches\":{sorted.Count},\"mean\":{mean:0.##},\"median\":{median:0.##},");
-        line.Append(CultureInfo.InvariantCulture, $"\"min\":{(sorted.Count == 0 ? 0 : sorted[0])},\"max\":{(sorted.Count == 0 ? 0 : sorted[^1])}}}}}");
+        line.Append(CultureInfo.InvariantCulture, $"\"min\":{(sorted.Count == 0 ? 0 : sorted[0])},\"max\":{(sorted.Count == 0 ? 0 : sorted[^1])},\"bot\":\"{bot}\"}}}}");
         return line.ToString();
+    }
+
+    private static StringBuilder Array(StringBuilder line, string name, IReadOnlyList<int> values)
+    {
+        line.Append('"').Append(name).Append("\":[");
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (i > 0) line.Append(',');
+            line.Append(values[i].ToString(CultureInfo.InvariantCulture));
+        }
+        return line.Append(']');
     }
 }

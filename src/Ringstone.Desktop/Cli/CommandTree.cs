@@ -81,7 +81,42 @@ public sealed class CommandTree
         CustomParser = r => PositiveInt(r, "--matches"),
     };
 
-    private readonly Option<string> bot = new("--bot") { HelpName = "NAME", Description = "The bot that plays." };
+    private readonly Option<string[]> bot = new("--bot")
+    {
+        HelpName = "NAME",
+        Description = "The bot that plays: casual (human-paced), greedy (the expert, the default) or first. "
+            + "simulate takes several, comma-separated or repeated (--bot casual,greedy,first), each playing the same seeds.",
+    };
+
+    private readonly Option<int?> jobs = new("--jobs")
+    {
+        HelpName = "N",
+        Description = "simulate: play N matches at once, in N worker processes (default: one per core). "
+            + "The lines and the stored results are the same, in the same order, for any N.",
+        CustomParser = r => PositiveInt(r, "--jobs"),
+    };
+
+    private readonly Option<bool> report = new("--report")
+    {
+        Description = "simulate: after the JSON lines, a balance table per bot: real match length, moves per clock minute, "
+            + "the wait from each release until the board takes a touch again, chain depths, power-ups, score spread, "
+            + "the share of the score made in the last 10 clock seconds, and the greedy-to-casual skill ratio.",
+    };
+
+    private readonly Option<bool> reportJson = new("--report-json") { Description = "simulate: the balance report as one JSON line, after the match lines." };
+
+    private readonly Option<string> chart = new("--chart")
+    {
+        HelpName = "PATH",
+        Description = "simulate: a PNG of each bot's score and real match length distributions, side by side.",
+    };
+
+    private readonly Option<string> design = new("--design")
+    {
+        HelpName = "FILE",
+        Description = "Play with another design data file in the shipped format (a changed copy of assets/Settings/DesignSettings.json), "
+            + "checked as the shipped one is. Results and recordings name the data by its hash; the lobby always plays the shipped data.",
+    };
 
     private readonly Option<string> record = new("--record")
     {
@@ -102,12 +137,15 @@ public sealed class CommandTree
         Root = new RootCommand("Ringstone: slide the rings of gems, break three or more alike, beat the clock.\n"
             + "Without a command, the window opens on the local platform's lobby, which starts each match.\n"
             + $"In a match Esc pauses, Enter or Space presses Play, F11 switches fullscreen. The window's log: {GameLogWriter.DefaultPath()}");
-        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot, verifyRedraw);
+        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot, verifyRedraw, design);
         Add(new Command("play", "The window, practice without the platform: matches follow one another, parameters apply at start-up, nothing is stored."),
-            RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot, verifyRedraw);
-        Add(new Command("simulate", "Headless: the local platform starts the matches, a bot plays them; one JSON line per match."),
-            RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats, record);
-        Command replay = Add(new Command("replay", "Headless: re-plays a recorded match and checks its score."), RunCommand.Replay, db);
+            RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot, verifyRedraw, design);
+        Add(new Command("simulate", "Headless: the local platform starts the matches, a bot plays them; one JSON line per match, "
+                + "then a summary line per bot. Each match is played in a game of its own, so it follows from its seed alone."),
+            RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats, record, jobs, report, reportJson, chart, design);
+        Command replay = Add(new Command("replay", "Headless: re-plays a recorded match and checks its score."), RunCommand.Replay, db, design);
+        // The other end of simulate --jobs: matches asked for on standard input, played, answered on standard output.
+        Add(new Command("simulate-worker") { Hidden = true }, RunCommand.SimulateWorker);
         replay.Arguments.Add(replayTarget);
         Add(new Command("results", "The results the local platform has stored, newest first."), RunCommand.Results, db, json, receipt);
     }
@@ -161,6 +199,15 @@ public sealed class CommandTree
         if (dbPath is { Length: 0 }) errors.Add("--db: the path is empty.");
         string? recordPath = result.GetValue(record);
         if (recordPath is { Length: 0 }) errors.Add("--record: the path is empty.");
+        string? chartPath = result.GetValue(chart);
+        if (chartPath is { Length: 0 }) errors.Add("--chart: the path is empty.");
+        List<string> bots = BotNames(result.GetValue(bot) ?? [], errors);
+        string? designPath = result.GetValue(design);
+        string? designText = designPath is null ? null : ReadDesign(designPath, errors);
+        if (designPath is not null && commands[command] == RunCommand.Lobby)
+            errors.Add("--design: the lobby's matches always use the shipped design data; try another file with play or simulate.");
+        if (result.GetValue(stats) && result.GetValue(jobs) is > 1 && commands[command] == RunCommand.Simulate)
+            errors.Add("--stats measures the CPU time of this process, and --jobs plays the matches in others: use --stats with --jobs 1.");
         if (errors.Count > 0) return new ParsedRun(null, errors, warnings);
 
         var settings = new RunSettings
@@ -177,12 +224,54 @@ public sealed class CommandTree
             Json = result.GetValue(json),
             Matches = result.GetValue(matches),
             ReceiptMatchId = result.GetValue(receipt),
-            Bot = result.GetValue(bot),
+            Bots = bots,
+            Jobs = result.GetValue(jobs),
+            Report = result.GetValue(report),
+            ReportJson = result.GetValue(reportJson),
+            ChartPath = chartPath,
+            DesignPath = designPath,
+            DesignText = designText,
             Autoplay = result.GetValue(autoplay),
             ReplayTarget = command.Arguments.Contains(replayTarget) ? result.GetValue(replayTarget) : null,
         };
         return new ParsedRun(settings, [], warnings);
     }
+
+    /// <summary>--bot, repeated or comma-separated, each name once, in the order first given.</summary>
+    private static List<string> BotNames(string[] values, List<string> errors)
+    {
+        var names = new List<string>();
+        foreach (string value in values)
+        {
+            foreach (string part in value.Split(','))
+            {
+                string name = part.Trim();
+                if (name.Length == 0) errors.Add($"--bot \"{value}\": a bot's name is empty.");
+                else if (!names.Contains(name)) names.Add(name);
+            }
+        }
+        return names;
+    }
+
+    /// <summary>The design file's text; whether its values are ones the game takes is checked when it is loaded.</summary>
+    private static string? ReadDesign(string path, List<string> errors)
+    {
+        try
+        {
+            if (path.Length == 0) errors.Add("--design: the path is empty.");
+            else if (Directory.Exists(path)) errors.Add($"--design {path}: that is a folder, not a file.");
+            else if (!File.Exists(path)) errors.Add($"--design {path}: the file does not exist.");
+            else if (new FileInfo(path).Length > MaxDesignBytes) errors.Add($"--design {path}: the file is larger than a design data file can be ({MaxDesignBytes / 1024} KiB).");
+            else return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.Add($"--design {path}: {e.Message}");
+        }
+        return null;
+    }
+
+    private const int MaxDesignBytes = 1024 * 1024;
 
     private static int Refuse(IReadOnlyList<string> errors, TextWriter error)
     {

@@ -18,6 +18,7 @@ public sealed class Launcher
             RunCommand.Play => RunWindow(settings, error, practice: true),
             RunCommand.Results => ShowResults(settings, output, error),
             RunCommand.Simulate => Simulate(settings, output, error),
+            RunCommand.SimulateWorker => SimulateWorker(Console.In, output, error),
             RunCommand.Replay => Replay(settings, output, error),
             _ => throw new ArgumentOutOfRangeException(nameof(settings), settings.Command, "No such command."),
         };
@@ -34,20 +35,26 @@ public sealed class Launcher
     private static int RunWindow(RunSettings settings, TextWriter error, bool practice)
     {
         Bots.MoveChooser? chooser = null;
-        if (settings.Autoplay || settings.Bot is not null)
+        if (settings.Autoplay || settings.Bots.Count > 0)
         {
-            string botName = settings.Bot ?? Bots.BotRoster.Default;
-            chooser = Bots.BotRoster.Create(botName);
-            if (chooser is null)
+            if (settings.Bots.Count > 1)
             {
-                error.WriteLine($"ringstone: --bot: there is no bot named \"{botName}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
+                error.WriteLine($"ringstone: --bot: the window plays with one bot, not {settings.Bots.Count}; simulate takes several.");
                 return ExitCodes.Usage;
             }
+            string botName = settings.Bots.Count == 1 ? settings.Bots[0] : Bots.BotRoster.Default;
+            chooser = Bots.BotRoster.Create(botName);
+            if (chooser is null) return NoSuchBot(botName, error);
             if (!settings.Autoplay)
             {
                 error.WriteLine("ringstone: --bot picks the bot that --autoplay or simulate plays with; add --autoplay to let it play here.");
                 return ExitCodes.Usage;
             }
+        }
+        if (practice && settings.DesignText is { } tried && DesignFile.Check(settings.DesignPath!, tried) is { } wrong)
+        {
+            error.WriteLine($"ringstone: {wrong}");
+            return ExitCodes.Failure;
         }
         using GameLogWriter logWriter = GameLogWriter.Open(error);
         var log = new Log(logWriter);
@@ -56,6 +63,8 @@ public sealed class Launcher
         var pointer = new ScriptedPointer();
         if (chooser is not null) window.Pointer = pointer;
         using var host = new Host(practice ? window : new RecordingBackend(window), log, hostOptions);
+        // Only practice takes another design file: the lobby's matches always use the shipped data.
+        if (practice && settings.DesignText is { } designText) host.World.Resources.ProvideText(DesignData.RESOURCE_PATH, designText);
         GameSetup.Install(host);
         GameKeys.Install(host.World);
         DesignSettings design;
@@ -65,7 +74,7 @@ public sealed class Launcher
         }
         catch (DesignDataException e)
         {
-            error.WriteLine($"ringstone: {e.Message}");
+            error.WriteLine($"ringstone: {(settings.DesignPath is { } path ? DesignFile.Rename(e.Message, path) : e.Message)}");
             return ExitCodes.Failure;
         }
         // The command, not the data file, decides whether the platform runs the matches.
@@ -114,49 +123,106 @@ public sealed class Launcher
     private static MatchRecorder RecordMatches(Host host, LocalMatchPlatform platform) =>
         new(host.World, (RecordingBackend)host.Backend, platform);
 
-    /// <summary>Matches headless, as fast as the machine allows, begun, recorded and stored by the local platform and played by a bot.</summary>
+    /// <summary>
+    /// Matches headless, as fast as the machine allows, each in a game of its own, played by a bot and
+    /// stored in match order; several bots play the same seeds; --jobs plays them in worker processes.
+    /// </summary>
     private static int Simulate(RunSettings settings, TextWriter output, TextWriter error)
     {
-        string botName = settings.Bot ?? Bots.BotRoster.Default;
-        if (Bots.BotRoster.Create(botName) is not { } chooser)
-        {
-            error.WriteLine($"ringstone: --bot: there is no bot named \"{botName}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
-            return ExitCodes.Usage;
-        }
+        IReadOnlyList<string> bots = settings.Bots.Count > 0 ? settings.Bots : [Bots.BotRoster.Default];
+        foreach (string name in bots)
+            if (Bots.BotRoster.Create(name) is null) return NoSuchBot(name, error);
         if (settings.RecordPath is { } folder && !PrepareRecordFolder(folder, error)) return ExitCodes.Failure;
+        if (settings.DesignText is { } text && DesignFile.Check(settings.DesignPath!, text) is { } wrong)
+        {
+            error.WriteLine($"ringstone: {wrong}");
+            return ExitCodes.Failure;
+        }
         var log = new Log(error, LogLevel.Warning);
         using ResultsStore store = OpenStore(settings, log);
-        Bots.Simulator simulator;
+        var setup = new Bots.SimulationSetup(settings.Parameters, settings.DesignText);
+        ulong first = settings.Seed ?? (ulong)TimeProvider.System.GetUtcNow().UtcTicks;
+        int count = settings.Matches ?? 1;
+        var requests = new List<Bots.MatchRequest>(bots.Count * count);
+        foreach (string bot in bots)
+            for (int i = 0; i < count; i++) requests.Add(new Bots.MatchRequest(store.TakeMatchId(), SeedSequence.SeedFor(first, i), bot));
+
+        int jobs = settings.Jobs ?? (settings.Stats ? 1 : Environment.ProcessorCount);
+        Bots.SimulationStats? stats = settings.Stats ? new Bots.SimulationStats() : null;
+        var figures = new List<Bots.SimulatedMatch>(requests.Count);
+        using var progress = RunProgress.ForTerminal(requests.Count, error);
         try
         {
-            simulator = Bots.Simulator.Open(store, settings.Seed, settings.Parameters, chooser, log);
+            foreach (Bots.SimulatedMatch match in Bots.SimulationRun.Play(requests, setup, jobs, log, error, stats))
+            {
+                store.Save(match.Result, match.Recording, match.Receipt);
+                progress?.BeforeOutput();
+                lock (error) output.WriteLine(Bots.Simulator.JsonLine(match));
+                if (settings.RecordPath is { } recordFolder && !WriteRecording(match, recordFolder, error)) return ExitCodes.Failure;
+                figures.Add(match with { Recording = null, Receipt = null });
+                progress?.Done(figures.Count);
+            }
         }
-        catch (DesignDataException e)
+        catch (Exception e) when (e is InvalidOperationException or DesignDataException)
         {
+            progress?.Dispose();
             error.WriteLine($"ringstone: {e.Message}");
             return ExitCodes.Failure;
         }
+        progress?.Dispose();
+        foreach (string bot in bots)
+            output.WriteLine(Bots.Simulator.SummaryLine(figures.Where(m => m.Figures.Bot == bot).Select(m => m.Result.Score).ToList(), bot));
+        var report = Bots.BalanceReport.From(figures, bots);
+        if (settings.Report) output.Write(report.FormatTable());
+        if (settings.ReportJson) output.WriteLine(report.FormatJson());
+        if (settings.ChartPath is { } chartPath && !WriteChart(report, chartPath, error)) return ExitCodes.Failure;
+        // Standard error, so the JSON lines on standard output stay the same with or without it.
+        if (stats is not null) error.Write(stats.Format());
+        return ExitCodes.Ok;
+    }
 
-        using (simulator)
+    /// <summary>The far end of simulate --jobs: the run's setup, then each match asked for, played and answered, until the input ends.</summary>
+    private static int SimulateWorker(TextReader input, TextWriter output, TextWriter error)
+    {
+        if (input.ReadLine() is not { } first) return ExitCodes.Ok;
+        Bots.SimulationSetup setup = Bots.WorkerWire.ReadSetup(first);
+        var log = new Log(error, LogLevel.Warning);
+        while (input.ReadLine() is { } line)
         {
-            var scores = new List<int>();
-            Bots.SimulationStats? stats = settings.Stats ? new Bots.SimulationStats() : null;
-            for (int i = 0; i < (settings.Matches ?? 1); i++)
+            Bots.MatchRequest request = Bots.WorkerWire.ReadRequest(line);
+            string answer;
+            try
             {
-                stats?.BeginMatch();
-                Bots.SimulatedMatch match = simulator.PlayMatch();
-                stats?.EndMatch(match.Frames);
-                scores.Add(match.Result.Score);
-                output.WriteLine(Bots.Simulator.JsonLine(match));
-                if (settings.RecordPath is { } recordFolder && !WriteRecording(store, match.Result.MatchId, recordFolder, error))
-                    return ExitCodes.Failure;
+                answer = Bots.WorkerWire.WriteMatch(Bots.Simulator.PlayAlone(request, setup, log));
             }
-            output.WriteLine(Bots.Simulator.SummaryLine(scores));
-            // Standard error, so the JSON lines on standard output stay the same with or without it.
-            if (stats is not null) error.Write(stats.Format());
-            simulator.Platform.Exit();
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                answer = Bots.WorkerWire.WriteError($"match {request.MatchId}: {e.Message}");
+            }
+            output.WriteLine(answer);
+            output.Flush();
         }
         return ExitCodes.Ok;
+    }
+
+    private static int NoSuchBot(string name, TextWriter error)
+    {
+        error.WriteLine($"ringstone: --bot: there is no bot named \"{name}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
+        return ExitCodes.Usage;
+    }
+
+    private static bool WriteChart(Bots.BalanceReport report, string path, TextWriter error)
+    {
+        try
+        {
+            Bots.BalanceChart.Write(report, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"ringstone: --chart {path}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>--record: the folder is made before the first match, so a bad path stops the run before it starts.</summary>
@@ -174,10 +240,11 @@ public sealed class Launcher
         }
     }
 
-    /// <summary>--record: the stored recording of a match, written as match-ID.rgrc.</summary>
-    private static bool WriteRecording(ResultsStore store, int matchId, string folder, TextWriter error)
+    /// <summary>--record: the match's recording, written as match-ID.rgrc.</summary>
+    private static bool WriteRecording(Bots.SimulatedMatch match, string folder, TextWriter error)
     {
-        byte[]? recording = store.LoadRecording(matchId, RecordingFormat.MaxBytes, out _);
+        int matchId = match.Result.MatchId;
+        byte[]? recording = match.Recording;
         if (recording is null)
         {
             error.WriteLine($"ringstone: warning: match {matchId} has no recording to write.");
@@ -198,7 +265,7 @@ public sealed class Launcher
 
     /// <summary>A recording played again headless and its score checked; a match id is looked up in --db or the default database.</summary>
     private static int Replay(RunSettings settings, TextWriter output, TextWriter error) =>
-        ReplayCommand.Run(settings.ReplayTarget!, settings.DbPath ?? DefaultDatabasePath(), output, error);
+        ReplayCommand.Run(settings.ReplayTarget!, settings.DbPath ?? DefaultDatabasePath(), output, error, designText: settings.DesignText);
 
     private static ResultsStore OpenStore(RunSettings settings, Log log)
     {

@@ -129,6 +129,9 @@ public static class ResultsPrinter
                 writer.WriteString("drawHash", r.DrawHash.ToString("x16", CultureInfo.InvariantCulture));
                 writer.WritePropertyName("parameters");
                 ParametersJson.Write(writer, r.Parameters);
+                // The design data the match was played with; null for a match stored before it was kept.
+                if (r.DesignHash is { } design) writer.WriteString("design", design.ToString("x16", CultureInfo.InvariantCulture));
+                else writer.WriteNull("design");
                 writer.WriteEndObject();
             }
             output.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));

@@ -35,7 +35,25 @@ public sealed record RunSettings
     /// <summary>results: the match whose score receipt is shown instead of the list.</summary>
     public int? ReceiptMatchId { get; init; }
 
-    public string? Bot { get; init; }
+    /// <summary>The bots named with --bot, each once, in order; empty when none was named.</summary>
+    public IReadOnlyList<string> Bots { get; init; } = [];
+
+    /// <summary>simulate: matches played at once, each in a worker process; null for one per core.</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>simulate: the balance report as a table after the lines.</summary>
+    public bool Report { get; init; }
+
+    /// <summary>simulate: the balance report as one JSON line.</summary>
+    public bool ReportJson { get; init; }
+
+    /// <summary>simulate: where the PNG of the score and length distributions goes.</summary>
+    public string? ChartPath { get; init; }
+
+    /// <summary>A design data file to play with instead of the packaged one, and its text as read.</summary>
+    public string? DesignPath { get; init; }
+
+    public string? DesignText { get; init; }
 
     public bool Autoplay { get; init; }
 

@@ -41,6 +41,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     private AudioSource? lobbyMusic;
     private float musicVolume;
     private float sfxVolume;
+    private readonly ulong? designHash;
 
     /// <param name="seed">The first match's seed; later matches derive theirs from it. Without one, the clock chooses.</param>
     /// <param name="parameters">Handed to every match of the run, unchanged.</param>
@@ -53,6 +54,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         seeds = new SeedSequence(seed ?? (ulong)this.clock.GetUtcNow().UtcTicks);
         random = new Pcg32(seeds.First);
         Parameters = parameters ?? ParametersJson.Empty();
+        designHash = DataVersion.Of(world);
         musicVolume = ReadVolume(MusicVolumeKey, DefaultMusicVolume);
         sfxVolume = ReadVolume(SfxVolumeKey, DefaultSfxVolume);
         RefreshSummary();
@@ -123,13 +125,24 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     /// <summary>What "Play" does: takes an id and a seed and has the game begin the match at the next frame.</summary>
     public void StartMatch()
     {
+        MatchDelegate target = CanStart();
+        Begin(target, Store.TakeMatchId(), seeds.Next());
+    }
+
+    /// <summary>Starts a match with an id and a seed handed out elsewhere: a simulated match played in a game of its own.</summary>
+    public void StartMatch(int id, ulong seed) => Begin(CanStart(), id, seed);
+
+    private MatchDelegate CanStart()
+    {
         MatchDelegate target = matchDelegate
             ?? throw new InvalidOperationException("No match can start before the game has launched the platform.");
         if (current is { } playing)
             throw new InvalidOperationException($"Match {playing.Id} is still being played; a new one starts once its score is in.");
+        return target;
+    }
 
-        int id = Store.TakeMatchId();
-        ulong seed = seeds.Next();
+    private void Begin(MatchDelegate target, int id, ulong seed)
+    {
         var match = new MatchInProgress(id, seed);
         current = match;
         Phase = PlatformPhase.Playing;
@@ -167,6 +180,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         var result = new MatchResult(match.Id, match.Seed, Parameters, score, started, clock.GetUtcNow(), random.Draws, random.DrawHash)
         {
             Ledger = random.Ledger,
+            DesignHash = designHash,
         };
         byte[]? recording = Recorder?.Finish(new RecordedResult(score, random.Draws, random.DrawHash, random.Ledger));
         if (Recorder is not null && recording is null) world.Log.Warning($"Match {match.Id} has no recording: its game scene never started.");

@@ -52,6 +52,10 @@ public static class ResultsSchema
             data     BLOB    NOT NULL
         ) STRICT;
         """,
+        // 5: the fingerprint of the design data each match was played with; null in the rows stored before.
+        """
+        ALTER TABLE results ADD COLUMN design_hash INTEGER;
+        """,
     ];
 
     public static int CurrentVersion => Steps.Count;

@@ -238,9 +238,9 @@ public sealed class ResultsStore : IDisposable
         command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO results (match_id, seed, parameters, score, started_utc, ended_utc, draws, draw_hash,
-                range_draws, float_draws, value_draws, ledger_hash)
+                range_draws, float_draws, value_draws, ledger_hash, design_hash)
             VALUES ($matchId, $seed, $parameters, $score, $started, $ended, $draws, $drawHash,
-                $rangeDraws, $floatDraws, $valueDraws, $ledgerHash)
+                $rangeDraws, $floatDraws, $valueDraws, $ledgerHash, $designHash)
             """;
         command.Parameters.AddWithValue("$matchId", r.MatchId);
         command.Parameters.AddWithValue("$seed", unchecked((long)r.Seed));
@@ -254,6 +254,7 @@ public sealed class ResultsStore : IDisposable
         command.Parameters.AddWithValue("$floatDraws", (object?)r.Ledger?.Float ?? DBNull.Value);
         command.Parameters.AddWithValue("$valueDraws", (object?)r.Ledger?.Value ?? DBNull.Value);
         command.Parameters.AddWithValue("$ledgerHash", r.Ledger is { } ledger ? unchecked((long)ledger.Hash) : DBNull.Value);
+        command.Parameters.AddWithValue("$designHash", r.DesignHash is { } design ? unchecked((long)design) : DBNull.Value);
         command.ExecuteNonQuery();
     }
 
@@ -327,6 +328,7 @@ public sealed class ResultsStore : IDisposable
             unchecked((ulong)row.GetInt64(row.GetOrdinal("draw_hash"))))
         {
             Ledger = ReadLedger(row),
+            DesignHash = row.IsDBNull(row.GetOrdinal("design_hash")) ? null : unchecked((ulong)row.GetInt64(row.GetOrdinal("design_hash"))),
         };
         return null;
     }

@@ -16,18 +16,20 @@ public static class MatchReplayer
     /// <summary>"MainScene": the game scene is build index 1.</summary>
     private const int GameSceneIndex = 1;
 
-    public static ReplayOutcome Replay(Recording recording, Log log, HostOptions? options = null)
+    /// <param name="designText">The design data file the match was played with, when it was not the packaged one (simulate --design).</param>
+    public static ReplayOutcome Replay(Recording recording, Log log, HostOptions? options = null, string? designText = null)
     {
         ArgumentNullException.ThrowIfNull(recording);
         ArgumentNullException.ThrowIfNull(log);
         var backend = new ReplayBackend();
         var host = new Host(backend, log, options ?? new HostOptions()) { RenderingEnabled = false };
+        if (designText is not null) host.World.Resources.ProvideText(DesignData.RESOURCE_PATH, designText);
         GameSetup.Install(host);
         // Recorded keys act as they did in the window.
         Backend.GameKeys.Install(host.World);
         try
         {
-            return Run(recording, host, backend);
+            return Run(recording, host, backend, designText is not null);
         }
         finally
         {
@@ -38,7 +40,7 @@ public static class MatchReplayer
         }
     }
 
-    private static ReplayOutcome Run(Recording recording, Host host, ReplayBackend backend)
+    private static ReplayOutcome Run(Recording recording, Host host, ReplayBackend backend, bool designGiven)
     {
         World world = host.World;
         DesignSettings design;
@@ -53,10 +55,13 @@ public static class MatchReplayer
         if (recording.RulesVersion != RulesVersion.Current)
             return ReplayOutcome.Refused($"it is from another version: played under rules version {recording.RulesVersion}, "
                 + $"where this program plays by version {RulesVersion.Current}, so it cannot be checked here");
+        // The recording holds the design values, but the data file also gives what it leaves out (the
+        // number of backgrounds a draw chooses among, the templates), so only the same file replays it.
         ulong? packaged = DataVersion.Of(world);
         if (packaged != recording.DataVersion)
             return ReplayOutcome.Refused($"it is from another version: recorded with design data {RecordingFormat.Hex(recording.DataVersion)}, "
-                + $"where this program's is {(packaged is { } v ? RecordingFormat.Hex(v) : "missing")}");
+                + $"where {(designGiven ? "the --design file's" : "this program's")} is {(packaged is { } v ? RecordingFormat.Hex(v) : "missing")}"
+                + (designGiven ? "" : "; if it was played with another design file, give that file with --design FILE"));
         if (recording.Design.ApplyTo(design) is { } unfit) return ReplayOutcome.Refused(unfit);
 
         var platform = new ReplayPlatform(recording.Seed);

@@ -15,7 +15,9 @@ public static class ReplayCommand
 {
     /// <param name="target">A recording file, or the id of a stored match when no such file exists.</param>
     /// <param name="databasePath">The results database a match id is looked up in.</param>
-    public static int Run(string target, string databasePath, TextWriter output, TextWriter error, HostOptions? options = null)
+    /// <param name="designText">The design data file the match was played with, when not the packaged one.</param>
+    public static int Run(string target, string databasePath, TextWriter output, TextWriter error, HostOptions? options = null,
+        string? designText = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(databasePath);
@@ -29,7 +31,7 @@ public static class ReplayCommand
             return ExitCodes.Failure;
         }
 
-        ReplayOutcome outcome = MatchReplayer.Replay(recording, log, options);
+        ReplayOutcome outcome = MatchReplayer.Replay(recording, log, options, designText);
         if (outcome.Refusal is { } refusal)
         {
             error.WriteLine($"ringstone: replay: {Name(target)}: {refusal}.");

@@ -47,6 +47,17 @@ public sealed class ResourceStore
         return Path.Combine(Root, filePath.Replace('/', Path.DirectorySeparatorChar));
     }
 
+    /// <summary>
+    /// Serves <paramref name="text"/> for the text resource <paramref name="path"/> instead of its file,
+    /// from now on: a data file to try without repackaging. Call it before the resource is first read.
+    /// </summary>
+    public void ProvideText(string path, string text)
+    {
+        CheckPath(path);
+        ArgumentNullException.ThrowIfNull(text);
+        texts[path] = text;
+    }
+
     public string? LoadText(string path)
     {
         CheckPath(path);

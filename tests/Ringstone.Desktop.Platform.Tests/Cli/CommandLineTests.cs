@@ -33,6 +33,7 @@ public class CommandLineTests
     [InlineData(RunCommand.Play, "play", "--seed", "18446744073709551615")]
     [InlineData(RunCommand.Results, "results", "--json", "--db", "r.db")]
     [InlineData(RunCommand.Simulate, "simulate", "--matches", "3", "--bot", "greedy", "--seed", "1", "--record", "recs")]
+    [InlineData(RunCommand.Simulate, "simulate", "--bot", "casual, greedy", "--bot", "first", "--bot", "casual", "--jobs", "3", "--report", "--report-json", "--chart", "c.png")]
     [InlineData(RunCommand.Replay, "replay", "12")]
     public void Each_command_parses_to_its_settings(RunCommand expected, params string[] args)
     {
@@ -44,7 +45,11 @@ public class CommandLineTests
         {
             case RunCommand.Play: Assert.Equal(ulong.MaxValue, s.Seed); break;
             case RunCommand.Results: Assert.True(s.Json); Assert.Equal("r.db", s.DbPath); break;
-            case RunCommand.Simulate: Assert.Equal((3, "greedy", 1UL, "recs"), (s.Matches, s.Bot, s.Seed, s.RecordPath)); break;
+            case RunCommand.Simulate when s.Jobs is null: Assert.Equal((3, "greedy", 1UL, "recs"), (s.Matches, Assert.Single(s.Bots), s.Seed, s.RecordPath)); break;
+            case RunCommand.Simulate:
+                Assert.Equal(["casual", "greedy", "first"], s.Bots);
+                Assert.Equal((3, true, true, "c.png"), (s.Jobs, s.Report, s.ReportJson, s.ChartPath));
+                break;
             default: Assert.Equal("12", s.ReplayTarget); break;
         }
     }
@@ -63,6 +68,11 @@ public class CommandLineTests
     [InlineData("Unrecognized command or argument '--db'.", "play", "--db", "r.db")]
     [InlineData("Unrecognized command or argument 'bogus'.", "bogus")]
     [InlineData("Required argument missing for option: '--param'.", "--param")]
+    [InlineData("--jobs takes a whole number from 1 up, not 0.", "simulate", "--jobs", "0")]
+    [InlineData("--stats measures the CPU time of this process, and --jobs plays the matches in others: use --stats with --jobs 1.", "simulate", "--stats", "--jobs", "2")]
+    [InlineData("--bot \"casual,\": a bot's name is empty.", "simulate", "--bot", "casual,")]
+    [InlineData("--chart: the path is empty.", "simulate", "--chart", "")]
+    [InlineData("Unrecognized command or argument '--jobs'.", "play", "--jobs", "2")]
     public void A_bad_command_line_is_refused_naming_what_is_wrong(string expected, params string[] args)
     {
         ParsedRun parsed = Parse(args);
@@ -126,9 +136,11 @@ public class CommandLineTests
     [Theory]
     [InlineData(ExitCodes.Usage, "ringstone: --frames takes a whole number from 1 up, not \"ten\".", "--frames", "ten")]
     [InlineData(ExitCodes.Usage, "ringstone: --param timer_duration=\"x\" is refused: not a whole number of seconds.", "play", "--param", "timer_duration=x")]
-    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are greedy, first.", "simulate", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "simulate", "--bot", "nobody")]
     [InlineData(ExitCodes.Usage, "ringstone: --bot picks the bot that --autoplay or simulate plays with; add --autoplay to let it play here.", "play", "--bot", "first")]
-    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are greedy, first.", "--autoplay", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "--autoplay", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "simulate", "--bot", "casual", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: the window plays with one bot, not 2; simulate takes several.", "--autoplay", "--bot", "casual,greedy")]
     public void What_cannot_run_exits_non_zero_with_its_reason(int expectedCode, string expectedLine, params string[] args)
     {
         (int code, string output, string error) = Run(args);

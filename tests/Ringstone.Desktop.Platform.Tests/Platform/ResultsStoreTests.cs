@@ -52,7 +52,7 @@ public class ResultsStoreTests
     }
 
     [Fact]
-    public void A_file_of_schema_version_2_is_brought_forward_and_its_results_read_back_without_a_ledger()
+    public void A_file_of_schema_version_2_is_brought_forward_and_its_results_read_back_without_a_ledger_or_design_hash()
     {
         using var folder = new TempFolder();
         string path = folder.File("ringstone.db");
@@ -67,12 +67,15 @@ public class ResultsStoreTests
             MatchResult old = Assert.Single(store.Recent());
             Assert.Equal((700, 40L, 9UL), (old.Score, old.Draws, old.DrawHash));
             Assert.Null(old.Ledger);
-            store.Save(Result(2, 800) with { Ledger = new DrawLedger(1, 2, 3, 4) });
+            Assert.Null(old.DesignHash);
+            store.Save(Result(2, 800) with { Ledger = new DrawLedger(1, 2, 3, 4), DesignHash = 0xFEDCBA9876543210UL });
         }
 
         Assert.Equal((long)ResultsSchema.CurrentVersion, Sql.Scalar(path, "PRAGMA user_version"));
         using ResultsStore fresh = ResultsStore.Open(path, Log.Capturing());
         Assert.Equal(new DrawLedger(1, 2, 3, 4), fresh.Find(2)!.Ledger);
+        Assert.Equal(0xFEDCBA9876543210UL, fresh.Find(2)!.DesignHash);
+        Assert.Null(fresh.Find(1)!.DesignHash);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Ringstone.Desktop.Bots;
 using Ringstone.Desktop.Replays;
 using Ringstone.Engine.Input;
 using Ringstone.Game;
@@ -24,15 +25,41 @@ public class ReplayTests(RecordedRun run)
             Assert.EndsWith("\nverified\n", output);
         }
 
-        // The later matches start from what the earlier ones left: the clock already started, the
-        // multipliers run down, the engine's clock far on. A replay that ignored it would not verify.
+        // simulate plays each match in a game of its own: every one starts as a process's first.
         Recording first = Decode(run.RecordingBytes(1));
         Recording fifth = Decode(run.RecordingBytes(5));
         Assert.False(first.Carried.TimerStarted);
-        Assert.True(fifth.Carried.TimerStarted);
-        Assert.NotEqual(first.Carried.TimeMultiplier, fifth.Carried.TimeMultiplier);
-        Assert.True(fifth.Engine.FrameCount > first.Engine.FrameCount + 4 * 600);
+        Assert.False(fifth.Carried.TimerStarted);
         Assert.Equal(5u, fifth.Design.Bits[IndexOf(nameof(DesignSettings.gameplayTime))]); // from --param
+    }
+
+    [Fact]
+    public void A_later_match_of_one_game_starts_from_what_the_earlier_left_and_replays_to_its_score()
+    {
+        using var folder = new TempFolder();
+        string database = folder.File("one-game.db");
+        var parameters = new Dictionary<string, string> { ["timer_duration"] = "5" };
+        using (ResultsStore store = ResultsStore.Open(database, Log.Capturing()))
+        using (Simulator simulator = Simulator.Open(store, 7, parameters, new GreedyChooser(), Log.Capturing()))
+        {
+            simulator.PlayMatch();
+            simulator.PlayMatch();
+        }
+
+        // The second match starts from what the first left, as in the lobby: the clock already started,
+        // the multipliers run down, the engine's clock far on. A replay that ignored it would not verify.
+        using (ResultsStore store = ResultsStore.Open(database, Log.Capturing()))
+        {
+            Recording first = Decode(store.LoadRecording(1, RecordingFormat.MaxBytes, out _)!);
+            Recording second = Decode(store.LoadRecording(2, RecordingFormat.MaxBytes, out _)!);
+            Assert.False(first.Carried.TimerStarted);
+            Assert.True(second.Carried.TimerStarted);
+            Assert.NotEqual(first.Carried.TimeMultiplier, second.Carried.TimeMultiplier);
+            Assert.True(second.Engine.FrameCount > first.Engine.FrameCount + 600);
+        }
+        (int code, string output, string error) = Cli.Run("replay", "2", "--db", database);
+        Assert.True(code == 0, output + error);
+        Assert.EndsWith("\nverified\n", output);
     }
 
     [Fact]

@@ -1,0 +1,38 @@
+using Ringstone.Desktop.Platform.Tests.Replays;
+using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
+
+namespace Ringstone.Desktop.Platform.Tests.Bots;
+
+/// <summary>simulate --jobs: worker processes play the matches, and the run prints and stores exactly what one job does.</summary>
+[Collection(GameCollection.Name)]
+public class SimulationJobsTests
+{
+    [Fact]
+    public void Four_jobs_print_and_store_byte_for_byte_what_one_job_does()
+    {
+        using var folder = new TempFolder();
+        string[] run = ["simulate", "--seed", "42", "--matches", "3", "--bot", "casual,greedy", "--param", "timer_duration=6",
+            "--record", folder.File("recordings")];
+        (int oneCode, string one, string oneError) = TheProgram.Run([.. run, "--jobs", "1", "--db", folder.File("one.db"), "--report"]);
+        (int fourCode, string four, string fourError) = TheProgram.Run([.. run, "--jobs", "4", "--db", folder.File("four.db"), "--report"]);
+
+        Assert.True(oneCode == 0, oneError);
+        Assert.True(fourCode == 0, fourError);
+        Assert.Equal(one, four);
+        Assert.Equal(6, one.Split('\n').Count(l => l.StartsWith("{\"match\":", StringComparison.Ordinal)));
+
+        using ResultsStore a = ResultsStore.Open(folder.File("one.db"), Log.Capturing());
+        using ResultsStore b = ResultsStore.Open(folder.File("four.db"), Log.Capturing());
+        var first = a.Recent().OrderBy(r => r.MatchId).ToList();
+        var second = b.Recent().OrderBy(r => r.MatchId).ToList();
+        Assert.Equal(first.Select(r => (r.MatchId, r.Seed, r.Score, r.Draws, r.DrawHash, r.Ledger, r.DesignHash)),
+            second.Select(r => (r.MatchId, r.Seed, r.Score, r.Draws, r.DrawHash, r.Ledger, r.DesignHash)));
+        foreach (MatchResult r in first)
+        {
+            Assert.Equal(a.LoadRecording(r.MatchId, int.MaxValue, out _), b.LoadRecording(r.MatchId, int.MaxValue, out _));
+            Assert.Equal(a.LoadReceipt(r.MatchId, out _), b.LoadReceipt(r.MatchId, out _));
+        }
+        // The same seeds for each bot, in match order.
+        Assert.Equal(first.Take(3).Select(r => r.Seed), first.Skip(3).Select(r => r.Seed));
+    }
+}

@@ -173,6 +173,84 @@ public class DragTests
 
     private static float DragAlong(Slide slide, float cells) => slide is Slide.Left or Slide.Down ? -cells : cells;
 
+    /// <summary>
+    /// Far, but within reach of arithmetic: a flick of a thousand cells in one event, given by the
+    /// finger or by the sensitivity. The line reads back as the same flick modulo whole turns would,
+    /// and the wrap-round makes a few copies, not one per cell travelled.
+    /// </summary>
+    [Theory]
+    [InlineData(Slide.Right, 1003.25f, 1f, 1003)]
+    [InlineData(Slide.Up, 1001.5f, 1f, -1002)] // up is the column's negative shift; 1001.5 halves to 1002
+    [InlineData(Slide.Left, 10.0325f, 100f, -1003)]
+    public void A_flick_of_a_thousand_cells_reads_back_modulo_whole_turns_with_a_few_copies(Slide slide, float cells, float swipe, int shift)
+    {
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.swipeSensitivity = swipe;
+        });
+        var board = new BoardDriver(game).StartMatch();
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        bool row = slide is Slide.Left or Slide.Right;
+        int[] before = row ? board.Row(3) : board.Column(3);
+        var made = CopyCounter.OnLines(board, 3, 3, limit: 40);
+
+        board.Drag(3, 3, slide, cells, maxStep: 2000f, release: false);
+        AssertRing(board);
+        board.Release();
+
+        Assert.Equal(Rotate(before, shift), row ? board.Row(3) : board.Column(3));
+        board.WaitQuiet(1f);
+        Assert.Equal(before, row ? board.Row(3) : board.Column(3));
+        Assert.Null(board.Inconsistency());
+        Assert.InRange(made.Value, 2, 40);
+    }
+
+    /// <summary>
+    /// Huge but finite: a sensitivity of 1e11, a finger reported far off the screen, or both. Each
+    /// drag event costs a bounded number of tile copies whatever the distance, and the line is put
+    /// down whole: no tile on a cell it does not hold, no stray copy left on the board.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1e11f, 0.6f, 0.7f)]
+    [InlineData(false, 1e11f, -0.6f, 0.25f)]
+    [InlineData(true, 1f, 1e30f, 0.3f)]
+    [InlineData(false, 1f, -1e30f, 1e30f)]
+    [InlineData(true, 1e11f, 1e30f, -1e30f)]
+    [InlineData(false, float.MaxValue, -3e38f, 3e38f)]
+    public void A_huge_but_finite_move_costs_bounded_work_and_the_line_comes_back_whole(bool row, float swipe, float first, float second)
+    {
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.swipeSensitivity = swipe;
+        });
+        var board = new BoardDriver(game).StartMatch();
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        int[,] before = board.Kinds();
+        var made = CopyCounter.OnLines(board, 3, 3, limit: 100);
+
+        board.Press(3, 3);
+        board.MoveTo(row ? new Vec2(first, 0f) : new Vec2(0f, first));
+        Assert.Equal(row, board.Board.IsDraggedOnRow);
+        AssertRing(board);
+        board.MoveTo(row ? new Vec2(second, 0.1f) : new Vec2(0.1f, second));
+        AssertRing(board);
+        board.Hold(2);
+        board.Release();
+
+        // Read back as some whole number of cells round the ring, each cell holding a live tile.
+        int[] line = row ? Enumerable.Range(0, 8).Select(c => before[3, c]).ToArray() : Enumerable.Range(0, 8).Select(r => before[r, 3]).ToArray();
+        int[] readBack = row ? board.Row(3) : board.Column(3);
+        Assert.Contains(Enumerable.Range(0, 8), k => Rotate(line, k).SequenceEqual(readBack));
+        board.WaitQuiet(1f);
+        Assert.Equal(before, board.Kinds());
+        Assert.Null(board.Inconsistency());
+        Assert.InRange(made.Value, 2, 100);
+    }
+
     [Fact]
     public void With_swipe_sensitivity_2_the_line_goes_twice_as_far_as_the_finger()
     {

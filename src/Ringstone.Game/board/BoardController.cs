@@ -81,6 +81,7 @@ public sealed class BoardController : Component
         hub.onFinishGame += OnFinishGame;
         hub.onFinalSeconds += OnFinalSeconds;
         hub.onStartGame += OnStartGame;
+        hub.onPauseGame += OnPauseGame;
     }
 
     private void UnregisterFromEvents()
@@ -92,6 +93,7 @@ public sealed class BoardController : Component
         hub.onFinishGame -= OnFinishGame;
         hub.onFinalSeconds -= OnFinalSeconds;
         hub.onStartGame -= OnStartGame;
+        hub.onPauseGame -= OnPauseGame;
     }
 
     public void SetBoardActive(bool _isActive) => boardContainer.SetActive(_isActive);
@@ -392,11 +394,33 @@ public sealed class BoardController : Component
         Vec3 origin = selectedContainer.LocalPosition;
         CheckMargins();
         SnappToPosition();
+        // The press is spent before the solver is asked: the pause a match sets must not find it held.
+        ForgetPress();
         CheckSelectedSolution(origin);
+    }
+
+    private void ForgetPress()
+    {
         selectedRow.Clear();
         selectedColumn.Clear();
         prevPosition = Vec2.Zero;
         canDragg = false;
+    }
+
+    /// <summary>
+    /// The game pauses (the pause screen opens, the window loses focus, the time is up) while a finger
+    /// holds a line: input is read no more, so the finger's release will never be heard. The line slides
+    /// back as a move not made, without a sound: the player chose no move, and nothing is scored. A press
+    /// that has picked nothing up yet is forgotten.
+    /// </summary>
+    private void OnPauseGame(bool _isPause)
+    {
+        if (!_isPause || boardSolution is null || selectedRow.Count == 0) return;
+        ForgetPress();
+        if (selectedContainer.ChildCount == 0) return;
+        CheckMargins();
+        SnappToPosition();
+        AnimateSelectedTilesToStart(null);
     }
 
     /// <summary>Writes the line's tiles into the line's cells as if the line rested on whole cells.</summary>

@@ -372,17 +372,16 @@ public class DragTests
     }
 
     /// <summary>
-    /// A held line whose touch ends unheard: the system cancels it (focus lost), or the finger lifts
-    /// while the game is paused. The line stayed in the line container, and the next touch, on another
-    /// row, wrote that line's tiles into its own row's cells: cells ended up sharing tiles or holding
-    /// removed ones, and the board never came to rest. The next press now first puts the held line
-    /// down as its release would have, and is itself not taken.
+    /// A held line whose touch ends unheard: the system cancels it. The line stayed in the line
+    /// container, and the next touch, on another row, wrote that line's tiles into its own row's cells:
+    /// cells ended up sharing tiles or holding removed ones, and the board never came to rest. The next
+    /// press now first puts the held line down as its release would have, and is itself not taken.
+    /// (A finger that lifts while the game is paused no longer leaves a line held: the pause puts it back.)
     /// </summary>
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void A_held_line_whose_release_went_unheard_is_put_down_by_the_next_press(bool cancelled, bool match)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_line_whose_release_went_unheard_is_put_down_by_the_next_press(bool match)
     {
         using var game = new GameHost(d => d.dontUseArena = true);
         var board = new BoardDriver(game).StartMatch();
@@ -393,17 +392,8 @@ public class DragTests
         using var events = new BoardEvents(game);
 
         board.Drag(3, 1, Slide.Right, 3f, release: false);
-        if (cancelled)
-        {
-            game.Backend.Cancel();
-            game.Frames(3);
-        }
-        else
-        {
-            UserData.Instance!.InPause = true;
-            board.Release();
-            UserData.Instance.InPause = false;
-        }
+        game.Backend.Cancel();
+        game.Frames(3);
         Assert.Equal(10, board.Board.selectedContainer.ChildCount);
         events.Lines.Clear();
 
@@ -415,6 +405,62 @@ public class DragTests
         Assert.Null(board.Inconsistency());
         if (match) Assert.Equal(1, events.Count("match sound"));
         else Assert.Equal(before, board.Kinds());
+
+        // And the board plays on.
+        events.Lines.Clear();
+        board.Drag(6, 6, Slide.Left, 1f);
+        Assert.Equal(new[] { "pressed 6,6", "no match sound", "released" }, events.Lines);
+        board.WaitQuiet(1f);
+        Assert.Null(board.Inconsistency());
+    }
+
+    /// <summary>
+    /// The pause screen opens (the pause button, or focus lost) while a finger holds a line, and the
+    /// finger lifts while the screen is up, so its release is never heard. The pause slides the line
+    /// back, as a move not made: it scores nothing even where its release would have made a match, and
+    /// after the resume the board is quiet and whole while the clock runs, with no press needed.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, 0.5f)]
+    [InlineData(true, false, 0.5f)]
+    [InlineData(true, true, 3f)]
+    [InlineData(false, false, 0f)] // pressed, not yet moved
+    public void A_line_held_when_the_pause_screen_opens_is_put_back_and_the_board_is_quiet_after_the_resume(bool focusLost, bool match, float cells)
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        MainPage page = UIManager.Instance!.mainPage!;
+        SettingsPopup settings = UIManager.Instance.settingsPopup!;
+        game.RunUntil(() => page.StartAnimCompleted, 5f);
+        board.WaitQuiet(1f);
+        board.UseExactCamera();
+        // With a match: row 3's 5 at (3, 1) moved three cells right lands below the pair (1, 4), (2, 4).
+        board.Lay(match ? BoardDriver.Plant((1, 4), (2, 4), (3, 1)) : BoardDriver.Plant());
+        int[,] before = board.Kinds();
+        using var events = new BoardEvents(game);
+
+        if (cells > 0f) board.Drag(3, 1, Slide.Right, cells, maxStep: 0.25f, release: false);
+        else board.Press(3, 1);
+        Assert.Equal(cells > 0f ? 10 : 0, board.Board.selectedContainer.ChildCount);
+        if (focusLost) game.World.Application.NotifyFocusChanged(false);
+        else page.OnPauseButton();
+        game.Frame();
+        Assert.True(settings.IsShown);
+        board.Release();
+        game.Frames(60);
+        if (focusLost) game.World.Application.NotifyFocusChanged(true);
+        settings.OnCloseButton();
+        game.RunUntil(() => !settings.GameObject.ActiveSelf, 2f);
+        Assert.False(UserData.Instance!.InPause);
+
+        board.WaitQuiet(0.5f);
+        Assert.Null(board.Inconsistency());
+        Assert.Equal(before, board.Kinds());
+        Assert.Equal(0, UserData.Instance.CurrentScore);
+        Assert.DoesNotContain("match sound", events.Lines);
+        float time = UserData.Instance.TimeLeft;
+        game.Frames(30);
+        Assert.True(UserData.Instance.TimeLeft < time);
 
         // And the board plays on.
         events.Lines.Clear();

@@ -31,10 +31,10 @@ public sealed class BoardController : Component
     private int animationsCount;
     private bool canDragg;
     /// <summary>
-    /// How far a held line may travel from its rest before whole turns are dropped. Beyond any finger's
-    /// reach at any usable sensitivity, near enough that a float still places tiles to 1e-5 of a cell.
+    /// How many cells a held line may travel from its rest before whole turns are dropped: beyond any
+    /// finger's reach at a usable sensitivity, near enough that a float still places tiles to 2e-5 of a cell.
     /// </summary>
-    private const float MAX_TRAVEL_TURNS = 16f;
+    private const float MAX_TRAVEL_CELLS = 128f;
     internal BoardSolution? boardSolution;
 
     public float tileScale => _tileScale;
@@ -280,18 +280,17 @@ public sealed class BoardController : Component
 
     /// <summary>
     /// Where the line goes along its axis when the finger moves from <paramref name="_from"/> to
-    /// <paramref name="_to"/>. A line that would end more than <see cref="MAX_TRAVEL_TURNS"/> whole
-    /// turns from its rest (a huge sensitivity, a finger reported far off the screen) drops whole
-    /// turns, which leave the ring looking the same: its position keeps the precision that tells one
-    /// cell from the next, and never overflows.
+    /// <paramref name="_to"/>. A line that would end more than <see cref="MAX_TRAVEL_CELLS"/> cells
+    /// from its rest (a huge sensitivity, a finger reported far off the screen) drops whole turns,
+    /// which leave the ring looking the same: its position keeps the precision that tells one cell
+    /// from the next, and never overflows.
     /// </summary>
     private float Travel(float _along, float _to, float _from, float _swipe)
     {
         float moved = _along + (_to - _from) * _swipe;
-        float turn = boardDim * _tileScale;
-        if (MathF.Abs(moved) <= MAX_TRAVEL_TURNS * turn) return moved;
+        if (MathF.Abs(moved) <= MAX_TRAVEL_CELLS * _tileScale) return moved;
         double far = _along + ((double)_to - _from) * _swipe;
-        return double.IsFinite(far) ? (float)Math.IEEERemainder(far, turn) : _along;
+        return double.IsFinite(far) ? (float)Math.IEEERemainder(far, boardDim * _tileScale) : _along;
     }
 
     private void CreateStartDragTiles(Vec2 _position)

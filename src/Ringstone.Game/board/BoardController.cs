@@ -30,6 +30,11 @@ public sealed class BoardController : Component
     private float _tileScale;
     private int animationsCount;
     private bool canDragg;
+    /// <summary>
+    /// How many cells a held line may travel from its rest before whole turns are dropped: beyond any
+    /// finger's reach at a usable sensitivity, near enough that a float still places tiles to 2e-5 of a cell.
+    /// </summary>
+    private const float MAX_TRAVEL_CELLS = 128f;
     internal BoardSolution? boardSolution;
 
     public float tileScale => _tileScale;
@@ -76,6 +81,7 @@ public sealed class BoardController : Component
         hub.onFinishGame += OnFinishGame;
         hub.onFinalSeconds += OnFinalSeconds;
         hub.onStartGame += OnStartGame;
+        hub.onPauseGame += OnPauseGame;
     }
 
     private void UnregisterFromEvents()
@@ -87,6 +93,7 @@ public sealed class BoardController : Component
         hub.onFinishGame -= OnFinishGame;
         hub.onFinalSeconds -= OnFinalSeconds;
         hub.onStartGame -= OnStartGame;
+        hub.onPauseGame -= OnPauseGame;
     }
 
     public void SetBoardActive(bool _isActive) => boardContainer.SetActive(_isActive);
@@ -264,11 +271,26 @@ public sealed class BoardController : Component
         if (selectedContainer.ChildCount == 0) return;
         float swipe = DesignData.Settings.swipeSensitivity;
         Vec3 at = selectedContainer.LocalPosition;
-        if (isDraggedOnRow) at.X += (_position.X - prevPosition.X) * swipe;
-        else at.Y += (_position.Y - prevPosition.Y) * swipe;
+        if (isDraggedOnRow) at.X = Travel(at.X, _position.X, prevPosition.X, swipe);
+        else at.Y = Travel(at.Y, _position.Y, prevPosition.Y, swipe);
         selectedContainer.LocalPosition = at;
         CheckMargins();
         prevPosition = _position;
+    }
+
+    /// <summary>
+    /// Where the line goes along its axis when the finger moves from <paramref name="_from"/> to
+    /// <paramref name="_to"/>. A line that would end more than <see cref="MAX_TRAVEL_CELLS"/> cells
+    /// from its rest (a huge sensitivity, a finger reported far off the screen) drops whole turns,
+    /// which leave the ring looking the same: its position keeps the precision that tells one cell
+    /// from the next, and never overflows.
+    /// </summary>
+    private float Travel(float _along, float _to, float _from, float _swipe)
+    {
+        float moved = _along + (_to - _from) * _swipe;
+        if (MathF.Abs(moved) <= MAX_TRAVEL_CELLS * _tileScale) return moved;
+        double far = _along + ((double)_to - _from) * _swipe;
+        return double.IsFinite(far) ? (float)Math.IEEERemainder(far, boardDim * _tileScale) : _along;
     }
 
     private void CreateStartDragTiles(Vec2 _position)
@@ -318,6 +340,7 @@ public sealed class BoardController : Component
         float headSide = isDraggedOnRow ? -1f : 1f;
         Transform first = selectedContainer.GetChild(0);
         Transform last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
+        SkipWholeTurns(Offset(first) * headSide, margin, -headSide);
         while (Offset(first) * headSide >= margin)
         {
             DestroyImmediate(first.GameObject);
@@ -327,6 +350,7 @@ public sealed class BoardController : Component
             first = selectedContainer.GetChild(0);
             last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
         }
+        SkipWholeTurns(Offset(last) * -headSide, margin, headSide);
         while (Offset(last) * -headSide >= margin)
         {
             DestroyImmediate(last.GameObject);
@@ -338,17 +362,64 @@ public sealed class BoardController : Component
         }
     }
 
+    /// <summary>
+    /// Before the wrap-round passes of one end: an end <paramref name="_past"/> along the line beyond
+    /// the board's centre needs one pass per cell past the margin. Every whole turn of them is done at
+    /// once by moving each held tile one turn in <paramref name="_direction"/> (+1 along the axis, -1
+    /// against it), which leaves each place on the ring with the kind the passes would have given it;
+    /// fewer than a turn of passes is left to make copies. So a wrap costs the same at any distance.
+    /// </summary>
+    private void SkipWholeTurns(float _past, float _margin, float _direction)
+    {
+        if (!(_past >= _margin)) return;
+        float s = _tileScale;
+        double passes = Math.Floor((_past - _margin) / s) + 1;
+        double turns = Math.Floor((passes - 1) / boardDim);
+        if (!(turns >= 1)) return;
+        float shift = (float)(turns * boardDim * s) * _direction;
+        for (int k = 0; k < selectedContainer.ChildCount; k++)
+        {
+            Transform child = selectedContainer.GetChild(k);
+            Vec3 at = child.LocalPosition;
+            if (isDraggedOnRow) at.X += shift;
+            else at.Y += shift;
+            child.LocalPosition = at;
+        }
+    }
+
     private void OnTileReleased()
     {
         if (boardSolution is null || selectedRow.Count == 0) return;
         Vec3 origin = selectedContainer.LocalPosition;
         CheckMargins();
         SnappToPosition();
+        // The press is spent before the solver is asked: the pause a match sets must not find it held.
+        ForgetPress();
         CheckSelectedSolution(origin);
+    }
+
+    private void ForgetPress()
+    {
         selectedRow.Clear();
         selectedColumn.Clear();
         prevPosition = Vec2.Zero;
         canDragg = false;
+    }
+
+    /// <summary>
+    /// The game pauses (the pause screen opens, the window loses focus, the time is up) while a finger
+    /// holds a line: input is read no more, so the finger's release will never be heard. The line slides
+    /// back as a move not made, without a sound: the player chose no move, and nothing is scored. A press
+    /// that has picked nothing up yet is forgotten.
+    /// </summary>
+    private void OnPauseGame(bool _isPause)
+    {
+        if (!_isPause || boardSolution is null || selectedRow.Count == 0) return;
+        ForgetPress();
+        if (selectedContainer.ChildCount == 0) return;
+        CheckMargins();
+        SnappToPosition();
+        AnimateSelectedTilesToStart(null);
     }
 
     /// <summary>Writes the line's tiles into the line's cells as if the line rested on whole cells.</summary>

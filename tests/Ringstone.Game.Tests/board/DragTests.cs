@@ -173,6 +173,84 @@ public class DragTests
 
     private static float DragAlong(Slide slide, float cells) => slide is Slide.Left or Slide.Down ? -cells : cells;
 
+    /// <summary>
+    /// Far, but within reach of arithmetic: a flick of a thousand cells in one event, given by the
+    /// finger or by the sensitivity. The line reads back as the same flick modulo whole turns would,
+    /// and the wrap-round makes a few copies, not one per cell travelled.
+    /// </summary>
+    [Theory]
+    [InlineData(Slide.Right, 1003.25f, 1f, 1003)]
+    [InlineData(Slide.Up, 1001.5f, 1f, -1002)] // up is the column's negative shift; 1001.5 halves to 1002
+    [InlineData(Slide.Left, 10.0325f, 100f, -1003)]
+    public void A_flick_of_a_thousand_cells_reads_back_modulo_whole_turns_with_a_few_copies(Slide slide, float cells, float swipe, int shift)
+    {
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.swipeSensitivity = swipe;
+        });
+        var board = new BoardDriver(game).StartMatch();
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        bool row = slide is Slide.Left or Slide.Right;
+        int[] before = row ? board.Row(3) : board.Column(3);
+        var made = CopyCounter.OnLines(board, 3, 3, limit: 40);
+
+        board.Drag(3, 3, slide, cells, maxStep: 2000f, release: false);
+        AssertRing(board);
+        board.Release();
+
+        Assert.Equal(Rotate(before, shift), row ? board.Row(3) : board.Column(3));
+        board.WaitQuiet(1f);
+        Assert.Equal(before, row ? board.Row(3) : board.Column(3));
+        Assert.Null(board.Inconsistency());
+        Assert.InRange(made.Value, 2, 40);
+    }
+
+    /// <summary>
+    /// Huge but finite: a sensitivity of 1e11, a finger reported far off the screen, or both. Each
+    /// drag event costs a bounded number of tile copies whatever the distance, and the line is put
+    /// down whole: no tile on a cell it does not hold, no stray copy left on the board.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1e11f, 0.6f, 0.7f)]
+    [InlineData(false, 1e11f, -0.6f, 0.25f)]
+    [InlineData(true, 1f, 1e30f, 0.3f)]
+    [InlineData(false, 1f, -1e30f, 1e30f)]
+    [InlineData(true, 1e11f, 1e30f, -1e30f)]
+    [InlineData(false, float.MaxValue, -3e38f, 3e38f)]
+    public void A_huge_but_finite_move_costs_bounded_work_and_the_line_comes_back_whole(bool row, float swipe, float first, float second)
+    {
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.swipeSensitivity = swipe;
+        });
+        var board = new BoardDriver(game).StartMatch();
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        int[,] before = board.Kinds();
+        var made = CopyCounter.OnLines(board, 3, 3, limit: 100);
+
+        board.Press(3, 3);
+        board.MoveTo(row ? new Vec2(first, 0f) : new Vec2(0f, first));
+        Assert.Equal(row, board.Board.IsDraggedOnRow);
+        AssertRing(board);
+        board.MoveTo(row ? new Vec2(second, 0.1f) : new Vec2(0.1f, second));
+        AssertRing(board);
+        board.Hold(2);
+        board.Release();
+
+        // Read back as some whole number of cells round the ring, each cell holding a live tile.
+        int[] line = row ? Enumerable.Range(0, 8).Select(c => before[3, c]).ToArray() : Enumerable.Range(0, 8).Select(r => before[r, 3]).ToArray();
+        int[] readBack = row ? board.Row(3) : board.Column(3);
+        Assert.Contains(Enumerable.Range(0, 8), k => Rotate(line, k).SequenceEqual(readBack));
+        board.WaitQuiet(1f);
+        Assert.Equal(before, board.Kinds());
+        Assert.Null(board.Inconsistency());
+        Assert.InRange(made.Value, 2, 100);
+    }
+
     [Fact]
     public void With_swipe_sensitivity_2_the_line_goes_twice_as_far_as_the_finger()
     {
@@ -294,17 +372,16 @@ public class DragTests
     }
 
     /// <summary>
-    /// A held line whose touch ends unheard: the system cancels it (focus lost), or the finger lifts
-    /// while the game is paused. The line stayed in the line container, and the next touch, on another
-    /// row, wrote that line's tiles into its own row's cells: cells ended up sharing tiles or holding
-    /// removed ones, and the board never came to rest. The next press now first puts the held line
-    /// down as its release would have, and is itself not taken.
+    /// A held line whose touch ends unheard: the system cancels it. The line stayed in the line
+    /// container, and the next touch, on another row, wrote that line's tiles into its own row's cells:
+    /// cells ended up sharing tiles or holding removed ones, and the board never came to rest. The next
+    /// press now first puts the held line down as its release would have, and is itself not taken.
+    /// (A finger that lifts while the game is paused no longer leaves a line held: the pause puts it back.)
     /// </summary>
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void A_held_line_whose_release_went_unheard_is_put_down_by_the_next_press(bool cancelled, bool match)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_line_whose_release_went_unheard_is_put_down_by_the_next_press(bool match)
     {
         using var game = new GameHost(d => d.dontUseArena = true);
         var board = new BoardDriver(game).StartMatch();
@@ -315,17 +392,8 @@ public class DragTests
         using var events = new BoardEvents(game);
 
         board.Drag(3, 1, Slide.Right, 3f, release: false);
-        if (cancelled)
-        {
-            game.Backend.Cancel();
-            game.Frames(3);
-        }
-        else
-        {
-            UserData.Instance!.InPause = true;
-            board.Release();
-            UserData.Instance.InPause = false;
-        }
+        game.Backend.Cancel();
+        game.Frames(3);
         Assert.Equal(10, board.Board.selectedContainer.ChildCount);
         events.Lines.Clear();
 
@@ -337,6 +405,62 @@ public class DragTests
         Assert.Null(board.Inconsistency());
         if (match) Assert.Equal(1, events.Count("match sound"));
         else Assert.Equal(before, board.Kinds());
+
+        // And the board plays on.
+        events.Lines.Clear();
+        board.Drag(6, 6, Slide.Left, 1f);
+        Assert.Equal(new[] { "pressed 6,6", "no match sound", "released" }, events.Lines);
+        board.WaitQuiet(1f);
+        Assert.Null(board.Inconsistency());
+    }
+
+    /// <summary>
+    /// The pause screen opens (the pause button, or focus lost) while a finger holds a line, and the
+    /// finger lifts while the screen is up, so its release is never heard. The pause slides the line
+    /// back, as a move not made: it scores nothing even where its release would have made a match, and
+    /// after the resume the board is quiet and whole while the clock runs, with no press needed.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, 0.5f)]
+    [InlineData(true, false, 0.5f)]
+    [InlineData(true, true, 3f)]
+    [InlineData(false, false, 0f)] // pressed, not yet moved
+    public void A_line_held_when_the_pause_screen_opens_is_put_back_and_the_board_is_quiet_after_the_resume(bool focusLost, bool match, float cells)
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        MainPage page = UIManager.Instance!.mainPage!;
+        SettingsPopup settings = UIManager.Instance.settingsPopup!;
+        game.RunUntil(() => page.StartAnimCompleted, 5f);
+        board.WaitQuiet(1f);
+        board.UseExactCamera();
+        // With a match: row 3's 5 at (3, 1) moved three cells right lands below the pair (1, 4), (2, 4).
+        board.Lay(match ? BoardDriver.Plant((1, 4), (2, 4), (3, 1)) : BoardDriver.Plant());
+        int[,] before = board.Kinds();
+        using var events = new BoardEvents(game);
+
+        if (cells > 0f) board.Drag(3, 1, Slide.Right, cells, maxStep: 0.25f, release: false);
+        else board.Press(3, 1);
+        Assert.Equal(cells > 0f ? 10 : 0, board.Board.selectedContainer.ChildCount);
+        if (focusLost) game.World.Application.NotifyFocusChanged(false);
+        else page.OnPauseButton();
+        game.Frame();
+        Assert.True(settings.IsShown);
+        board.Release();
+        game.Frames(60);
+        if (focusLost) game.World.Application.NotifyFocusChanged(true);
+        settings.OnCloseButton();
+        game.RunUntil(() => !settings.GameObject.ActiveSelf, 2f);
+        Assert.False(UserData.Instance!.InPause);
+
+        board.WaitQuiet(0.5f);
+        Assert.Null(board.Inconsistency());
+        Assert.Equal(before, board.Kinds());
+        Assert.Equal(0, UserData.Instance.CurrentScore);
+        Assert.DoesNotContain("match sound", events.Lines);
+        float time = UserData.Instance.TimeLeft;
+        game.Frames(30);
+        Assert.True(UserData.Instance.TimeLeft < time);
 
         // And the board plays on.
         events.Lines.Clear();

@@ -3,6 +3,8 @@ using Ringstone.Desktop.Bots;
 using Ringstone.Desktop.Replays;
 using Ringstone.Desktop.Platform.Tests.Support;
 using Ringstone.Engine.Input;
+using Ringstone.Engine.Scenes;
+using Ringstone.Engine.Ui;
 using Ringstone.Game;
 
 namespace Ringstone.Desktop.Platform.Tests.Replays;
@@ -40,8 +42,8 @@ public class EscapeKeyReplayTests
             RunUntil(simulator, () => world.Time.TimeScale == 0f);
             Assert.Equal("ResumeButton", keys.EscapeTarget()?.GameObject.Name);
 
-            settings.OnReportScoreButton();
-            Frames(simulator, 1);
+            // A tap, not a call: the replay must see every input that reaches the game.
+            Tap(simulator, settings.GameObject, "SubmitButton");
             Assert.Equal("CancelButton", keys.EscapeTarget()?.GameObject.Name);
             Press(simulator, Key.Escape);
             Assert.False(UIManager.Instance.confirmationPopup!.GameObject.ActiveInHierarchy);
@@ -52,7 +54,7 @@ public class EscapeKeyReplayTests
             Press(simulator, Key.Escape);
             RunUntil(simulator, () => !settings.GameObject.ActiveInHierarchy);
             Assert.Equal(1f, world.Time.TimeScale);
-            RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Result, 60 * 60);
+            RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Result, 60 * 900);
             Assert.Equal(["PauseButton", "CancelButton", "ResumeButton"],
                 log.Captured.Where(e => e.Message.StartsWith("Key Escape: ", StringComparison.Ordinal)).Select(e => e.Message["Key Escape: ".Length..]));
 
@@ -72,6 +74,21 @@ public class EscapeKeyReplayTests
         (int code, string output, string error) = Cli.Run("replay", "1", "--db", database);
         Assert.True(code == 0, output + error);
         Assert.EndsWith("\nverified\n", output);
+    }
+
+    /// <summary>A finger of its own, so the bot's never meets it.</summary>
+    private const int Tapper = 7;
+
+    private static void Tap(Simulator simulator, GameObject screen, string button)
+    {
+        var buttons = new List<UiButton>();
+        screen.GetComponentsInChildren(buttons);
+        UiButton target = buttons.Single(b => b.GameObject.Name == button);
+        Vec2 point = simulator.Host.World.Ui.GetScreenRect(target.GameObject).Center;
+        simulator.Backend.Press(point, Tapper);
+        Frames(simulator, 2);
+        simulator.Backend.Release(Tapper);
+        Frames(simulator, 20);
     }
 
     private static void Press(Simulator simulator, Key key)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Ringstone.Desktop.Tests.Support;
 
@@ -6,8 +7,10 @@ namespace Ringstone.Desktop.Tests.Support;
 /// An X server of a test's own (Xvfb, 1280 × 1024 by default), on the first free display number, which
 /// Xvfb picks and reports once it accepts connections. Killed on dispose.
 /// </summary>
-public sealed class XvfbDisplay : IDisposable
+public sealed partial class XvfbDisplay : IDisposable
 {
+    private const int SigTerm = 15;
+
     private readonly Process process;
 
     private XvfbDisplay(Process process, string name)
@@ -50,10 +53,16 @@ public sealed class XvfbDisplay : IDisposable
 
     public void Dispose() => Kill(process);
 
+    /// <summary>
+    /// Asks the server to stop, so it removes its display's lock file and socket; only a server that
+    /// does not stop is killed. A killed server leaves both behind, and two servers started at once
+    /// can then each take the stale display number, one unlinking the other's socket.
+    /// </summary>
     private static void Kill(Process process)
     {
         try
         {
+            if (!process.HasExited && SendSignal(process.Id, SigTerm) == 0) process.WaitForExit(5000);
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.WaitForExit(5000);
         }
@@ -63,4 +72,7 @@ public sealed class XvfbDisplay : IDisposable
         }
         process.Dispose();
     }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 }

@@ -30,6 +30,7 @@ PALETTES = [
     ("#260845", "#8a2fd0", "#c57bff", "#f5e6ff"),   # 5 purple, heart
     ("#00343c", "#0aa7b4", "#4feee8", "#e0fffc"),   # 6 cyan, cushion (rounded square)
     ("#45002c", "#d4197f", "#ff6ebf", "#ffe2f2"),   # 7 pink, five-point star
+    ("#4a5470", "#e4e8f0", "#f8f9fc", "#ffffff"),   # 8 white (silver), pear
 ]
 
 KEY = np.array([-0.50, -0.62, 0.60])
@@ -321,12 +322,43 @@ def gem_star():
     return facets, outline
 
 
-CUTS = [gem_round, gem_hexagon, gem_trillion, gem_emerald, gem_diamond, gem_heart, gem_cushion, gem_star]
+def pear_point(t, c, w, h):
+    """A teardrop, t in 0..2pi, t = 0 at the point on top, running clockwise; widest a third
+    of the way below the middle."""
+    return (c[0] + w * math.sin(t) * math.sin(t / 2), c[1] - h * math.cos(t))
+
+
+def gem_pear():
+    # a teardrop, point up: the only outline with one point and a round end, so it reads
+    # apart from the trillion (three points) and the heart (point down)
+    c = (CX, CY + 2)
+    w, h = 116.0, 114.0
+    # corners along the curve: the point first, then round clockwise
+    ts = [0.0, 0.62, 1.30, 2.05, math.pi, 2 * math.pi - 2.05, 2 * math.pi - 1.30, 2 * math.pi - 0.62]
+    corners = [pear_point(t, c, w, h) for t in ts]
+
+    def edge(i):
+        t0 = ts[i]
+        t1 = ts[i + 1] if i + 1 < len(ts) else 2 * math.pi
+        return [pear_point(t0 + (t1 - t0) * u / 10, c, w, h) for u in range(1, 10)]
+    # the crown centres on the round end, as a real pear's table does
+    facets = brilliant(corners, edge, (c[0], c[1] + 0.22 * h), table=0.50, star=0.74, angles=(18, 34, 50))
+    outline = []
+    for i in range(len(corners)):
+        outline.append(corners[i])
+        outline += edge(i)
+    return facets, outline
+
+
+CUTS = [gem_round, gem_hexagon, gem_trillion, gem_emerald, gem_diamond, gem_heart, gem_cushion, gem_star,
+        gem_pear]
 
 
 # ---------------------------------------------------------------- shading and SVG
 
-TABLE_TONE = [0.56, 0.56, 0.66, 0.56, 0.56, 0.58, 0.58, 0.58]   # yellow darkens toward olive, so it stays lighter
+# yellow darkens toward olive, so it stays lighter; the white one's table is its one grey face,
+# so its sparkle shows
+TABLE_TONE = [0.56, 0.56, 0.66, 0.56, 0.56, 0.58, 0.58, 0.58, 0.50]
 
 
 def facet_tone(f, i, k, rnd):
@@ -437,9 +469,9 @@ def sparkle(img, x, y, r, strength=1.0):
     return art.add_light(img, np.array([1.0, 1.0, 1.0], np.float32), a)
 
 
-SPARKLES = [  # (x, y, size) per gem, on a bright upper-left facet
+SPARKLES = [  # (x, y, size) per gem, on a bright upper-left facet (the white one's on its table)
     (92, 66, 26), (86, 72, 24), (106, 84, 22), (92, 62, 24), (100, 70, 24), (86, 70, 24),
-    (84, 74, 24), (98, 92, 22)]
+    (84, 74, 24), (98, 92, 22), (112, 122, 24)]
 
 
 def make_gem(k):

@@ -218,8 +218,8 @@ def grid_sheet(rels, name, cell=200, cols=6, bgk=1):
 
 
 def powerups_sheet():
-    """Every power-up over every gem kind, large and at board size; odd rows with the tinted
-    halo behind, as the game draws a live power-up."""
+    """Every power-up over every gem kind, large and at board size; at board size, and large on
+    odd rows, with the tinted halo behind, as the game draws a live power-up."""
     names = ["cross", "rows", "chess", "all"]
     if not os.path.exists(os.path.join(art.ASSETS, "Sprites/PowerUps/cross.png")):
         return
@@ -232,9 +232,10 @@ def powerups_sheet():
         gem = load("Sprites/Gems/gem%d.png" % k)
         y = 10 + k * (big + 10)
         for i, pup in enumerate(pups):
-            for size, x, yy in ((big, 10 + i * (big + 10), y),
-                                (small, 10 + len(names) * (big + 10) + i * (small + 10), y + (big - small) // 2)):
-                if k % 2 == 1:
+            for size, x, yy, halo in ((big, 10 + i * (big + 10), y, k % 2 == 1),
+                                      (small, 10 + len(names) * (big + 10) + i * (small + 10), y + (big - small) // 2,
+                                       True)):
+                if halo:
                     g = Image.new("RGBA", glow.size, (255, 120 + 30 * i, 255 - 50 * i, 255))
                     g.putalpha(glow.getchannel("A"))
                     sheet.alpha_composite(g.resize((size, size), Image.LANCZOS), (x, yy))

@@ -46,8 +46,8 @@ public class BoardSetupTests
         Assert.Equal(2, board.Kinds()[1, 0]);
         Assert.Equal(0, board.Kinds()[1, 1]);
         // (1, 2): its left neighbour is 0 with an equal diagonal neighbour, so 0 is barred and the
-        // first allowed kind, 1, comes out of the draw of 0 among five.
-        Assert.Equal((0, 5), game.Platform.RangeRequests[11]);
+        // first allowed kind, 1, comes out of the draw of 0 among all kinds but that one.
+        Assert.Equal((0, game.Design.designTileInfo.Count - 1), game.Platform.RangeRequests[11]);
         Assert.Equal(1, board.Kinds()[1, 2]);
     }
 

@@ -11,7 +11,11 @@ public class RefillTests
     [Fact]
     public void A_column_that_lost_three_tiles_lets_the_rest_fall_and_takes_three_new_ones_from_above()
     {
-        using var game = new GameHost(d => d.dontUseArena = true);
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.matchSnapDelayTime = 0.25f;
+        });
         var board = new BoardDriver(game).StartMatch();
         // Let the clock run, so the time multiplier has fallen when the move comes.
         game.RunUntil(() => UserData.Instance!.TimerStarted, 5f);
@@ -93,11 +97,12 @@ public class RefillTests
     [Fact]
     public void A_column_of_eight_lands_when_its_timings_add_up_to_within_a_frame()
     {
-        // The shipped falls: 0.35 s before the first tile, 0.07 s between tiles, 0.12 s a move. Links
+        // A snap of 0.25 s, 0.35 s before the first tile, 0.07 s between tiles, 0.12 s a move. Links
         // of 0.07 s are not whole frames: each must carry the rest of its frame into the next.
         using var game = new GameHost(d =>
         {
             d.dontUseArena = true;
+            d.matchSnapDelayTime = 0.25f;
             d.delayAfterBrakeAnimation = 0.35f;
             d.timeForNewTileToReachDelay = 0.07f;
             d.timeForNewTileToReachDestination = 0.12f;

@@ -64,6 +64,10 @@ public class CommandLineTests
     [InlineData("--param timer_duration=\"0\" is refused: a match lasts 1 to 2147 seconds.", "play", "--param", "timer_duration=0")]
     [InlineData("--param timer_freeze_on=\"maybe\" is refused: not true or false.", "--param", "timer_freeze_on=maybe")]
     [InlineData("--param gem_multiplier=\"-2\" is refused: a time, speed or multiplier cannot be negative.", "--param", "gem_multiplier=-2")]
+    [InlineData("--param swipe_speed=\"0\" is refused: it must be 0.05 to 20 (times the finger's travel).", "--param", "swipe_speed=0")]
+    [InlineData("--param piece_drop_delay=\"5\" is refused: it must be 0 to 1 seconds.", "simulate", "--param", "piece_drop_delay=5")]
+    [InlineData("--param combo_multiplier_min=\"0.6\" is above --param combo_multiplier_max=\"0.5\": a chain's factor is drawn between the two, the low end first.",
+        "simulate", "--param", "combo_multiplier_min=0.6", "--param", "combo_multiplier_max=0.5")]
     [InlineData("--screenshot: the path is empty.", "--screenshot", "")]
     [InlineData("Unrecognized command or argument '--db'.", "play", "--db", "r.db")]
     [InlineData("Unrecognized command or argument 'bogus'.", "bogus")]

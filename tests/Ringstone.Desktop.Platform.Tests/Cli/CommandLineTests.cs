@@ -140,10 +140,10 @@ public class CommandLineTests
     [Theory]
     [InlineData(ExitCodes.Usage, "ringstone: --frames takes a whole number from 1 up, not \"ten\".", "--frames", "ten")]
     [InlineData(ExitCodes.Usage, "ringstone: --param timer_duration=\"x\" is refused: not a whole number of seconds.", "play", "--param", "timer_duration=x")]
-    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "simulate", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first, monkey.", "simulate", "--bot", "nobody")]
     [InlineData(ExitCodes.Usage, "ringstone: --bot picks the bot that --autoplay or simulate plays with; add --autoplay to let it play here.", "play", "--bot", "first")]
-    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "--autoplay", "--bot", "nobody")]
-    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "simulate", "--bot", "casual", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first, monkey.", "--autoplay", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first, monkey.", "simulate", "--bot", "casual", "--bot", "nobody")]
     [InlineData(ExitCodes.Usage, "ringstone: --bot: the window plays with one bot, not 2; simulate takes several.", "--autoplay", "--bot", "casual,greedy")]
     public void What_cannot_run_exits_non_zero_with_its_reason(int expectedCode, string expectedLine, params string[] args)
     {

@@ -28,6 +28,9 @@ public sealed class MatchChecker : Component
     /// <summary>The first invariant broken since the last reset, "name: what was seen"; null while all hold.</summary>
     public string? Broken { get; private set; }
 
+    /// <summary>Whether the board was quiet (input taken, nothing falling, breaking or held) at the last frame checked.</summary>
+    public bool BoardQuiet { get; private set; }
+
     /// <summary>The frame of the match <see cref="Broken"/> was seen at.</summary>
     public int BrokenFrame { get; private set; }
 
@@ -104,11 +107,13 @@ public sealed class MatchChecker : Component
 
     private void CheckBoard(UserData user)
     {
+        BoardQuiet = false;
         BoardController? board = BoardController.Instance;
         if (!board.Exists() || board.boardSolution is null || !user.TimerStarted) return;
         bool quiet = user.canPlay && !user.InPause && board.IsBoardActive && board.AnimationsCount == 0
             && board.selectedContainer.ChildCount == 0 && !user.MatchOver;
         if (!quiet) return;
+        BoardQuiet = true;
         BoardTileHolder?[,] grid = board.visualBoard;
         int n = grid.GetLength(0);
         seen.Clear();

@@ -112,6 +112,9 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
 
     public BotPlayer Bot => bot;
 
+    /// <summary>The invariant check of a run opened with it; null otherwise.</summary>
+    public MatchChecker? Checker => checker;
+
     public LocalMatchPlatform Platform => platform;
 
     /// <summary>Plays one match from the lobby to its stored result, with the id and seed the platform hands out.</summary>

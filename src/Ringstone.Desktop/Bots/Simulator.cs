@@ -100,8 +100,13 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
     /// minutes of game time, and half a minute more for each second of its clock. A 60 s match of
     /// the shipped design takes about ten minutes (the clock stands still while the board resolves
     /// a move), so this leaves room for four times that, and bounds a match whose chains never end.
+    /// A board larger than 8 × 8 falls for longer after each move: the budget grows with its cells.
     /// </summary>
-    public static int FrameBudget(int clockSeconds) => (int)Math.Min(MatchLimit, (600L + 30L * Math.Max(clockSeconds, 1)) * 60);
+    public static int FrameBudget(int clockSeconds, int boardSize = 8)
+    {
+        long cells = Math.Max(64L, (long)boardSize * boardSize);
+        return (int)Math.Min(MatchLimit, (600L + 30L * Math.Max(clockSeconds, 1)) * 60 * cells / 64);
+    }
 
     /// <summary>After its score, a checked match plays on this many frames, so a second finish or report would be seen.</summary>
     private const int CheckTail = 180;
@@ -133,7 +138,7 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
         watcher.Reset();
         checker?.Reset();
         backend.Audio.ClearStarts(); // nobody listens: keep a long run's memory flat
-        int budget = FrameBudget(ClockOf(platform.Parameters));
+        int budget = FrameBudget(ClockOf(platform.Parameters), DesignData.Settings.boardSize);
         (float, int, int) last = Progress();
         int frames = 0;
         string? unfinished = null;

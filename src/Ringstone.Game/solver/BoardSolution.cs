@@ -396,7 +396,7 @@ public sealed class BoardSolution
         // for its tile has no move to offer yet.
         for (int r = 0; r < n; r++)
             for (int c = 0; c < n; c++)
-                if (visualBoard[r, c]?.tileRef is not { } tile || !tile.Exists()) return null;
+                if (visualBoard[r, c]?.tileRef is null) return null;
         for (int r = 0; r < n; r++)
         {
             for (int c = 0; c < n; c++)

@@ -29,6 +29,8 @@ public sealed class BotPlayer : Component
     /// <summary>The board's kinds and power-ups as the chooser reads them, filled again for every plan.</summary>
     private int[,] kinds = new int[0, 0];
     private PowerUp[,] powers = new PowerUp[0, 0];
+    /// <summary>The monkey's hand, when the chooser is the monkey: it plays instead of the plan-press-drag cycle.</summary>
+    private MonkeyHand? monkey;
 
     private enum State
     {
@@ -53,6 +55,11 @@ public sealed class BotPlayer : Component
             bot.chooser = chooser;
             bot.timing = new Pcg32(seed ^ 0xB07B07B07UL);
             chooser.Reset(seed);
+            if (chooser is MonkeyChooser)
+            {
+                bot.monkey = new MonkeyHand(world, finger, bot.Screen);
+                bot.monkey.Reset(seed);
+            }
         });
     }
 
@@ -62,6 +69,7 @@ public sealed class BotPlayer : Component
         Moves = 0;
         timing = new Pcg32(seed ^ 0xB07B07B07UL);
         chooser.Reset(seed);
+        monkey?.Reset(seed);
         state = State.Waiting;
         wait = 0f;
     }
@@ -69,6 +77,12 @@ public sealed class BotPlayer : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
+        if (monkey is not null)
+        {
+            // Unscaled: the monkey keeps pressing while the pause screen holds game time still.
+            if (monkey.Step(Time.UnscaledDeltaTime)) Moves++;
+            return;
+        }
         switch (state)
         {
             case State.Waiting:

@@ -1,5 +1,6 @@
 namespace Ringstone.Desktop.Bots;
 
-/// <summary>What every match of a simulation run shares: the match parameters and the design data.</summary>
+/// <summary>What every match of a simulation run shares: the match parameters, the design data, and whether each frame is checked.</summary>
 /// <param name="DesignText">The text of a design data file to play with instead of the packaged one; null for the packaged data.</param>
-public sealed record SimulationSetup(IReadOnlyDictionary<string, string> Parameters, string? DesignText = null);
+/// <param name="Check">Check the game's invariants after every frame (<see cref="MatchChecker"/>).</param>
+public sealed record SimulationSetup(IReadOnlyDictionary<string, string> Parameters, string? DesignText = null, bool Check = false);

@@ -19,7 +19,7 @@ namespace Ringstone.Desktop.Bots;
 /// what makes a match depend on its seed alone, and lets any worker play any match.
 /// </remarks>
 public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlatform platform, BotPlayer bot, MatchWatcher watcher,
-    MatchRecorder? recorder = null) : IDisposable
+    MatchRecorder? recorder = null, MatchChecker? checker = null) : IDisposable
 {
     public const float Step = 1f / 60f;
 
@@ -28,9 +28,10 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
     /// the local platform on <paramref name="store"/> beginning the matches, and a bot on finger 0.
     /// </summary>
     /// <param name="designText">A design data file's text to play with instead of the packaged one.</param>
+    /// <param name="check">Check the game's invariants after every frame of a match (<see cref="MatchChecker"/>).</param>
     /// <exception cref="DesignDataException">The design data cannot be read or breaks a rule.</exception>
     public static Simulator Open(ResultsStore store, ulong? seed, IReadOnlyDictionary<string, string> parameters, MoveChooser chooser,
-        Log log, HostOptions? options = null, string? designText = null)
+        Log log, HostOptions? options = null, string? designText = null, bool check = false)
     {
         var backend = new HeadlessBackend();
         var recording = new RecordingBackend(backend);
@@ -42,12 +43,14 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
             GameSetup.Install(host);
             DesignData.Settings.dontUseArena = false;
             var platform = new LocalMatchPlatform(host.World, store, seed, parameters);
-            MatchPlatform.Install(platform);
+            ReportCounter? reports = check ? new ReportCounter(platform) : null;
+            MatchPlatform.Install(reports ?? (IMatchPlatform)platform);
             recorder = new MatchRecorder(host.World, recording, platform);
             host.LoadFirstScene(0);
             MatchWatcher watcher = MatchWatcher.Create(host.World);
+            MatchChecker? checker = reports is null ? null : MatchChecker.Create(host.World, reports);
             BotPlayer bot = BotPlayer.Create(host.World, new HeadlessFinger(backend), chooser, platform.FirstSeed);
-            return new Simulator(backend, host, platform, bot, watcher, recorder);
+            return new Simulator(backend, host, platform, bot, watcher, recorder, checker);
         }
         catch
         {
@@ -70,9 +73,10 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
         MoveChooser chooser = BotRoster.Create(request.Bot)
             ?? throw new ArgumentException($"There is no bot named \"{request.Bot}\".", nameof(request));
         using ResultsStore store = ResultsStore.InMemory(log);
-        using Simulator simulator = Open(store, request.Seed, setup.Parameters, chooser, log, designText: setup.DesignText);
+        using Simulator simulator = Open(store, request.Seed, setup.Parameters, chooser, log, designText: setup.DesignText, check: setup.Check);
         SimulatedMatch played = simulator.PlayMatch(request.MatchId, request.Seed);
         simulator.Platform.Exit();
+        if (played.Unfinished is not null || played.Broken is not null) return played;
         return played with
         {
             Recording = store.LoadRecording(request.MatchId, RecordingFormat.MaxBytes, out _),
@@ -88,14 +92,33 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
     /// </summary>
     private const int StallLimit = 300 * 60;
 
-    /// <summary>A day of game time: a match that moves on for longer still ends the run, rather than never.</summary>
+    /// <summary>A day of game time: no wait of the simulator lasts longer, whatever it waits for.</summary>
     private const int MatchLimit = 24 * 3600 * 60;
+
+    /// <summary>
+    /// The frames a match may take before the run gives up on it and reports it unfinished: ten
+    /// minutes of game time, and half a minute more for each second of its clock. A 60 s match of
+    /// the shipped design takes about ten minutes (the clock stands still while the board resolves
+    /// a move), so this leaves room for four times that, and bounds a match whose chains never end.
+    /// A board larger than 8 × 8 falls for longer after each move: the budget grows with its cells.
+    /// </summary>
+    public static int FrameBudget(int clockSeconds, int boardSize = 8)
+    {
+        long cells = Math.Max(64L, (long)boardSize * boardSize);
+        return (int)Math.Min(MatchLimit, (600L + 30L * Math.Max(clockSeconds, 1)) * 60 * cells / 64);
+    }
+
+    /// <summary>After its score, a checked match plays on this many frames, so a second finish or report would be seen.</summary>
+    private const int CheckTail = 180;
 
     public HeadlessBackend Backend => backend;
 
     public Host Host => host;
 
     public BotPlayer Bot => bot;
+
+    /// <summary>The invariant check of a run opened with it; null otherwise.</summary>
+    public MatchChecker? Checker => checker;
 
     public LocalMatchPlatform Platform => platform;
 
@@ -109,13 +132,85 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
     {
         WaitFor(() => platform.Phase is PlatformPhase.Lobby or PlatformPhase.Result, 600, "the lobby");
         start();
-        bot.Reset(platform.CurrentSeed!.Value);
+        ulong seed = platform.CurrentSeed!.Value;
+        int matchId = platform.CurrentMatchId!.Value;
+        bot.Reset(seed);
         watcher.Reset();
+        checker?.Reset();
         backend.Audio.ClearStarts(); // nobody listens: keep a long run's memory flat
-        int frames = WaitFor(() => platform.Phase == PlatformPhase.Result, StallLimit, "the end of the match", moving: true);
-        MatchResult result = platform.LastResult!;
-        return new SimulatedMatch(result, watcher.Figures(bot.Chooser.Name, bot.Moves, frames));
+        int budget = FrameBudget(ClockOf(platform.Parameters), DesignData.Settings.boardSize);
+        (float, int, int) last = Progress();
+        int frames = 0;
+        string? unfinished = null;
+        for (int still = 0; platform.Phase != PlatformPhase.Result; frames++, still++)
+        {
+            if (still > StallLimit)
+            {
+                unfinished = $"it stood still for {StallLimit / 60} s of game time (clock, score and chain unchanged) at frame {frames}";
+                break;
+            }
+            if (frames >= budget)
+            {
+                unfinished = $"it did not end within its budget of {budget} frames ({budget / 3600} min of game time)";
+                break;
+            }
+            if (!StepChecked(frames + 1)) break;
+            (float, int, int) now = Progress();
+            if (now != last) still = 0;
+            last = now;
+        }
+        if (checker is { Broken: null })
+        {
+            if (unfinished is null)
+            {
+                checker.AtEnd();
+                for (int i = 0; i < CheckTail && checker.Broken is null && StepChecked(frames + 1 + i); i++)
+                {
+                }
+            }
+        }
+        MatchFigures figures = watcher.Figures(bot.Chooser.Name, bot.Moves, frames);
+        if (checker?.Broken is { } broken)
+            return new SimulatedMatch(Unended(matchId, seed), figures) { Broken = broken, BrokenFrame = checker.BrokenFrame };
+        if (unfinished is not null) return new SimulatedMatch(Unended(matchId, seed), figures) { Unfinished = unfinished };
+        return new SimulatedMatch(platform.LastResult!, figures);
     }
+
+    /// <summary>One frame of the match; with --check, its invariants after it, an exception counting as one broken. False once one is broken.</summary>
+    private bool StepChecked(int frame)
+    {
+        if (checker is null)
+        {
+            host.Step(Step);
+            return true;
+        }
+        try
+        {
+            host.Step(Step);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            checker.ExceptionAt(frame, e);
+            return false;
+        }
+        checker.AfterFrame(frame);
+        return checker.Broken is null;
+    }
+
+    /// <summary>The clock a match is played with: its timer_duration when that is good, otherwise the design data's.</summary>
+    private static int ClockOf(IReadOnlyDictionary<string, string> parameters) =>
+        parameters.TryGetValue(GameController.GAME_TIME_PARAMETER_NAME, out string? text) && GameController.Validate(GameController.GAME_TIME_PARAMETER_NAME, text, out _)
+            ? int.Parse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture)
+            : DesignData.Settings.gameplayTime;
+
+    /// <summary>The result of a match given up before its score came in: the score so far and the draws made; no time is kept, as none was reported.</summary>
+    private MatchResult Unended(int matchId, ulong seed) =>
+        new(matchId, seed, platform.Parameters, UserData.Instance?.CurrentScore ?? 0, DateTimeOffset.UnixEpoch, DateTimeOffset.UnixEpoch,
+            platform.Draws, platform.DrawHash)
+        {
+            Ledger = platform.Ledger,
+            DesignHash = DataVersion.Of(host.World),
+        };
 
     /// <summary>
     /// Steps until <paramref name="done"/>; gives up after <paramref name="limit"/> frames, or, when
@@ -168,6 +263,7 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
             $"{{\"match\":{m.Result.MatchId},\"seed\":{m.Result.Seed},\"score\":{m.Result.Score},\"moves\":{f.Moves},\"frames\":{f.Frames},\"draws\":{m.Result.Draws},\"drawHash\":\"{m.Result.DrawHash:x16}\",");
         line.Append(CultureInfo.InvariantCulture,
             $"\"drawKinds\":{{\"range\":{kinds.Range},\"float\":{kinds.Float},\"value\":{kinds.Value}}},\"ledgerHash\":\"{kinds.Hash:x16}\",");
+        if (m.Unfinished is { } why) line.Append("\"unfinished\":").Append(JsonText(why)).Append(',');
         line.Append(CultureInfo.InvariantCulture, $"\"bot\":\"{f.Bot}\",\"design\":\"{m.Result.DesignHash ?? 0:x16}\",\"clock\":{f.ClockSeconds},\"lateScore\":{f.LateScore},");
         Array(line, "chains", f.Chains).Append(',');
         Array(line, "made", f.Made).Append(',');
@@ -176,8 +272,10 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
         return line.ToString();
     }
 
-    /// <summary>The summary of one bot's matches.</summary>
-    public static string SummaryLine(IReadOnlyList<int> scores, string bot)
+    private static string JsonText(string text) => System.Text.Json.JsonSerializer.Serialize(text);
+
+    /// <summary>The summary of one bot's matches; <paramref name="unfinished"/> counts those given up, whose scores are left out.</summary>
+    public static string SummaryLine(IReadOnlyList<int> scores, string bot, int unfinished = 0)
     {
         var sorted = new List<int>(scores);
         sorted.Sort();
@@ -187,7 +285,9 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
             : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture, $"{{\"summary\":{{\"matches\":{sorted.Count},\"mean\":{mean:0.##},\"median\":{median:0.##},");
-        line.Append(CultureInfo.InvariantCulture, $"\"min\":{(sorted.Count == 0 ? 0 : sorted[0])},\"max\":{(sorted.Count == 0 ? 0 : sorted[^1])},\"bot\":\"{bot}\"}}}}");
+        line.Append(CultureInfo.InvariantCulture, $"\"min\":{(sorted.Count == 0 ? 0 : sorted[0])},\"max\":{(sorted.Count == 0 ? 0 : sorted[^1])},\"bot\":\"{bot}\"");
+        if (unfinished > 0) line.Append(CultureInfo.InvariantCulture, $",\"unfinished\":{unfinished}");
+        line.Append("}}");
         return line.ToString();
     }
 

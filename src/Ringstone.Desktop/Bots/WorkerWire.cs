@@ -16,6 +16,7 @@ public static class WorkerWire
         w.WritePropertyName("parameters");
         ParametersJson.Write(w, setup.Parameters);
         if (setup.DesignText is { } text) w.WriteString("design", text);
+        if (setup.Check) w.WriteBoolean("check", true);
     });
 
     public static SimulationSetup ReadSetup(string line)
@@ -25,7 +26,8 @@ public static class WorkerWire
         if (!ParametersJson.TryRead(root.GetProperty("parameters").GetRawText(), out var parameters, out string? problem))
             throw new InvalidDataException("The run's parameters are " + problem);
         string? design = root.TryGetProperty("design", out JsonElement d) ? d.GetString() : null;
-        return new SimulationSetup(parameters, design);
+        bool check = root.TryGetProperty("check", out JsonElement c) && c.GetBoolean();
+        return new SimulationSetup(parameters, design, check);
     }
 
     public static string WriteRequest(MatchRequest request) => Line(w =>
@@ -74,6 +76,12 @@ public static class WorkerWire
         Numbers(w, "chains", f.Chains);
         Numbers(w, "made", f.Made);
         Numbers(w, "fired", f.Fired);
+        if (m.Unfinished is { } unfinished) w.WriteString("unfinished", unfinished);
+        if (m.Broken is { } broken)
+        {
+            w.WriteString("broken", broken);
+            w.WriteNumber("brokenFrame", m.BrokenFrame);
+        }
         if (m.Recording is { } recording) w.WriteBase64String("recording", recording);
         if (m.Receipt is { } receipt) w.WriteBase64String("receipt", receipt);
     });
@@ -113,7 +121,12 @@ public static class WorkerWire
             root.GetProperty("lateScore").GetInt64());
         byte[]? recording = root.TryGetProperty("recording", out JsonElement rec) ? rec.GetBytesFromBase64() : null;
         byte[]? receipt = root.TryGetProperty("receipt", out JsonElement rc) ? rc.GetBytesFromBase64() : null;
-        return new SimulatedMatch(result, figures, recording, receipt);
+        return new SimulatedMatch(result, figures, recording, receipt)
+        {
+            Unfinished = root.TryGetProperty("unfinished", out JsonElement u) ? u.GetString() : null,
+            Broken = root.TryGetProperty("broken", out JsonElement b) ? b.GetString() : null,
+            BrokenFrame = root.TryGetProperty("brokenFrame", out JsonElement bf) ? bf.GetInt32() : 0,
+        };
     }
 
     private static void Numbers(Utf8JsonWriter w, string name, IReadOnlyList<int> values)

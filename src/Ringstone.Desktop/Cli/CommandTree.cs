@@ -84,7 +84,7 @@ public sealed class CommandTree
     private readonly Option<string[]> bot = new("--bot")
     {
         HelpName = "NAME",
-        Description = "The bot that plays: casual (human-paced), greedy (the expert, the default) or first. "
+        Description = "The bot that plays: casual (human-paced), greedy (the expert, the default), first, or monkey (random input of every kind). "
             + "simulate takes several, comma-separated or repeated (--bot casual,greedy,first), each playing the same seeds.",
     };
 
@@ -124,6 +124,13 @@ public sealed class CommandTree
         Description = "Also write each match's recording to FOLDER, as match-ID.rgrc, for 'ringstone replay FILE'.",
     };
 
+    private readonly Option<bool> check = new("--check")
+    {
+        Description = "simulate: check the game after every frame (a quiet board has one tile on each cell, the score is its receipt's sum, "
+            + "the clock never goes below 0 or up, one finish and one score report per match, no exception) and stop at the first broken one, "
+            + "naming it, the match, its seed and the frame.",
+    };
+
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "A bot presses Play and plays, in the window." };
 
     private readonly Argument<string> replayTarget = new("file|match-id") { Description = "A recorded match file, or a stored match id." };
@@ -142,7 +149,7 @@ public sealed class CommandTree
             RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot, verifyRedraw, design);
         Add(new Command("simulate", "Headless: the local platform starts the matches, a bot plays them; one JSON line per match, "
                 + "then a summary line per bot. Each match is played in a game of its own, so it follows from its seed alone."),
-            RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats, record, jobs, report, reportJson, chart, design);
+            RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats, record, jobs, report, reportJson, chart, design, check);
         Command replay = Add(new Command("replay", "Headless: re-plays a recorded match and checks its score."), RunCommand.Replay, db, design);
         // The other end of simulate --jobs: matches asked for on standard input, played, answered on standard output.
         Add(new Command("simulate-worker") { Hidden = true }, RunCommand.SimulateWorker);
@@ -232,6 +239,7 @@ public sealed class CommandTree
             DesignPath = designPath,
             DesignText = designText,
             Autoplay = result.GetValue(autoplay),
+            Check = command.Options.Contains(check) && result.GetValue(check),
             ReplayTarget = command.Arguments.Contains(replayTarget) ? result.GetValue(replayTarget) : null,
         };
         return new ParsedRun(settings, [], warnings);

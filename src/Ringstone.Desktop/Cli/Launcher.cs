@@ -138,9 +138,9 @@ public sealed class Launcher
             error.WriteLine($"ringstone: {wrong}");
             return ExitCodes.Failure;
         }
-        var log = new Log(error, LogLevel.Warning);
+        var log = new Log(new SimulationLogWriter(error), LogLevel.Warning);
         using ResultsStore store = OpenStore(settings, log);
-        var setup = new Bots.SimulationSetup(settings.Parameters, settings.DesignText);
+        var setup = new Bots.SimulationSetup(settings.Parameters, settings.DesignText, settings.Check);
         ulong first = settings.Seed ?? (ulong)TimeProvider.System.GetUtcNow().UtcTicks;
         int count = settings.Matches ?? 1;
         var requests = new List<Bots.MatchRequest>(bots.Count * count);
@@ -150,17 +150,33 @@ public sealed class Launcher
         int jobs = settings.Jobs ?? (settings.Stats ? 1 : Environment.ProcessorCount);
         Bots.SimulationStats? stats = settings.Stats ? new Bots.SimulationStats() : null;
         var figures = new List<Bots.SimulatedMatch>(requests.Count);
+        var unfinished = new List<Bots.SimulatedMatch>();
         using var progress = RunProgress.ForTerminal(requests.Count, error);
         try
         {
             foreach (Bots.SimulatedMatch match in Bots.SimulationRun.Play(requests, setup, jobs, log, error, stats))
             {
-                store.Save(match.Result, match.Recording, match.Receipt);
+                if (match.Broken is { } broken)
+                {
+                    progress?.Dispose();
+                    error.WriteLine($"ringstone: --check: match {match.Result.MatchId} (seed {match.Result.Seed}, bot {match.Figures.Bot}), "
+                        + $"frame {match.BrokenFrame}: {broken}.");
+                    return ExitCodes.Failure;
+                }
                 progress?.BeforeOutput();
+                if (match.Unfinished is not null)
+                {
+                    // Given up before its score came in: the line says so and why; nothing is stored, as the platform got no score.
+                    lock (error) output.WriteLine(Bots.Simulator.JsonLine(match));
+                    unfinished.Add(match);
+                    progress?.Done(figures.Count + unfinished.Count);
+                    continue;
+                }
+                store.Save(match.Result, match.Recording, match.Receipt);
                 lock (error) output.WriteLine(Bots.Simulator.JsonLine(match));
                 if (settings.RecordPath is { } recordFolder && !WriteRecording(match, recordFolder, error)) return ExitCodes.Failure;
                 figures.Add(match with { Recording = null, Receipt = null });
-                progress?.Done(figures.Count);
+                progress?.Done(figures.Count + unfinished.Count);
             }
         }
         catch (Exception e) when (e is InvalidOperationException or DesignDataException)
@@ -171,13 +187,22 @@ public sealed class Launcher
         }
         progress?.Dispose();
         foreach (string bot in bots)
-            output.WriteLine(Bots.Simulator.SummaryLine(figures.Where(m => m.Figures.Bot == bot).Select(m => m.Result.Score).ToList(), bot));
+        {
+            output.WriteLine(Bots.Simulator.SummaryLine(figures.Where(m => m.Figures.Bot == bot).Select(m => m.Result.Score).ToList(), bot,
+                unfinished.Count(m => m.Figures.Bot == bot)));
+        }
         var report = Bots.BalanceReport.From(figures, bots);
         if (settings.Report) output.Write(report.FormatTable());
         if (settings.ReportJson) output.WriteLine(report.FormatJson());
         if (settings.ChartPath is { } chartPath && !WriteChart(report, chartPath, error)) return ExitCodes.Failure;
         // Standard error, so the JSON lines on standard output stay the same with or without it.
         if (stats is not null) error.Write(stats.Format());
+        if (unfinished.Count > 0)
+        {
+            error.WriteLine($"ringstone: {unfinished.Count} of {requests.Count} matches did not end and are not stored "
+                + $"(the first, match {unfinished[0].Result.MatchId}: {unfinished[0].Unfinished}).");
+            return ExitCodes.Failure;
+        }
         return ExitCodes.Ok;
     }
 
@@ -186,7 +211,7 @@ public sealed class Launcher
     {
         if (input.ReadLine() is not { } first) return ExitCodes.Ok;
         Bots.SimulationSetup setup = Bots.WorkerWire.ReadSetup(first);
-        var log = new Log(error, LogLevel.Warning);
+        var log = new Log(new SimulationLogWriter(error), LogLevel.Warning);
         while (input.ReadLine() is { } line)
         {
             Bots.MatchRequest request = Bots.WorkerWire.ReadRequest(line);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ringstone.Desktop.Platform;
 using Ringstone.Game;
 
@@ -50,6 +51,17 @@ public static class MatchParameters
                 warnings.Add($"{source[key]}: the game reads no such key; it is passed on to the match as it is.");
             else if (!GameController.Validate(key, value, out string? problem))
                 errors.Add($"{source[key]}=\"{value}\" is refused: {problem}.");
+        }
+        // The pair can only be checked here when both are given; against the design data's other end
+        // the match start checks it, and keeps the design's value with a warning.
+        if (parameters.TryGetValue(GameController.COMBO_MULTIPLIER_MIN, out string? low)
+            && parameters.TryGetValue(GameController.COMBO_MULTIPLIER_MAX, out string? high)
+            && GameController.Validate(GameController.COMBO_MULTIPLIER_MIN, low, out _)
+            && GameController.Validate(GameController.COMBO_MULTIPLIER_MAX, high, out _)
+            && float.Parse(low, NumberStyles.Float, CultureInfo.InvariantCulture) > float.Parse(high, NumberStyles.Float, CultureInfo.InvariantCulture))
+        {
+            errors.Add($"{source[GameController.COMBO_MULTIPLIER_MIN]}=\"{low}\" is above {source[GameController.COMBO_MULTIPLIER_MAX]}=\"{high}\": "
+                + "a chain's factor is drawn between the two, the low end first.");
         }
         return parameters;
     }

@@ -57,6 +57,9 @@ public sealed record RunSettings
 
     public bool Autoplay { get; init; }
 
+    /// <summary>simulate: check the game's invariants after every frame and stop at the first broken one.</summary>
+    public bool Check { get; init; }
+
     /// <summary>replay: a recording file or a stored match id.</summary>
     public string? ReplayTarget { get; init; }
 }

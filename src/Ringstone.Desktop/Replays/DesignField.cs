@@ -10,15 +10,13 @@ public sealed class DesignField
 {
     private readonly Func<DesignSettings, uint> read;
     private readonly Action<DesignSettings, uint> write;
-    private readonly Func<int, string?>? checkInt;
 
-    private DesignField(string name, DesignFieldKind kind, Func<DesignSettings, uint> read, Action<DesignSettings, uint> write, Func<int, string?>? checkInt)
+    private DesignField(string name, DesignFieldKind kind, Func<DesignSettings, uint> read, Action<DesignSettings, uint> write)
     {
         Name = name;
         Kind = kind;
         this.read = read;
         this.write = write;
-        this.checkInt = checkInt;
     }
 
     /// <summary>The field's name in <see cref="DesignSettings"/> (a vector's part as name.x).</summary>
@@ -26,25 +24,26 @@ public sealed class DesignField
 
     public DesignFieldKind Kind { get; }
 
-    public static DesignField Int(string name, Func<DesignSettings, int> get, Action<DesignSettings, int> set, Func<int, string?>? check = null) =>
-        new(name, DesignFieldKind.Int, s => unchecked((uint)get(s)), (s, bits) => set(s, unchecked((int)bits)), check);
+    public static DesignField Int(string name, Func<DesignSettings, int> get, Action<DesignSettings, int> set) =>
+        new(name, DesignFieldKind.Int, s => unchecked((uint)get(s)), (s, bits) => set(s, unchecked((int)bits)));
 
     public static DesignField Float(string name, Func<DesignSettings, float> get, Action<DesignSettings, float> set) =>
-        new(name, DesignFieldKind.Float, s => BitConverter.SingleToUInt32Bits(get(s)), (s, bits) => set(s, BitConverter.UInt32BitsToSingle(bits)), null);
+        new(name, DesignFieldKind.Float, s => BitConverter.SingleToUInt32Bits(get(s)), (s, bits) => set(s, BitConverter.UInt32BitsToSingle(bits)));
 
     public static DesignField Bool(string name, Func<DesignSettings, bool> get, Action<DesignSettings, bool> set) =>
-        new(name, DesignFieldKind.Bool, s => get(s) ? 1u : 0u, (s, bits) => set(s, bits == 1u), null);
+        new(name, DesignFieldKind.Bool, s => get(s) ? 1u : 0u, (s, bits) => set(s, bits == 1u));
 
     public uint Read(DesignSettings settings) => read(settings);
 
     public void Write(DesignSettings settings, uint bits) => write(settings, bits);
 
-    /// <summary>Why <paramref name="bits"/> cannot be this field's value, or null.</summary>
-    public string? Check(uint bits) => Kind switch
+    /// <summary>Why <paramref name="bits"/> cannot be this field's value, or null: a flag is 0 or 1, a number lies in its design range.</summary>
+    public string? Check(uint bits)
     {
-        DesignFieldKind.Bool when bits > 1 => $"{Name} is {bits}, not a flag",
-        DesignFieldKind.Float when !float.IsFinite(BitConverter.UInt32BitsToSingle(bits)) => $"{Name} is not a finite number",
-        DesignFieldKind.Int when checkInt?.Invoke(unchecked((int)bits)) is { } problem => $"{Name} is {unchecked((int)bits)}: {problem}",
-        _ => null,
-    };
+        if (Kind == DesignFieldKind.Bool) return bits > 1 ? $"{Name} is {bits}, not a flag" : null;
+        double value = Kind == DesignFieldKind.Int ? unchecked((int)bits) : BitConverter.UInt32BitsToSingle(bits);
+        return DesignLimits.Check(Name, value) is { } problem
+            ? $"{Name} is {((float)value).ToString(System.Globalization.CultureInfo.InvariantCulture)}: {problem}"
+            : null;
+    }
 }

@@ -6,19 +6,16 @@ namespace Ringstone.Desktop.Replays;
 /// Every plain value of <see cref="DesignSettings"/> that play reads, in the order a recording holds
 /// them: numbers, flags and the board position. Images, sounds and templates are not here; a replay
 /// takes them from the packaged data, which the recording's data version pins. A new plain field
-/// belongs in this list, and the list's change in a new <see cref="RecordingFormat.Version"/>.
+/// belongs in this list, and the list's change in a new <see cref="RecordingFormat.Version"/>. A value
+/// read back is held to the range <see cref="DesignLimits"/> gives it, the one the design data loader uses.
 /// </summary>
 public static class DesignFields
 {
-    /// <summary>The board is laid out and searched in full every move: keep it to sizes a screen shows.</summary>
-    public const int MaxBoardSize = 16;
-
     public static readonly IReadOnlyList<DesignField> All =
     [
         DesignField.Int(nameof(DesignSettings.GameID), s => s.GameID, (s, v) => s.GameID = v),
         DesignField.Bool(nameof(DesignSettings.dontUseArena), s => s.dontUseArena, (s, v) => s.dontUseArena = v),
-        DesignField.Int(nameof(DesignSettings.gameplayTime), s => s.gameplayTime, (s, v) => s.gameplayTime = v,
-            v => v is >= 1 and <= GameController.MaxGameplayTime ? null : $"a match lasts 1 to {GameController.MaxGameplayTime} seconds"),
+        DesignField.Int(nameof(DesignSettings.gameplayTime), s => s.gameplayTime, (s, v) => s.gameplayTime = v),
         DesignField.Float(nameof(DesignSettings.gemLevelMultiplier), s => s.gemLevelMultiplier, (s, v) => s.gemLevelMultiplier = v),
         DesignField.Float(nameof(DesignSettings.inputDelay), s => s.inputDelay, (s, v) => s.inputDelay = v),
         DesignField.Float(nameof(DesignSettings.uiScoreAnimationDuration), s => s.uiScoreAnimationDuration, (s, v) => s.uiScoreAnimationDuration = v),
@@ -31,8 +28,7 @@ public static class DesignFields
         DesignField.Float(nameof(DesignSettings.swipeSensitivity), s => s.swipeSensitivity, (s, v) => s.swipeSensitivity = v),
         DesignField.Float(nameof(DesignSettings.ComboMultiplierMin), s => s.ComboMultiplierMin, (s, v) => s.ComboMultiplierMin = v),
         DesignField.Float(nameof(DesignSettings.ComboMultiplierMax), s => s.ComboMultiplierMax, (s, v) => s.ComboMultiplierMax = v),
-        DesignField.Int(nameof(DesignSettings.boardSize), s => s.boardSize, (s, v) => s.boardSize = v,
-            v => v is >= 2 and <= MaxBoardSize && v % 2 == 0 ? null : $"a board has an even number of cells a side, 2 to {MaxBoardSize}"),
+        DesignField.Int(nameof(DesignSettings.boardSize), s => s.boardSize, (s, v) => s.boardSize = v),
         DesignField.Float(nameof(DesignSettings.initialAnimationDuration), s => s.initialAnimationDuration, (s, v) => s.initialAnimationDuration = v),
         DesignField.Float(nameof(DesignSettings.matchSnapDelayTime), s => s.matchSnapDelayTime, (s, v) => s.matchSnapDelayTime = v),
         DesignField.Float(nameof(DesignSettings.delayAfterBrakeAnimation), s => s.delayAfterBrakeAnimation, (s, v) => s.delayAfterBrakeAnimation = v),

@@ -9,9 +9,9 @@ namespace Ringstone.Desktop.Replays;
 /// </summary>
 public sealed class DesignValues
 {
-    public const int MaxWords = 256;
-    public const int MaxWordBytes = 256;
-    public const int MaxTileKinds = 64;
+    public const int MaxWords = DesignLimits.MaxWords;
+    public const int MaxWordBytes = DesignLimits.MaxWordBytes;
+    public const int MaxTileKinds = DesignLimits.MaxTileKinds;
 
     public DesignValues(uint[] bits, string[] words, float[] tileScores)
     {
@@ -84,6 +84,13 @@ public sealed class DesignValues
             }
         }
 
+        if (!input.Failed && DesignLimits.CheckCombo(Float(bits, nameof(DesignSettings.ComboMultiplierMin)),
+                Float(bits, nameof(DesignSettings.ComboMultiplierMax))) is { } crossed)
+        {
+            problem = "its design data is out of range: " + crossed;
+            return null;
+        }
+
         int wordCount = input.ReadUInt16();
         if (wordCount is 0 or > MaxWords && !input.Failed)
         {
@@ -94,22 +101,29 @@ public sealed class DesignValues
         for (int i = 0; i < words.Length && !input.Failed; i++) words[i] = input.ReadString(MaxWordBytes);
 
         int tileCount = input.ReadUInt16();
-        if (tileCount is < 3 or > MaxTileKinds && !input.Failed)
+        if (tileCount is < DesignLimits.MinTileKinds or > MaxTileKinds && !input.Failed)
         {
-            problem = $"it holds {tileCount} tile kinds; a board needs 3 to {MaxTileKinds}";
+            problem = $"it holds {tileCount} tile kinds; a board needs {DesignLimits.MinTileKinds} to {MaxTileKinds}";
             return null;
         }
         var scores = new float[input.Failed ? 0 : tileCount];
         for (int i = 0; i < scores.Length && !input.Failed; i++)
         {
             scores[i] = input.ReadSingle();
-            if (!float.IsFinite(scores[i]) && !input.Failed)
+            if (!(scores[i] >= 0f && scores[i] <= DesignLimits.MaxTileScore) && !input.Failed)
             {
-                problem = $"the points of tile kind {i} are not a finite number";
+                problem = $"the points of tile kind {i} are not 0 to {DesignLimits.MaxTileScore}";
                 return null;
             }
         }
         return input.Failed ? null : new DesignValues(bits, words, scores);
+    }
+
+    private static float Float(uint[] bits, string field)
+    {
+        for (int i = 0; i < DesignFields.All.Count; i++)
+            if (DesignFields.All[i].Name == field) return BitConverter.UInt32BitsToSingle(bits[i]);
+        throw new ArgumentException($"No design value is named {field}.", nameof(field));
     }
 
     /// <summary>A word is a few letters on a banner; one longer than a recording keeps is cut at a character boundary.</summary>

@@ -105,36 +105,31 @@ internal static class DesignDataLoader
             Check(s, d);
         }
 
-        /// <summary>The rules the rest of the game relies on without checking them again.</summary>
+        /// <summary>
+        /// The rules the rest of the game relies on without checking them again. The ranges are the ones
+        /// a recording holds its values to, so whatever is taken here can be recorded and replayed.
+        /// </summary>
         private void Check(DesignSettings s, DesignSettingsFile d)
         {
-            if (s.boardSize <= 0 || s.boardSize % 2 != 0) Fail($"boardSize must be a positive even number (it is {s.boardSize})");
-            if (s.designTileInfo.Count < 3) Fail($"designTileInfo needs at least three tile kinds (it has {s.designTileInfo.Count})");
+            if (DesignLimits.Check(s) is { } problem) Fail(problem);
+            int kinds = s.designTileInfo.Count;
+            if (kinds < DesignLimits.MinTileKinds || kinds > DesignLimits.MaxTileKinds)
+                Fail($"designTileInfo needs {DesignLimits.MinTileKinds} to {DesignLimits.MaxTileKinds} tile kinds (it has {kinds})");
+            for (int i = 0; i < kinds; i++)
+            {
+                float score = s.designTileInfo[i].tileScore;
+                if (!(score >= 0f && score <= DesignLimits.MaxTileScore))
+                    Fail($"designTileInfo[{i}].tileScore must be 0 to {DesignLimits.MaxTileScore} points (it is {score})");
+            }
             if ((d.backgroundImages?.Length ?? 0) == 0) Fail("backgroundImages needs at least one image");
             if (s.comboNumbers.Length != 4) Fail($"comboNumbers needs four images, for Cross, Rows, Chess and All (it has {s.comboNumbers.Length})");
-            if (s.gameplayTime < 1 || s.gameplayTime > GameController.MaxGameplayTime)
-                Fail($"gameplayTime must be 1 to {GameController.MaxGameplayTime} seconds (it is {s.gameplayTime})");
-            if (s.wordsList.Length == 0) Fail("wordsList needs at least one praise word");
-            if (s.diamondsToLevelUp < 1) Fail($"diamondsToLevelUp must be at least 1 (it is {s.diamondsToLevelUp})");
-            if (s.ComboMultiplierMin > s.ComboMultiplierMax)
-                Fail($"ComboMultiplierMin ({s.ComboMultiplierMin}) is above ComboMultiplierMax ({s.ComboMultiplierMax})");
-            foreach ((string name, float value) in new[]
+            if (s.wordsList.Length is 0 or > DesignLimits.MaxWords)
+                Fail($"wordsList needs 1 to {DesignLimits.MaxWords} praise words (it has {s.wordsList.Length})");
+            for (int i = 0; i < s.wordsList.Length; i++)
             {
-                ("finishAnimationDuration", s.finishAnimationDuration), ("hintCooldown", s.hintCooldown),
-                ("uiScoreAnimationDuration", s.uiScoreAnimationDuration), ("initialAnimationDuration", s.initialAnimationDuration),
-                ("matchSnapDelayTime", s.matchSnapDelayTime), ("delayAfterBrakeAnimation", s.delayAfterBrakeAnimation),
-                ("timeForNewTileToReachDestination", s.timeForNewTileToReachDestination),
-                ("timeForNewTileToReachDelay", s.timeForNewTileToReachDelay),
-                ("returnTilesToInitialPositionTime", s.returnTilesToInitialPositionTime),
-                ("breakAnimationDurationMax", s.breakAnimationDurationMax), ("breakAnimationDurationMin", s.breakAnimationDurationMin),
-                ("comboCreateDuration", s.comboCreateDuration), ("combo5LoopDuration", s.combo5LoopDuration),
-                ("timeMultiplierTimeLimit", s.timeMultiplierTimeLimit), ("boardScoreStartTime", s.boardScoreStartTime),
-                ("boardScoreDelay", s.boardScoreDelay), ("boardScoreEndTime", s.boardScoreEndTime), ("wordsDelay", s.wordsDelay),
-                ("inputDelay", s.inputDelay), ("swipeSensitivity", s.swipeSensitivity), ("gemLevelMultiplier", s.gemLevelMultiplier),
-                ("ComboMultiplierMin", s.ComboMultiplierMin),
-            })
-            {
-                if (!(value >= 0f) || float.IsInfinity(value)) Fail($"{name} must be a finite number of at least 0 (it is {value})");
+                if (s.wordsList[i] is null) Fail($"wordsList[{i}] is not a word");
+                if (System.Text.Encoding.UTF8.GetByteCount(s.wordsList[i]) > DesignLimits.MaxWordBytes)
+                    Fail($"wordsList[{i}] is longer than a banner shows ({DesignLimits.MaxWordBytes} bytes of UTF-8)");
             }
         }
 
@@ -150,9 +145,9 @@ internal static class DesignDataLoader
                     tileId = i,
                     tileScore = f.tileScore,
                     tileSprite = f.tileSprite is null ? null : Sprite(f.tileSprite),
-                    explosionTex1 = f.explosionTex1 is null ? null : world.Resources.LoadTexture(f.explosionTex1),
-                    explosionTex2 = f.explosionTex2 is null ? null : world.Resources.LoadTexture(f.explosionTex2),
-                    explosionTex3 = f.explosionTex3 is null ? null : world.Resources.LoadTexture(f.explosionTex3),
+                    explosionTex1 = f.explosionTex1 is null ? null : Texture(f.explosionTex1),
+                    explosionTex2 = f.explosionTex2 is null ? null : Texture(f.explosionTex2),
+                    explosionTex3 = f.explosionTex3 is null ? null : Texture(f.explosionTex3),
                     scoringColor = Colour(f.scoringColor, $"designTileInfo[{i}].scoringColor"),
                 });
             }
@@ -168,11 +163,35 @@ internal static class DesignDataLoader
 
         private Sprite? Sprite(string path)
         {
-            Texture? texture = world.Resources.LoadTexture(path);
+            Texture? texture = Texture(path);
             return texture is null ? null : Engine.Rendering.Sprite.Whole(texture);
         }
 
-        private AudioClip? Sound(string path) => world.Resources.LoadAudioClip(path);
+        private Texture? Texture(string path)
+        {
+            CheckPath(path);
+            return world.Resources.LoadTexture(path);
+        }
+
+        private AudioClip? Sound(string path)
+        {
+            CheckPath(path);
+            return world.Resources.LoadAudioClip(path);
+        }
+
+        /// <summary>A resource path stays inside the assets folder; the store refuses any other, and the file says which one.</summary>
+        private void CheckPath(string? path)
+        {
+            if (path is null) Fail("a resource path is missing (null)");
+            bool climbs = false, empty = path.Length == 0;
+            foreach (string segment in path.Split('/'))
+            {
+                if (segment == "..") climbs = true;
+                else if (segment.Length == 0 || segment == ".") empty = true;
+            }
+            if (climbs || empty || path.Contains('\\') || Path.IsPathRooted(path))
+                Fail($"the resource path \"{path}\" is not one under assets/: write folders with '/', with no '..', '.' or empty folder name, not from the root");
+        }
 
         private GameObject? Template(string name)
         {

@@ -4,8 +4,8 @@ namespace Ringstone.Game;
 
 /// <summary>
 /// The game's side of the match platform: a beginning match tunes the design data from its custom
-/// parameters, records its id and loads the game scene. A value that does not parse, or that would
-/// corrupt the match, leaves its field unchanged and is named in one warning.
+/// parameters, records its id and loads the game scene. A value that does not parse, or lies outside
+/// its field's range in <see cref="DesignLimits"/>, leaves its field unchanged and is named in one warning.
 /// </summary>
 public sealed class GameController : MatchDelegate
 {
@@ -48,13 +48,49 @@ public sealed class GameController : MatchDelegate
     public static void ApplyParameters(IReadOnlyDictionary<string, string>? _parameters, DesignSettings _settings, Log _log)
     {
         if (_parameters is null) return;
+        // The low end of the chain factor is checked against the high end this match will have:
+        // the one it names when that one is good, otherwise the one it keeps.
+        float comboMax = _settings.ComboMultiplierMax;
+        if (_parameters.TryGetValue(COMBO_MULTIPLIER_MAX, out string? maxText) && Validate(COMBO_MULTIPLIER_MAX, maxText, out _))
+            comboMax = float.Parse(maxText, Styles, CultureInfo.InvariantCulture);
         foreach (string key in ParameterKeys)
         {
             if (!_parameters.TryGetValue(key, out string? value)) continue;
+            float before = key == COMBO_MULTIPLIER_MIN ? _settings.ComboMultiplierMin : _settings.ComboMultiplierMax;
             if (!TryApply(key, value, _settings, out string? problem))
+            {
                 _log.Warning($"Match parameter {key}={Quote(value)} ignored: {problem}.");
+                continue;
+            }
+            if (key == COMBO_MULTIPLIER_MIN && _settings.ComboMultiplierMin > comboMax)
+            {
+                _settings.ComboMultiplierMin = before;
+                _log.Warning($"Match parameter {key}={Quote(value)} ignored: it is above the chain factor's high end ({comboMax}).");
+            }
+            else if (key == COMBO_MULTIPLIER_MAX && _settings.ComboMultiplierMax < _settings.ComboMultiplierMin)
+            {
+                _settings.ComboMultiplierMax = before;
+                _log.Warning($"Match parameter {key}={Quote(value)} ignored: it is below the chain factor's low end ({_settings.ComboMultiplierMin}).");
+            }
         }
     }
+
+    /// <summary>The design field a parameter writes.</summary>
+    public static string FieldOf(string _key) => _key switch
+    {
+        GAME_TIME_PARAMETER_NAME => nameof(DesignSettings.gameplayTime),
+        GAME_SWIPE_SPEED => nameof(DesignSettings.swipeSensitivity),
+        GAME_FREE_TIME_ON => nameof(DesignSettings.freezeTimeOnAnimations),
+        PIECE_DROP_SPEED => nameof(DesignSettings.timeForNewTileToReachDestination),
+        REVERT_SPEED => nameof(DesignSettings.returnTilesToInitialPositionTime),
+        PIECE_DROP_DELAY => nameof(DesignSettings.timeForNewTileToReachDelay),
+        MATCH_SNAP_DELAY_TIME => nameof(DesignSettings.matchSnapDelayTime),
+        DELAY_AFTER_MATCH => nameof(DesignSettings.delayAfterBrakeAnimation),
+        GEM_MULTIPLIER => nameof(DesignSettings.gemLevelMultiplier),
+        COMBO_MULTIPLIER_MIN => nameof(DesignSettings.ComboMultiplierMin),
+        COMBO_MULTIPLIER_MAX => nameof(DesignSettings.ComboMultiplierMax),
+        _ => throw new ArgumentException($"The game reads no parameter \"{_key}\".", nameof(_key)),
+    };
 
     /// <summary>Whether <paramref name="_key"/> is one the game reads.</summary>
     public static bool IsKnownKey(string _key)
@@ -109,6 +145,12 @@ public sealed class GameController : MatchDelegate
                 return true;
             default:
                 if (!TryParseAmount(value, out float amount, out problem)) return false;
+                DesignLimit limit = DesignLimits.For(FieldOf(key))!;
+                if (!limit.Admits(amount))
+                {
+                    problem = $"it must be {limit.Range()}";
+                    return false;
+                }
                 switch (key)
                 {
                     case GAME_SWIPE_SPEED: s.swipeSensitivity = amount; break;
@@ -125,13 +167,14 @@ public sealed class GameController : MatchDelegate
         }
     }
 
+    private const NumberStyles Styles = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign
+        | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
     /// <summary>A time, a speed or a multiplier: decimal notation with a point, finite and not negative.</summary>
     private static bool TryParseAmount(string value, out float amount, out string? problem)
     {
         problem = null;
-        const NumberStyles styles = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign
-            | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
-        if (!float.TryParse(value, styles, CultureInfo.InvariantCulture, out amount))
+        if (!float.TryParse(value, Styles, CultureInfo.InvariantCulture, out amount))
         {
             problem = "not a decimal number";
             return false;

@@ -392,6 +392,11 @@ public sealed class BoardSolution
         int n = DesignData.Settings.boardSize;
         var hint = new HintSolution();
         if (n <= 0) return null;
+        // The hint button can be tapped between a break and its refill: a board with a cell waiting
+        // for its tile has no move to offer yet.
+        for (int r = 0; r < n; r++)
+            for (int c = 0; c < n; c++)
+                if (visualBoard[r, c]?.tileRef is null) return null;
         for (int r = 0; r < n; r++)
         {
             for (int c = 0; c < n; c++)

@@ -64,6 +64,10 @@ public class CommandLineTests
     [InlineData("--param timer_duration=\"0\" is refused: a match lasts 1 to 2147 seconds.", "play", "--param", "timer_duration=0")]
     [InlineData("--param timer_freeze_on=\"maybe\" is refused: not true or false.", "--param", "timer_freeze_on=maybe")]
     [InlineData("--param gem_multiplier=\"-2\" is refused: a time, speed or multiplier cannot be negative.", "--param", "gem_multiplier=-2")]
+    [InlineData("--param swipe_speed=\"0\" is refused: it must be 0.05 to 20 (times the finger's travel).", "--param", "swipe_speed=0")]
+    [InlineData("--param piece_drop_delay=\"5\" is refused: it must be 0 to 1 seconds.", "simulate", "--param", "piece_drop_delay=5")]
+    [InlineData("--param combo_multiplier_min=\"0.6\" is above --param combo_multiplier_max=\"0.5\": a chain's factor is drawn between the two, the low end first.",
+        "simulate", "--param", "combo_multiplier_min=0.6", "--param", "combo_multiplier_max=0.5")]
     [InlineData("--screenshot: the path is empty.", "--screenshot", "")]
     [InlineData("Unrecognized command or argument '--db'.", "play", "--db", "r.db")]
     [InlineData("Unrecognized command or argument 'bogus'.", "bogus")]
@@ -136,10 +140,10 @@ public class CommandLineTests
     [Theory]
     [InlineData(ExitCodes.Usage, "ringstone: --frames takes a whole number from 1 up, not \"ten\".", "--frames", "ten")]
     [InlineData(ExitCodes.Usage, "ringstone: --param timer_duration=\"x\" is refused: not a whole number of seconds.", "play", "--param", "timer_duration=x")]
-    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "simulate", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first, monkey.", "simulate", "--bot", "nobody")]
     [InlineData(ExitCodes.Usage, "ringstone: --bot picks the bot that --autoplay or simulate plays with; add --autoplay to let it play here.", "play", "--bot", "first")]
-    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "--autoplay", "--bot", "nobody")]
-    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first.", "simulate", "--bot", "casual", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first, monkey.", "--autoplay", "--bot", "nobody")]
+    [InlineData(ExitCodes.Usage, "ringstone: --bot: there is no bot named \"nobody\"; the bots are casual, greedy, first, monkey.", "simulate", "--bot", "casual", "--bot", "nobody")]
     [InlineData(ExitCodes.Usage, "ringstone: --bot: the window plays with one bot, not 2; simulate takes several.", "--autoplay", "--bot", "casual,greedy")]
     public void What_cannot_run_exits_non_zero_with_its_reason(int expectedCode, string expectedLine, params string[] args)
     {

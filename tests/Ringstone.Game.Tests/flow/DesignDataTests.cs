@@ -54,7 +54,7 @@ public class DesignDataTests : IDisposable
     [InlineData(null, "missing")]
     [InlineData("{ \"boardSize\": 8, ", "DesignSettings.json")]
     [InlineData("{ \"boardSise\": 8 }", "boardSise")]
-    [InlineData("{ \"boardSize\": 7 }", "boardSize must be a positive even number")]
+    [InlineData("{ \"boardSize\": 7 }", "boardSize is 7: it must be 2 to 16 cells a side, an even number")]
     public void A_missing_broken_or_wrong_file_stops_the_game_with_a_message_naming_it(string? json, string expected)
     {
         if (json is not null) Write(json);
@@ -64,9 +64,19 @@ public class DesignDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"designTileInfo\": [ { \"tileScore\": 1 }, { \"tileScore\": 2 } ]", "at least three tile kinds")]
-    [InlineData("\"gameplayTime\": 3000", "gameplayTime must be 1 to 2147")]
-    [InlineData("\"matchSnapDelayTime\": -1", "matchSnapDelayTime must be a finite number of at least 0")]
+    [InlineData("\"designTileInfo\": [ { \"tileScore\": 1 }, { \"tileScore\": 2 } ]", "designTileInfo needs 3 to 64 tile kinds (it has 2)")]
+    [InlineData("\"gameplayTime\": 3000", "gameplayTime is 3000: it must be 1 to 2147 seconds")]
+    [InlineData("\"matchSnapDelayTime\": -1", "matchSnapDelayTime is -1: it must be 0 to 2 seconds")]
+    [InlineData("\"combo5LoopDuration\": 0", "combo5LoopDuration is 0: it must be 0.05 to 10 seconds")]
+    [InlineData("\"boardSize\": 1000", "boardSize is 1000: it must be 2 to 16")]
+    [InlineData("\"boardSize\": 18", "boardSize is 18: it must be 2 to 16")]
+    [InlineData("\"swipeSensitivity\": 0", "swipeSensitivity is 0: it must be 0.05 to 20")]
+    [InlineData("\"timeMultiplierMaxValue\": 101", "timeMultiplierMaxValue is 101: it must be 0 to 100")]
+    [InlineData("\"designTileInfo\": [ { \"tileScore\": -1 }, { }, { } ]", "designTileInfo[0].tileScore must be 0 to 1000000 points (it is -1)")]
+    [InlineData("\"designTileInfo\": [ { \"tileSprite\": \"../../etc/passwd\" }, { }, { } ]", "the resource path \"../../etc/passwd\" is not one under assets/")]
+    [InlineData("\"backgroundMusic\": \"/tmp/x\"", "the resource path \"/tmp/x\" is not one under assets/")]
+    [InlineData("\"fallTileSound\": \"Sounds//land\"", "the resource path \"Sounds//land\" is not one under assets/")]
+    [InlineData("\"wordsList\": [ ]", "wordsList needs 1 to 256 praise words (it has 0)")]
     [InlineData("\"ComboMultiplierMin\": 5, \"ComboMultiplierMax\": 4", "above ComboMultiplierMax")]
     [InlineData("\"designTileInfo\": [ { \"tileScore\": 1, \"scoringColor\": \"red\" }, { }, { } ]", "is not a colour")]
     public void Values_the_game_cannot_run_with_are_refused(string field, string expected)
@@ -74,5 +84,18 @@ public class DesignDataTests : IDisposable
         Write(Minimal.TrimEnd().TrimEnd('}') + ", " + field + " }");
         var e = Assert.Throws<DesignDataException>(() => DesignData.Settings);
         Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain("Parameter", e.Message);
+    }
+
+    /// <summary>The largest design the ranges admit loads; one kind more does not.</summary>
+    [Theory]
+    [InlineData(64, true)]
+    [InlineData(65, false)]
+    public void Sixty_four_tile_kinds_are_the_most(int kinds, bool loads)
+    {
+        string tiles = string.Join(", ", Enumerable.Repeat("{ \"tileScore\": 1 }", kinds));
+        Write(Minimal.TrimEnd().TrimEnd('}') + ", \"boardSize\": 16, \"designTileInfo\": [ " + tiles + " ] }");
+        if (loads) Assert.Equal(kinds, DesignData.Settings.designTileInfo.Count);
+        else Assert.Contains("designTileInfo needs 3 to 64 tile kinds (it has 65)", Assert.Throws<DesignDataException>(() => DesignData.Settings).Message);
     }
 }

@@ -44,6 +44,12 @@ public class MatchParameterTests
     [InlineData("swipe_speed", "-1")]
     [InlineData("swipe_speed", "1,5")]
     [InlineData("gem_multiplier", "")]
+    [InlineData("swipe_speed", "0")]
+    [InlineData("swipe_speed", "1e11")]
+    [InlineData("gem_multiplier", "101")]
+    [InlineData("piece_drop_delay", "1.5")]
+    [InlineData("match_snap_delay_time", "3")]
+    [InlineData("combo_multiplier_max", "10.5")]
     public void A_bad_value_leaves_its_field_and_names_itself_in_one_warning(string key, string value)
     {
         var settings = new DesignSettings();
@@ -60,6 +66,44 @@ public class MatchParameterTests
         Assert.Contains($"{key}=\"{value}\"", warning.Message);
         Assert.False(GameController.Validate(key, value, out string? problem));
         Assert.False(string.IsNullOrEmpty(problem));
+    }
+
+    [Theory]
+    [InlineData("0.5", "0.6", 0.5f, 0.6f, 0)]
+    [InlineData("5", null, 4.1f, 4.55f, 1)] // above the design's high end
+    [InlineData(null, "0.6", 4.1f, 4.55f, 1)] // below the design's low end
+    [InlineData("4.5", "4.6", 4.5f, 4.6f, 0)]
+    [InlineData("4.6", "4.5", 4.1f, 4.5f, 1)] // crossed: the low end is refused, the high end fits the low end kept
+    [InlineData("5", "6", 5f, 6f, 0)] // the low end is checked against the high end this match will have
+    [InlineData("5", "abc", 4.1f, 4.55f, 2)]
+    public void The_chain_factor_keeps_its_low_end_at_or_below_its_high_end(string? min, string? max, float lowAfter, float highAfter, int warnings)
+    {
+        var settings = new DesignSettings { ComboMultiplierMin = 4.1f, ComboMultiplierMax = 4.55f };
+        var parameters = new Dictionary<string, string>();
+        if (min is not null) parameters["combo_multiplier_min"] = min;
+        if (max is not null) parameters["combo_multiplier_max"] = max;
+        Log log = Log.Capturing();
+        GameController.ApplyParameters(parameters, settings, log);
+
+        Assert.Equal(lowAfter, settings.ComboMultiplierMin);
+        Assert.Equal(highAfter, settings.ComboMultiplierMax);
+        Assert.Equal(warnings, log.Captured.Count);
+        Assert.True(settings.ComboMultiplierMin <= settings.ComboMultiplierMax);
+    }
+
+    [Fact]
+    public void Every_parameter_writes_a_field_with_a_range_and_the_range_is_what_is_refused()
+    {
+        foreach (string key in GameController.ParameterKeys)
+        {
+            if (key == GameController.GAME_FREE_TIME_ON) continue;
+            DesignLimit limit = DesignLimits.For(GameController.FieldOf(key))!;
+            string Text(double v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(GameController.Validate(key, Text(limit.Min), out _), key);
+            Assert.True(GameController.Validate(key, Text(limit.Max), out _), key);
+            Assert.False(GameController.Validate(key, Text(limit.Max + 1), out string? problem), key);
+            Assert.Contains(limit.Range(), problem);
+        }
     }
 
     [Fact]

@@ -36,6 +36,21 @@ public class HintSearchTests
         Assert.Equal((At(3, 3), At(3, 4), At(6, 2), At(3, 2)), Parts(hint));
     }
 
+    /// <summary>A tap on the hint button can land between a break and its refill: the search must not read the empty cells.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 4)]
+    [InlineData(7, 7)]
+    public void A_hint_asked_while_a_cell_waits_for_its_refill_shows_nothing(int row, int column)
+    {
+        using GameHost game = Board((3, 3), (3, 4), (6, 2));
+        BoardController.Instance!.visualBoard[row, column]!.UpdateTileRef(null);
+
+        Assert.Null(BoardController.Instance.boardSolution!.GetHint());
+        BoardController.Instance.GetHint();
+        Assert.Equal(0, BoardController.Instance.hintContainer.ChildCount);
+    }
+
     [Theory]
     [InlineData(3, 1, 3, 2, 5, 0, 3, 0)]
     [InlineData(1, 4, 1, 5, 0, 1, 0, 4)]

@@ -1,0 +1,104 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// The range of every plain design value, in one table that the design data loader, the match
+/// parameters and the recordings all check against: whatever the loader takes can be played to its
+/// end, recorded and replayed. The ranges leave room for any tuning that keeps a match a match: no
+/// time long enough to stall it, no zero a tween divides by, no board larger than a screen shows.
+/// </summary>
+public static class DesignLimits
+{
+    /// <summary>The board is laid out and searched in full every move: keep it to sizes a screen shows.</summary>
+    public const int MaxBoardSize = 16;
+
+    /// <summary>Three kinds make a board that can be dealt without runs of three; more than this many a player cannot tell apart.</summary>
+    public const int MinTileKinds = 3;
+
+    public const int MaxTileKinds = 64;
+
+    public const int MaxWords = 256;
+
+    /// <summary>A praise word is a few letters on a banner; this many bytes of UTF-8 at most.</summary>
+    public const int MaxWordBytes = 256;
+
+    /// <summary>The points a tile kind is worth, at most: the score stops at the largest 32-bit number anyway.</summary>
+    public const float MaxTileScore = 1_000_000f;
+
+    private const string Seconds = "seconds";
+
+    public static readonly IReadOnlyList<DesignLimit> All =
+    [
+        new(nameof(DesignSettings.gameplayTime), 1, GameController.MaxGameplayTime, Seconds, s => s.gameplayTime),
+        new(nameof(DesignSettings.gemLevelMultiplier), 0, 100, "(points per level)", s => s.gemLevelMultiplier),
+        new(nameof(DesignSettings.inputDelay), 0, 5, "(board units a drag travels before the line moves)", s => s.inputDelay),
+        new(nameof(DesignSettings.uiScoreAnimationDuration), 0, 10, Seconds, s => s.uiScoreAnimationDuration),
+        new(nameof(DesignSettings.finishAnimationDuration), 0, 10, Seconds, s => s.finishAnimationDuration),
+        new(nameof(DesignSettings.hintCooldown), 0.1, 600, Seconds, s => s.hintCooldown),
+        new(nameof(DesignSettings.boardPosition) + ".x", -100, 100, "(board units)", s => s.boardPosition.X),
+        new(nameof(DesignSettings.boardPosition) + ".y", -100, 100, "(board units)", s => s.boardPosition.Y),
+        new(nameof(DesignSettings.boardPosition) + ".z", -100, 100, "(board units)", s => s.boardPosition.Z),
+        new(nameof(DesignSettings.swipeSensitivity), 0.05, 20, "(times the finger's travel)", s => s.swipeSensitivity),
+        new(nameof(DesignSettings.ComboMultiplierMin), 0, 10, "(a chain's factor)", s => s.ComboMultiplierMin),
+        new(nameof(DesignSettings.ComboMultiplierMax), 0, 10, "(a chain's factor)", s => s.ComboMultiplierMax),
+        new(nameof(DesignSettings.boardSize), 2, MaxBoardSize, "cells a side, an even number", s => s.boardSize),
+        new(nameof(DesignSettings.initialAnimationDuration), 0, 10, Seconds, s => s.initialAnimationDuration),
+        new(nameof(DesignSettings.matchSnapDelayTime), 0, 2, Seconds, s => s.matchSnapDelayTime),
+        new(nameof(DesignSettings.delayAfterBrakeAnimation), 0, 2, Seconds, s => s.delayAfterBrakeAnimation),
+        new(nameof(DesignSettings.timeForNewTileToReachDestination), 0, 2, Seconds, s => s.timeForNewTileToReachDestination),
+        new(nameof(DesignSettings.timeForNewTileToReachDelay), 0, 1, Seconds, s => s.timeForNewTileToReachDelay),
+        new(nameof(DesignSettings.returnTilesToInitialPositionTime), 0, 2, Seconds, s => s.returnTilesToInitialPositionTime),
+        new(nameof(DesignSettings.breakAnimationDurationMax), 0, 5, Seconds, s => s.breakAnimationDurationMax),
+        new(nameof(DesignSettings.breakAnimationDurationMin), 0, 5, Seconds, s => s.breakAnimationDurationMin),
+        new(nameof(DesignSettings.comboCreateSizeMultiplier), 0, 10, "(a scale)", s => s.comboCreateSizeMultiplier),
+        new(nameof(DesignSettings.comboCreateDuration), 0, 5, Seconds, s => s.comboCreateDuration),
+        // A looping tween of no length would turn round without end in one frame.
+        new(nameof(DesignSettings.combo5LoopDuration), 0.05, 10, Seconds, s => s.combo5LoopDuration),
+        new(nameof(DesignSettings.combo5toSize), 0, 10, "(a scale)", s => s.combo5toSize),
+        new(nameof(DesignSettings.combo5fromSize), 0, 10, "(a scale)", s => s.combo5fromSize),
+        new(nameof(DesignSettings.timeMultiplierTimeLimit), 0, 600, Seconds, s => s.timeMultiplierTimeLimit),
+        new(nameof(DesignSettings.timeMultiplierMaxValue), 0, 100, "(a quick move's factor)", s => s.timeMultiplierMaxValue),
+        new(nameof(DesignSettings.boardScoreStartOffset), -10, 10, "(board units)", s => s.boardScoreStartOffset),
+        new(nameof(DesignSettings.boardScoreEndOffset), -10, 10, "(board units)", s => s.boardScoreEndOffset),
+        new(nameof(DesignSettings.boardScoreStartTime), 0, 10, Seconds, s => s.boardScoreStartTime),
+        new(nameof(DesignSettings.boardScoreDelay), 0, 10, Seconds, s => s.boardScoreDelay),
+        new(nameof(DesignSettings.boardScoreEndTime), 0, 10, Seconds, s => s.boardScoreEndTime),
+        new(nameof(DesignSettings.wordsDelay), 0, 600, Seconds, s => s.wordsDelay),
+        new(nameof(DesignSettings.wordsComboMin), 0, 1000, "(a chain's count)", s => s.wordsComboMin),
+        new(nameof(DesignSettings.diamondsToLevelUp), 1, 100_000, "(tiles broken per level)", s => s.diamondsToLevelUp),
+    ];
+
+    /// <summary>The limit of <paramref name="field"/>, or null for a field without one (flags, the match id).</summary>
+    public static DesignLimit? For(string field)
+    {
+        foreach (DesignLimit limit in All)
+            if (limit.Field == field) return limit;
+        return null;
+    }
+
+    /// <summary>The first value of <paramref name="settings"/> out of its range, as "name: why", or null when all are in range.</summary>
+    public static string? Check(DesignSettings settings)
+    {
+        foreach (DesignLimit limit in All)
+        {
+            double value = limit.Read(settings);
+            if (Check(limit.Field, value) is { } problem) return $"{limit.Field} is {Show(value)}: {problem}";
+        }
+        return CheckCombo(settings.ComboMultiplierMin, settings.ComboMultiplierMax);
+    }
+
+    private static string Show(double value) => ((float)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Why <paramref name="value"/> cannot be <paramref name="field"/>'s value, or null.</summary>
+    public static string? Check(string field, double value)
+    {
+        if (double.IsNaN(value) || double.IsInfinity(value)) return "not a finite number";
+        if (For(field) is not { } limit) return null;
+        if (!limit.Admits(value)) return $"it must be {limit.Range()}";
+        if (field == nameof(DesignSettings.boardSize) && value % 2 != 0) return $"it must be {limit.Range()}";
+        return null;
+    }
+
+    /// <summary>The one rule between values: a chain's factor is drawn between the low end and the high end. Null when it holds.</summary>
+    public static string? CheckCombo(float comboMin, float comboMax) =>
+        comboMin > comboMax ? $"ComboMultiplierMin ({comboMin}) is above ComboMultiplierMax ({comboMax})" : null;
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Ringstone.Desktop.Bots;
+using Ringstone.Desktop.Platform.Tests.Replays;
+using Ringstone.Engine.Scenes;
+using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
+using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Game;
+
+namespace Ringstone.Desktop.Platform.Tests.Bots;
+
+/// <summary>
+/// The run held to its invariants: a soak of monkey and greedy matches under --check, the check
+/// itself catching a tampered game, a match that never ends reported and the run going on, and a
+/// results database that survives kill -9 at any moment with every printed match in it.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class SoakTests
+{
+    [Theory]
+    [InlineData("monkey", "300", "20")]
+    [InlineData("greedy", "100", "10")]
+    public void A_soak_under_check_breaks_no_invariant(string bot, string matches, string clock)
+    {
+        using var folder = new TempFolder();
+        (int code, string output, string error) = TheProgram.Run("simulate", "--seed", "1", "--bot", bot, "--matches", matches, "--check",
+            "--param", $"timer_duration={clock}", "--db", folder.File("soak.db"));
+
+        Assert.True(code == 0, error);
+        string[] lines = output.TrimEnd('\n').Split('\n');
+        Assert.Equal(int.Parse(matches) + 1, lines.Length);
+        Assert.DoesNotContain("unfinished", output);
+        Assert.StartsWith("{\"summary\":{\"matches\":" + matches + ",", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("tile", "every tile stands on its cell: the tile of cell ")]
+    [InlineData("clock", "the clock never goes up: it went from ")]
+    [InlineData("score", "the score is its receipt's sum: the score is ")]
+    public void The_check_names_the_first_broken_invariant_and_its_frame(string tamper, string expected)
+    {
+        using ResultsStore store = ResultsStore.InMemory(Log.Capturing());
+        using Simulator simulator = Simulator.Open(store, 3, new Dictionary<string, string> { ["timer_duration"] = "30" }, new GreedyChooser(),
+            Log.Capturing(), check: true);
+        MatchChecker checker = simulator.Checker!;
+        for (int i = 0; i < 600 && simulator.Platform.Phase != PlatformPhase.Lobby; i++) simulator.Host.Step(Simulator.Step);
+        simulator.Platform.StartMatch();
+        checker.Reset();
+        int frame = 0;
+        for (; frame < 60 * 120 && !(checker.BoardQuiet && simulator.Bot.Moves >= 1); frame++)
+        {
+            simulator.Host.Step(Simulator.Step);
+            checker.AfterFrame(frame);
+        }
+        Assert.Null(checker.Broken);
+
+        switch (tamper)
+        {
+            case "tile":
+                var tiles = new List<BoardTile>();
+                BoardController.Instance!.GameObject.GetComponentsInChildren(tiles);
+                tiles[10].Transform.LocalPosition += new Vec3(0.3f, 0f, 0f);
+                break;
+            case "clock":
+                UserData.Instance!.TimeLeft += 1f;
+                break;
+            default:
+                typeof(UserData).GetProperty(nameof(UserData.CurrentScore))!.SetValue(UserData.Instance, UserData.Instance!.CurrentScore + 7);
+                break;
+        }
+        checker.AfterFrame(frame);
+
+        Assert.StartsWith(expected, checker.Broken);
+        Assert.Equal(frame, checker.BrokenFrame);
+    }
+
+    /// <summary>With three tile kinds every refill breaks again: the chain never ends, and the run says so and goes on.</summary>
+    [Fact]
+    public void A_match_that_never_ends_is_reported_unfinished_and_the_run_goes_on_to_its_summary()
+    {
+        using var folder = new TempFolder();
+        string shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Settings", "DesignSettings.json"));
+        JsonNode data = JsonNode.Parse(shipped, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        JsonArray kinds = data["designTileInfo"]!.AsArray();
+        while (kinds.Count > 3) kinds.RemoveAt(kinds.Count - 1);
+        folder.Write("three.json", data.ToJsonString());
+
+        (int code, string output, string error) = TheProgram.Run("simulate", "--seed", "5", "--matches", "2", "--jobs", "2",
+            "--design", folder.File("three.json"), "--param", "timer_duration=5", "--db", folder.File("r.db"));
+
+        Assert.Equal(1, code);
+        string[] lines = output.TrimEnd('\n').Split('\n');
+        Assert.Equal(3, lines.Length);
+        foreach (string line in lines[..2])
+            Assert.Contains($"\"unfinished\":\"it did not end within its budget of {Simulator.FrameBudget(5)} frames", line);
+        Assert.Contains("\"unfinished\":2", lines[2]);
+        Assert.Contains("ringstone: 2 of 2 matches did not end and are not stored", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    /// <summary>
+    /// kill -9 a run writing to a database, at moments drawn from a seeded generator, several times on
+    /// one file: it stays whole, and every match a killed run printed is in it.
+    /// </summary>
+    [Fact]
+    public void A_run_killed_at_any_moment_leaves_a_whole_database_holding_every_match_it_printed()
+    {
+        using var folder = new TempFolder();
+        string db = folder.File("killed.db");
+        var random = new Pcg32(14);
+        var printed = new List<int>();
+        for (int run = 0; run < 5; run++)
+        {
+            using Process process = Start("simulate", "--seed", (run + 1).ToString(), "--matches", "400", "--jobs", "1",
+                "--param", "timer_duration=3", "--db", db);
+            int wanted = random.RandomRange(0, 25);
+            var lines = new List<string>();
+            while (lines.Count < wanted && process.StandardOutput.ReadLine() is { } line) lines.Add(line);
+            // A random moment past the last line read: mid-match, or mid-write.
+            Thread.Sleep(random.RandomRange(0, 40));
+            process.Kill();
+            process.WaitForExit();
+            // Lines written before the kill but not yet read are printed too.
+            while (process.StandardOutput.ReadLine() is { } line) lines.Add(line);
+            foreach (string line in lines)
+                if (line.StartsWith("{\"match\":", StringComparison.Ordinal)) printed.Add(JsonDocument.Parse(line).RootElement.GetProperty("match").GetInt32());
+        }
+
+        Assert.NotEmpty(printed);
+        Assert.Equal("ok", Sql.Scalar(db, "PRAGMA integrity_check"));
+        using ResultsStore store = ResultsStore.Open(db, Log.Capturing());
+        Assert.Null(store.Problem);
+        foreach (int id in printed) Assert.True(store.Find(id) is not null, $"match {id} was printed but is not stored");
+    }
+
+    private static Process Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(Ringstone.Desktop.Cli.Launcher).Assembly.Location);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        Process process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        return process;
+    }
+}

@@ -67,6 +67,8 @@ public sealed class Launcher
         if (practice && settings.DesignText is { } designText) host.World.Resources.ProvideText(DesignData.RESOURCE_PATH, designText);
         GameSetup.Install(host);
         GameKeys.Install(host.World);
+        // The moment each match's clock starts, the board is the player's: worth a line in the log.
+        ActionsController.Instance.onTimerStarted += () => log.Info("The clock starts.");
         DesignSettings design;
         try
         {

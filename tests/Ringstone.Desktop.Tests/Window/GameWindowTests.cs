@@ -18,6 +18,8 @@ public sealed class GameWindowTests : IDisposable
     /// <summary>The button under the pointer, as it is after a click on Play until the pointer moves.</summary>
     private static readonly Color PlayButtonHovered = Color.FromBytes(0xFF, 0x7C, 0x5E);
 
+    private static bool ClockStarts(string line) => line.Contains("The clock starts.");
+
     /// <summary>A world unit in window pixels: the camera shows 960 / (2 × 7.645) of them; the board's centre is at world (0, 0.25).</summary>
     private const double Unit = 960.0 / 15.29;
 
@@ -157,10 +159,10 @@ public sealed class GameWindowTests : IDisposable
         PngImage still = Shot("still.png", "play", "--seed", "3", "--frames", "600");
         string path = folder.File("dragged.png");
         (int fx, int fy) = Cell(3, 1);
-        using (var program = WindowProgram.Start(display, Program, "play", "--seed", "3", "--frames", "600", "--screenshot", path))
+        using (var program = WindowProgram.Start(display, Program, "play", "--seed", "3", "--screenshot", path))
         {
             string window = xdo.FindWindow(Wait);
-            Thread.Sleep(3500); // the board has dropped in
+            program.WaitForLog(ClockStarts, Wait); // "GO!": the board takes a touch
             xdo.MovePointer(window, fx, fy);
             Thread.Sleep(150);
             xdo.ButtonDown();
@@ -169,7 +171,9 @@ public sealed class GameWindowTests : IDisposable
                 Thread.Sleep(60);
                 xdo.MovePointer(window, fx + (int)(step * 1.4 * Unit / 6), fy);
             }
-            Assert.True(program.WaitForExit(Wait) == 0, program.Transcript()); // still held at the last frame
+            Thread.Sleep(300); // a few frames with the row held where the pointer stopped
+            X11Window.RequestClose(display, window); // the screenshot shows the row still held
+            Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
             xdo.ButtonUp();
         }
         PngImage dragged = PngImage.Load(path);
@@ -186,11 +190,13 @@ public sealed class GameWindowTests : IDisposable
         string hud = folder.File("hud.png");
         Shot("hud.png", "play", "--seed", "5", "--frames", "400");
         string path = folder.File("settings.png");
-        using (var program = WindowProgram.Start(display, Program, "play", "--seed", "5", "--frames", "400", "--screenshot", path))
+        using (var program = WindowProgram.Start(display, Program, "play", "--seed", "5", "--screenshot", path))
         {
             string window = xdo.FindWindow(Wait);
-            Thread.Sleep(4000); // "GO!" has been and the pause button is up
+            program.WaitForLog(ClockStarts, Wait); // "GO!" has been and the pause button is up
             xdo.Click(window, 485, 77);
+            program.WaitForLog(l => l.Contains("Complete!"), Wait); // the settings' open clip has ended
+            X11Window.RequestClose(display, window);
             Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
         }
         PngImage playing = PngImage.Load(hud);

@@ -100,15 +100,18 @@ public sealed class ResultsStore : IDisposable
     public int TakeMatchId() => Use("Taking a match id", c =>
     {
         using SqliteTransaction transaction = c.BeginTransaction();
-        int next = 1;
+        long next = 1;
         if (ReadSetting(c, transaction, NextMatchIdKey) is { } text
-            && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int stored))
+            && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long stored))
             next = stored;
         long afterLast = Convert.ToInt64(Scalar(c, transaction, "SELECT coalesce(max(match_id), 0) + 1 FROM results"));
-        int id = (int)Math.Clamp(Math.Max(next, afterLast), 1, int.MaxValue);
+        long id = Math.Max(Math.Max(next, afterLast), 1);
+        // An id is never handed out twice: past the last one there is none left to give.
+        if (id > int.MaxValue)
+            throw new ResultsStoreException($"{Path ?? "the results"}: every match id up to {int.MaxValue} has been handed out, so no new match can be stored there");
         WriteSetting(c, transaction, NextMatchIdKey, (id + 1L).ToString(CultureInfo.InvariantCulture));
         transaction.Commit();
-        return id;
+        return (int)id;
     });
 
     /// <summary>Far more than a match's receipt takes (a few kilobytes); a stored blob beyond it is not read.</summary>

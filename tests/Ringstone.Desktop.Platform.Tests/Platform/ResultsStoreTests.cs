@@ -176,26 +176,39 @@ public class ResultsStoreTests
     }
 
     [Fact]
-    public void A_write_that_fails_mid_run_moves_to_memory_keeping_what_was_stored_in_view()
+    public void A_write_the_file_refuses_for_a_while_is_kept_and_reaches_the_file_once_it_takes_writes_again()
     {
         using var folder = new TempFolder();
         string path = folder.File("ringstone.db");
-        using ResultsStore store = ResultsStore.Open(path, Log.Capturing(), busyTimeoutSeconds: 1);
+        Log log = Log.Capturing();
+        using ResultsStore store = ResultsStore.Open(path, log, busyTimeoutSeconds: 1);
         store.Save(Result(store.TakeMatchId(), 2000));
         store.SetSetting("music_volume", "0.3");
+        int second = store.TakeMatchId();
 
         // Another program holds the file's write lock for longer than the store waits.
         using (var other = Sql.Connect(path))
         using (var transaction = other.BeginTransaction())
         {
-            store.Save(Result(store.TakeMatchId(), 300));
+            store.Save(Result(second, 300));
+            store.SetSetting("music_volume", "0.4");
             Assert.False(store.IsPersistent);
             Assert.Contains("another program holds it locked", store.Problem);
+            Assert.Equal([second], store.UnsavedMatchIds);
+            Assert.Equal([300, 2000], store.Recent().Select(r => r.Score));
+            Assert.Equal(300, store.Find(second)!.Score);
+            Assert.Equal("0.4", store.GetSetting("music_volume"));
+            // No id is made up in memory: the file alone hands them out.
+            Assert.Throws<ResultsStoreException>(() => store.TakeMatchId());
+            Assert.Equal(1L, Sql.Scalar(path, "SELECT count(*) FROM results"));
         }
 
-        Assert.Equal([300, 2000], store.Recent().Select(r => r.Score));
-        Assert.Equal("0.3", store.GetSetting("music_volume"));
-        Assert.Equal(1L, Sql.Scalar(path, "SELECT count(*) FROM results"));
+        Assert.Equal(3, store.TakeMatchId());
+        Assert.True(store.IsPersistent);
+        Assert.Empty(store.UnsavedMatchIds);
+        Assert.Equal(2L, Sql.Scalar(path, "SELECT count(*) FROM results"));
+        Assert.Equal("0.4", Sql.Scalar(path, "SELECT value FROM settings WHERE key = 'music_volume'"));
+        Assert.Contains(log.Captured, e => e.Message.Contains("saved to " + path + " again"));
     }
 
     [Fact]

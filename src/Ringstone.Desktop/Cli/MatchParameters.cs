@@ -56,30 +56,9 @@ public static class MatchParameters
 
     private static SortedDictionary<string, string>? ReadFile(string file, List<string> errors)
     {
-        string text;
-        try
+        if (InputFile.ReadText(file, MaxFileBytes, "a parameters file (a small JSON object of strings)", out string? unread) is not { } text)
         {
-            if (Directory.Exists(file))
-            {
-                errors.Add($"--params {file}: that is a folder, not a file.");
-                return null;
-            }
-            var info = new FileInfo(file);
-            if (!info.Exists)
-            {
-                errors.Add($"--params {file}: the file does not exist.");
-                return null;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                errors.Add($"--params {file}: the file is {info.Length} bytes; a parameters file is a small JSON object of strings.");
-                return null;
-            }
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.Add($"--params {file}: {e.Message}");
+            errors.Add($"--params {file}: {unread}.");
             return null;
         }
         if (!ParametersJson.TryRead(text, out SortedDictionary<string, string> parameters, out string? problem))

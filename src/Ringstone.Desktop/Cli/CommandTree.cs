@@ -246,7 +246,7 @@ public sealed class CommandTree
             foreach (string part in value.Split(','))
             {
                 string name = part.Trim();
-                if (name.Length == 0) errors.Add($"--bot \"{value}\": a bot's name is empty.");
+                if (name.Length == 0) errors.Add($"--bot \"{Echo.Cut(value)}\": a bot's name is empty.");
                 else if (!names.Contains(name)) names.Add(name);
             }
         }
@@ -279,7 +279,7 @@ public sealed class CommandTree
     {
         string text = result.Tokens[0].Value;
         if (T.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out T value)) return value;
-        result.AddError($"{option} takes {expected}, not \"{text}\".");
+        result.AddError($"{option} takes {expected}, not \"{Echo.Cut(text)}\".");
         return null;
     }
 

@@ -246,7 +246,7 @@ public sealed class Launcher
 
     private static int NoSuchBot(string name, TextWriter error)
     {
-        error.WriteLine($"ringstone: --bot: there is no bot named \"{name}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
+        error.WriteLine($"ringstone: --bot: there is no bot named \"{Echo.Cut(name)}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
         return ExitCodes.Usage;
     }
 

@@ -104,7 +104,7 @@ public sealed class ResultsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = $"{full}: {e.Message}";
+            problem = $"{full}: {Cli.InputFile.Plain(e.Message)}";
         }
         file?.Dispose();
         return new ResultsStore(OpenMemory(), full, problem, log);

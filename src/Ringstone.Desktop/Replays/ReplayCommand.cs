@@ -101,7 +101,7 @@ public static class ReplayCommand
     private static (Recording?, RecordedResult?, string?) FromFile(string path)
     {
         string name = Name(path);
-        if (!File.Exists(path) && !Directory.Exists(path)) return (null, null, $"{name} does not exist, and is not a match id");
+        if (!File.Exists(path) && !Directory.Exists(path)) return (null, null, $"{Echo.Cut(name)} does not exist, and is not a match id");
         if (InputFile.ReadBytes(path, RecordingFormat.MaxBytes, "a recording", out string? unread) is not { } bytes)
             return (null, null, $"{name}: {unread}");
         Recording? recording = RecordingFormat.Decode(bytes, out string? problem);

@@ -254,7 +254,7 @@ public sealed class CommandTree
             foreach (string part in value.Split(','))
             {
                 string name = part.Trim();
-                if (name.Length == 0) errors.Add($"--bot \"{value}\": a bot's name is empty.");
+                if (name.Length == 0) errors.Add($"--bot \"{Echo.Cut(value)}\": a bot's name is empty.");
                 else if (!names.Contains(name)) names.Add(name);
             }
         }
@@ -264,19 +264,14 @@ public sealed class CommandTree
     /// <summary>The design file's text; whether its values are ones the game takes is checked when it is loaded.</summary>
     private static string? ReadDesign(string path, List<string> errors)
     {
-        try
+        if (path.Length == 0)
         {
-            if (path.Length == 0) errors.Add("--design: the path is empty.");
-            else if (Directory.Exists(path)) errors.Add($"--design {path}: that is a folder, not a file.");
-            else if (!File.Exists(path)) errors.Add($"--design {path}: the file does not exist.");
-            else if (new FileInfo(path).Length > MaxDesignBytes) errors.Add($"--design {path}: the file is larger than a design data file can be ({MaxDesignBytes / 1024} KiB).");
-            else return File.ReadAllText(path);
+            errors.Add("--design: the path is empty.");
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.Add($"--design {path}: {e.Message}");
-        }
-        return null;
+        string? text = InputFile.ReadText(path, MaxDesignBytes, "a design data file", out string? problem);
+        if (text is null) errors.Add($"--design {path}: {problem}.");
+        return text;
     }
 
     private const int MaxDesignBytes = 1024 * 1024;
@@ -292,7 +287,7 @@ public sealed class CommandTree
     {
         string text = result.Tokens[0].Value;
         if (T.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out T value)) return value;
-        result.AddError($"{option} takes {expected}, not \"{text}\".");
+        result.AddError($"{option} takes {expected}, not \"{Echo.Cut(text)}\".");
         return null;
     }
 

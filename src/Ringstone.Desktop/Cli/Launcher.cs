@@ -56,6 +56,16 @@ public sealed class Launcher
             error.WriteLine($"ringstone: {wrong}");
             return ExitCodes.Failure;
         }
+        if (!practice && settings.DbPath is { } given)
+        {
+            // A database the user named is used or refused, never quietly swapped for memory.
+            using ResultsStore named = ResultsStore.Open(given, new Log(error, LogLevel.Warning));
+            if (named.Problem is { } unusable)
+            {
+                error.WriteLine($"ringstone: --db {given}: {Unprefixed(unusable, named.Path)}.");
+                return ExitCodes.Failure;
+            }
+        }
         using GameLogWriter logWriter = GameLogWriter.Open(error);
         var log = new Log(logWriter);
         var hostOptions = new HostOptions();
@@ -82,7 +92,7 @@ public sealed class Launcher
         // The command, not the data file, decides whether the platform runs the matches.
         design.dontUseArena = practice;
 
-        using ResultsStore store = practice ? ResultsStore.InMemory(log) : OpenStore(settings, log);
+        using ResultsStore store = practice ? ResultsStore.InMemory(log) : OpenStore(settings, log, allowMemory: true);
         var platform = new LocalMatchPlatform(host.World, store, settings.Seed, settings.Parameters);
         MatchPlatform.Install(platform);
         using MatchRecorder? recorder = practice ? null : RecordMatches(host, platform);
@@ -118,6 +128,7 @@ public sealed class Launcher
             return ExitCodes.Failure;
         }
         platform.Exit();
+        if (!practice && store.UsesFile && Unsaved(store, store.UnsavedMatchIds.Count, error)) return ExitCodes.Failure;
         return code;
     }
 
@@ -141,13 +152,27 @@ public sealed class Launcher
             return ExitCodes.Failure;
         }
         var log = new Log(new SimulationLogWriter(error), LogLevel.Warning);
-        using ResultsStore store = OpenStore(settings, log);
+        // simulate is run to store its matches: a database it cannot use stops it before the first one.
+        using ResultsStore store = OpenStore(settings, log, allowMemory: false);
+        if (store.Problem is { } unusable)
+        {
+            error.WriteLine($"ringstone: --db {settings.DbPath ?? DefaultDatabasePath()}: {Unprefixed(unusable, store.Path)}; no match was played.");
+            return ExitCodes.Failure;
+        }
         var setup = new Bots.SimulationSetup(settings.Parameters, settings.DesignText, settings.Check);
         ulong first = settings.Seed ?? (ulong)TimeProvider.System.GetUtcNow().UtcTicks;
         int count = settings.Matches ?? 1;
         var requests = new List<Bots.MatchRequest>(bots.Count * count);
-        foreach (string bot in bots)
-            for (int i = 0; i < count; i++) requests.Add(new Bots.MatchRequest(store.TakeMatchId(), SeedSequence.SeedFor(first, i), bot));
+        try
+        {
+            foreach (string bot in bots)
+                for (int i = 0; i < count; i++) requests.Add(new Bots.MatchRequest(store.TakeMatchId(), SeedSequence.SeedFor(first, i), bot));
+        }
+        catch (ResultsStoreException e)
+        {
+            error.WriteLine($"ringstone: {e.Message}; no match was played.");
+            return ExitCodes.Failure;
+        }
 
         int jobs = settings.Jobs ?? (settings.Stats ? 1 : Environment.ProcessorCount);
         Bots.SimulationStats? stats = settings.Stats ? new Bots.SimulationStats() : null;
@@ -199,14 +224,29 @@ public sealed class Launcher
         if (settings.ChartPath is { } chartPath && !WriteChart(report, chartPath, error)) return ExitCodes.Failure;
         // Standard error, so the JSON lines on standard output stay the same with or without it.
         if (stats is not null) error.Write(stats.Format());
+        bool unsaved = Unsaved(store, requests.Count, error);
         if (unfinished.Count > 0)
         {
             error.WriteLine($"ringstone: {unfinished.Count} of {requests.Count} matches did not end and are not stored "
                 + $"(the first, match {unfinished[0].Result.MatchId}: {unfinished[0].Unfinished}).");
             return ExitCodes.Failure;
         }
-        return ExitCodes.Ok;
+        return unsaved ? ExitCodes.Failure : ExitCodes.Ok;
     }
+
+    /// <summary>Whether results the run printed are still not in the file after a last try; if so, says which.</summary>
+    private static bool Unsaved(ResultsStore store, int played, TextWriter error)
+    {
+        if (store.Flush()) return false;
+        IReadOnlyList<int> ids = store.UnsavedMatchIds;
+        string which = ids.Count == 1 ? $"match {ids[0]}" : $"matches {string.Join(", ", ids)}";
+        error.WriteLine($"ringstone: {ids.Count} of {played} results could not be stored in {store.Path} ({which}): {Unprefixed(store.Problem!, store.Path)}.");
+        return true;
+    }
+
+    /// <summary>A store's problem without the path it begins with, for a message that names the path itself.</summary>
+    private static string Unprefixed(string problem, string? path) =>
+        path is not null && problem.StartsWith(path + ": ", StringComparison.Ordinal) ? problem[(path.Length + 2)..] : problem;
 
     /// <summary>The far end of simulate --jobs: the run's setup, then each match asked for, played and answered, until the input ends.</summary>
     private static int SimulateWorker(TextReader input, TextWriter output, TextWriter error)
@@ -234,7 +274,7 @@ public sealed class Launcher
 
     private static int NoSuchBot(string name, TextWriter error)
     {
-        error.WriteLine($"ringstone: --bot: there is no bot named \"{name}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
+        error.WriteLine($"ringstone: --bot: there is no bot named \"{Echo.Cut(name)}\"; the bots are {string.Join(", ", Bots.BotRoster.Names)}.");
         return ExitCodes.Usage;
     }
 
@@ -294,12 +334,14 @@ public sealed class Launcher
     private static int Replay(RunSettings settings, TextWriter output, TextWriter error) =>
         ReplayCommand.Run(settings.ReplayTarget!, settings.DbPath ?? DefaultDatabasePath(), output, error, designText: settings.DesignText);
 
-    private static ResultsStore OpenStore(RunSettings settings, Log log)
+    /// <param name="allowMemory">Whether the default database may give way to memory, with a warning; a --db the user gave never does.</param>
+    private static ResultsStore OpenStore(RunSettings settings, Log log, bool allowMemory)
     {
         ResultsStore store = settings.DbPath is { } given
             ? ResultsStore.Open(given, log)
             : ResultsStore.Open(DefaultDatabasePath(), log, createFolder: true);
-        if (store.Problem is { } problem) log.Warning($"Results can't be saved: {problem}. This run keeps them in memory.");
+        if (store.Problem is { } problem && allowMemory && settings.DbPath is null)
+            log.Warning($"Results can't be saved: {problem}. This run keeps them in memory.");
         return store;
     }
 

@@ -19,30 +19,35 @@ public static class MatchParameters
     {
         SortedDictionary<string, string> parameters = ParametersJson.Empty();
         var source = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (file is not null && ReadFile(file, errors) is { } fromFile)
+        if (file is not null && ReadFile(file, errors, warnings) is { } fromFile)
         {
             foreach ((string key, string value) in fromFile)
             {
                 parameters[key] = value;
-                source[key] = $"--params {file}: {key}";
+                source[key] = $"--params {file}: {Echo.Cut(key)}";
             }
         }
+        var given = new HashSet<string>(StringComparer.Ordinal);
         foreach (string pair in pairs)
         {
             int equals = pair.IndexOf('=');
             if (equals < 0)
             {
-                errors.Add($"--param \"{pair}\": expected key=value, such as {GameController.GAME_TIME_PARAMETER_NAME}=90.");
+                errors.Add($"--param \"{Echo.Cut(pair)}\": expected key=value, such as {GameController.GAME_TIME_PARAMETER_NAME}=90.");
                 continue;
             }
             if (equals == 0)
             {
-                errors.Add($"--param \"{pair}\": the key before '=' is empty.");
+                errors.Add($"--param \"{Echo.Cut(pair)}\": the key before '=' is empty.");
                 continue;
             }
             string key = pair[..equals];
-            parameters[key] = pair[(equals + 1)..];
-            source[key] = $"--param {key}";
+            string value = pair[(equals + 1)..];
+            if (given.Contains(key))
+                warnings.Add($"--param {Echo.Cut(key)} is given twice; the last one, {Echo.Cut(key)}={Echo.Cut(value)}, is used.");
+            given.Add(key);
+            parameters[key] = value;
+            source[key] = $"--param {Echo.Cut(key)}";
         }
 
         foreach ((string key, string value) in parameters)
@@ -50,7 +55,7 @@ public static class MatchParameters
             if (!GameController.IsKnownKey(key))
                 warnings.Add($"{source[key]}: the game reads no such key; it is passed on to the match as it is.");
             else if (!GameController.Validate(key, value, out string? problem))
-                errors.Add($"{source[key]}=\"{value}\" is refused: {problem}.");
+                errors.Add($"{source[key]}=\"{Echo.Cut(value)}\" is refused: {problem}.");
         }
         // The pair can only be checked here when both are given; against the design data's other end
         // the match start checks it, and keeps the design's value with a warning.
@@ -66,39 +71,21 @@ public static class MatchParameters
         return parameters;
     }
 
-    private static SortedDictionary<string, string>? ReadFile(string file, List<string> errors)
+    private static SortedDictionary<string, string>? ReadFile(string file, List<string> errors, List<string> warnings)
     {
-        string text;
-        try
+        if (InputFile.ReadText(file, MaxFileBytes, "a parameters file (a small JSON object of strings)", out string? unread) is not { } text)
         {
-            if (Directory.Exists(file))
-            {
-                errors.Add($"--params {file}: that is a folder, not a file.");
-                return null;
-            }
-            var info = new FileInfo(file);
-            if (!info.Exists)
-            {
-                errors.Add($"--params {file}: the file does not exist.");
-                return null;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                errors.Add($"--params {file}: the file is {info.Length} bytes; a parameters file is a small JSON object of strings.");
-                return null;
-            }
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.Add($"--params {file}: {e.Message}");
+            errors.Add($"--params {file}: {unread}.");
             return null;
         }
-        if (!ParametersJson.TryRead(text, out SortedDictionary<string, string> parameters, out string? problem))
+        var twice = new List<string>();
+        if (!ParametersJson.TryRead(text, out SortedDictionary<string, string> parameters, out string? problem, twice))
         {
             errors.Add($"--params {file}: {problem}.");
             return null;
         }
+        foreach (string key in twice.Distinct())
+            warnings.Add($"--params {file}: {Echo.Cut(key)} is given twice; the last one, \"{Echo.Cut(parameters[key])}\", is used.");
         return parameters;
     }
 }

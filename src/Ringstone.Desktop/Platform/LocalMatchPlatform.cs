@@ -122,11 +122,25 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         UpdateLobbyMusic();
     }
 
-    /// <summary>What "Play" does: takes an id and a seed and has the game begin the match at the next frame.</summary>
+    /// <summary>
+    /// What "Play" does: takes an id and a seed and has the game begin the match at the next frame.
+    /// When the store cannot hand out an id, no match starts.
+    /// </summary>
     public void StartMatch()
     {
         MatchDelegate target = CanStart();
-        Begin(target, Store.TakeMatchId(), seeds.Next());
+        int id;
+        try
+        {
+            id = Store.TakeMatchId();
+        }
+        catch (ResultsStoreException e)
+        {
+            // The lobby stays open and shows the store's problem; Play works again once the file does.
+            world.Log.Warning($"No match can start: {e.Message}.");
+            return;
+        }
+        Begin(target, id, seeds.Next());
     }
 
     /// <summary>Starts a match with an id and a seed handed out elsewhere: a simulated match played in a game of its own.</summary>

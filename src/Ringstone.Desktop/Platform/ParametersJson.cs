@@ -28,7 +28,8 @@ public static class ParametersJson
     }
 
     /// <summary>Reads a JSON object whose values are all strings; anything else is refused with what was wrong.</summary>
-    public static bool TryRead(string json, out SortedDictionary<string, string> parameters, out string? problem)
+    /// <param name="duplicates">Gets each key the object gives more than once; its last value is the one read.</param>
+    public static bool TryRead(string json, out SortedDictionary<string, string> parameters, out string? problem, ICollection<string>? duplicates = null)
     {
         parameters = Empty();
         problem = null;
@@ -58,6 +59,7 @@ public static class ParametersJson
                     parameters.Clear();
                     return false;
                 }
+                if (parameters.ContainsKey(property.Name)) duplicates?.Add(property.Name);
                 parameters[property.Name] = property.Value.GetString()!;
             }
         }

@@ -13,26 +13,37 @@ namespace Ringstone.Desktop.Platform;
 /// <remarks>
 /// A file that cannot be opened, is not a database, belongs to something else or has a newer schema
 /// is never written, migrated or deleted: the store keeps this run's results in an in-memory database
-/// instead and says why in <see cref="Problem"/>. The same happens if a write fails later (a full disk,
-/// a lock held too long): what the file held is copied across as far as it can be read, and the run
-/// goes on in memory. Every query takes its values as parameters.
+/// instead and says why in <see cref="Problem"/>. A write the file refuses later (a lock held longer than
+/// the busy timeout, a full disk) is not lost: it waits in memory, in order, is tried again before every
+/// later write and by <see cref="Flush"/>, and the store goes back to the file as soon as it takes it.
+/// Match ids come from the file alone, so an id printed during such a spell is never one the file gives
+/// another match. Every query takes its values as parameters.
 /// </remarks>
 public sealed class ResultsStore : IDisposable
 {
     public const string FileName = "ringstone.db";
 
     private const string NextMatchIdKey = "next_match_id";
-    private const int CopiedOnFallback = 100;
     private const string Recordings = "recordings";
     private const string Receipts = "receipts";
 
     private readonly Log log;
-    private SqliteConnection connection;
+    private readonly SqliteConnection connection;
 
-    private ResultsStore(SqliteConnection connection, string? path, string? problem, Log log)
+    /// <summary>Whether <see cref="connection"/> is the file (and not memory), so writes it refuses are kept for later.</summary>
+    private readonly bool onFile;
+
+    /// <summary>Results the file has not taken yet, oldest first.</summary>
+    private readonly List<PendingResult> pending = [];
+
+    /// <summary>Settings the file has not taken yet, by key.</summary>
+    private readonly Dictionary<string, string> pendingSettings = new(StringComparer.Ordinal);
+
+    private ResultsStore(SqliteConnection connection, string? path, string? problem, Log log, bool onFile = false)
     {
         this.connection = connection;
         this.log = log;
+        this.onFile = onFile;
         Path = path;
         Problem = problem;
     }
@@ -42,6 +53,12 @@ public sealed class ResultsStore : IDisposable
 
     /// <summary>Why results are not being saved, for the lobby to show; null while they are (or were never meant to be).</summary>
     public string? Problem { get; private set; }
+
+    /// <summary>Whether the store writes to its file, so that one refused write is waited out rather than kept in memory for good.</summary>
+    public bool UsesFile => onFile;
+
+    /// <summary>The matches whose results the file has not taken yet, oldest first.</summary>
+    public IReadOnlyList<int> UnsavedMatchIds => pending.Select(p => p.Result.MatchId).ToList();
 
     /// <summary>Whether what is stored outlives this run.</summary>
     public bool IsPersistent => Path is not null && Problem is null;
@@ -77,7 +94,7 @@ public sealed class ResultsStore : IDisposable
             if (refusal is null)
             {
                 Execute(file, "PRAGMA synchronous = NORMAL");
-                return new ResultsStore(file, full, null, log);
+                return new ResultsStore(file, full, null, log, onFile: true);
             }
             problem = $"{full}: {refusal}; it is left as it is";
         }
@@ -87,7 +104,7 @@ public sealed class ResultsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = $"{full}: {e.Message}";
+            problem = $"{full}: {Cli.InputFile.Plain(e.Message)}";
         }
         file?.Dispose();
         return new ResultsStore(OpenMemory(), full, problem, log);
@@ -97,41 +114,116 @@ public sealed class ResultsStore : IDisposable
     public static ResultsStore InMemory(Log log) => new(OpenMemory(), null, null, log);
 
     /// <summary>The id for a new match: one more than any id this database has handed out.</summary>
-    public int TakeMatchId() => Use("Taking a match id", c =>
+    /// <exception cref="ResultsStoreException">No id is left, or the file cannot hand one out now; nothing is made up in its place.</exception>
+    public int TakeMatchId()
+    {
+        if (!onFile) return TakeMatchId(connection);
+        Flush();
+        try
+        {
+            int id = TakeMatchId(connection);
+            Recovered();
+            return id;
+        }
+        catch (SqliteException e)
+        {
+            string problem = $"{Path}: no match id can be taken there: {Describe(e)}";
+            Fail(problem);
+            throw new ResultsStoreException(problem);
+        }
+    }
+
+    private int TakeMatchId(SqliteConnection c)
     {
         using SqliteTransaction transaction = c.BeginTransaction();
-        int next = 1;
+        long next = 1;
         if (ReadSetting(c, transaction, NextMatchIdKey) is { } text
-            && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int stored))
+            && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long stored))
             next = stored;
         long afterLast = Convert.ToInt64(Scalar(c, transaction, "SELECT coalesce(max(match_id), 0) + 1 FROM results"));
-        int id = (int)Math.Clamp(Math.Max(next, afterLast), 1, int.MaxValue);
+        long id = Math.Max(Math.Max(next, afterLast), 1);
+        // An id is never handed out twice: past the last one there is none left to give.
+        if (id > int.MaxValue)
+            throw new ResultsStoreException($"{Path ?? "the results"}: every match id up to {int.MaxValue} has been handed out, so no new match can be stored there");
         WriteSetting(c, transaction, NextMatchIdKey, (id + 1L).ToString(CultureInfo.InvariantCulture));
         transaction.Commit();
-        return id;
-    });
+        return (int)id;
+    }
 
     /// <summary>Far more than a match's receipt takes (a few kilobytes); a stored blob beyond it is not read.</summary>
     public const int MaxReceiptBytes = 4 * 1024 * 1024;
 
-    /// <summary>Stores a result, and with it the match's recording and score receipt when there are, in one transaction.</summary>
+    /// <summary>
+    /// Stores a result, and with it the match's recording and score receipt when there are, in one
+    /// transaction. A file that refuses it now gets it later (see <see cref="UnsavedMatchIds"/>).
+    /// </summary>
     public void Save(MatchResult result, byte[]? recording = null, byte[]? receipt = null)
     {
         ArgumentNullException.ThrowIfNull(result);
-        Use("Saving a result", c =>
+        var item = new PendingResult(result, recording, receipt);
+        if (!onFile)
         {
-            using SqliteTransaction transaction = c.BeginTransaction();
-            Insert(c, transaction, result);
-            if (recording is not null) InsertBlob(c, transaction, Recordings, result.MatchId, recording);
-            if (receipt is not null) InsertBlob(c, transaction, Receipts, result.MatchId, receipt);
-            transaction.Commit();
-            return 0;
-        });
+            Write(connection, item);
+            return;
+        }
+        pending.Add(item);
+        Flush();
+    }
+
+    /// <summary>Writes what the file has not taken yet; false, with <see cref="Problem"/> saying why, when it still refuses.</summary>
+    public bool Flush()
+    {
+        if (!onFile) return true;
+        try
+        {
+            while (pending.Count > 0)
+            {
+                Write(connection, pending[0]);
+                pending.RemoveAt(0);
+            }
+            foreach ((string key, string value) in pendingSettings.ToList())
+            {
+                WriteSetting(connection, null, key, value);
+                pendingSettings.Remove(key);
+            }
+        }
+        catch (SqliteException e)
+        {
+            Fail($"{Path}: saving results failed: {Describe(e)}");
+            return false;
+        }
+        if (pending.Count == 0) Recovered();
+        return true;
+    }
+
+    private static void Write(SqliteConnection c, PendingResult item)
+    {
+        using SqliteTransaction transaction = c.BeginTransaction();
+        Insert(c, transaction, item.Result);
+        if (item.Recording is { } recording) InsertBlob(c, transaction, Recordings, item.Result.MatchId, recording);
+        if (item.Receipt is { } receipt) InsertBlob(c, transaction, Receipts, item.Result.MatchId, receipt);
+        transaction.Commit();
+    }
+
+    /// <summary>The file refused a write: said once per spell, and shown in <see cref="Problem"/> until it takes one again.</summary>
+    private void Fail(string problem)
+    {
+        if (Problem is null)
+            log.Warning($"Results can't be saved now: {problem}. They are kept in memory and written once the file takes them.");
+        Problem = problem;
+    }
+
+    private void Recovered()
+    {
+        if (Problem is null || pending.Count > 0) return;
+        Problem = null;
+        log.Warning($"Results are saved to {Path} again; none was lost.");
     }
 
     /// <summary>The result of one match, or null.</summary>
     public MatchResult? Find(int matchId) =>
-        Use("Reading results", c => Query(c, "SELECT * FROM results WHERE match_id = $matchId LIMIT $limit", 1, matchId)).FirstOrDefault();
+        pending.FirstOrDefault(p => p.Result.MatchId == matchId)?.Result
+        ?? Read("Reading results", c => Query(c, "SELECT * FROM results WHERE match_id = $matchId LIMIT $limit", 1, matchId), []).FirstOrDefault();
 
     /// <summary>
     /// The recording of a match: null when there is none, or when it is longer than
@@ -141,7 +233,9 @@ public sealed class ResultsStore : IDisposable
     public byte[]? LoadRecording(int matchId, int maxBytes, out long length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        (long Length, byte[]? Data) found = Use("Reading a recording", c => ReadBlob(c, Recordings, matchId, maxBytes));
+        (long Length, byte[]? Data) found = pending.FirstOrDefault(p => p.Result.MatchId == matchId) is { } waiting
+            ? Held(waiting.Recording, maxBytes)
+            : Read("Reading a recording", c => ReadBlob(c, Recordings, matchId, maxBytes), (-1, null));
         length = found.Length;
         return found.Data;
     }
@@ -149,7 +243,9 @@ public sealed class ResultsStore : IDisposable
     /// <summary>The score receipt of a match (<see cref="ScoreReceipt"/>), as <see cref="LoadRecording"/> reads a recording.</summary>
     public byte[]? LoadReceipt(int matchId, out long length)
     {
-        (long Length, byte[]? Data) found = Use("Reading a score receipt", c => ReadBlob(c, Receipts, matchId, MaxReceiptBytes));
+        (long Length, byte[]? Data) found = pending.FirstOrDefault(p => p.Result.MatchId == matchId) is { } waiting
+            ? Held(waiting.Receipt, MaxReceiptBytes)
+            : Read("Reading a score receipt", c => ReadBlob(c, Receipts, matchId, MaxReceiptBytes), (-1, null));
         length = found.Length;
         return found.Data;
     }
@@ -158,71 +254,51 @@ public sealed class ResultsStore : IDisposable
     public IReadOnlyList<MatchResult> Recent(int? count = null)
     {
         if (count is < 0) throw new ArgumentOutOfRangeException(nameof(count), count, "A number of results cannot be negative.");
-        return Use("Reading results", c => Query(c, "SELECT * FROM results ORDER BY match_id DESC LIMIT $limit", count ?? -1));
+        List<MatchResult> stored = Read("Reading results", c => Query(c, "SELECT * FROM results ORDER BY match_id DESC LIMIT $limit", count ?? -1), []);
+        if (pending.Count == 0) return stored;
+        return [.. stored.Concat(pending.Select(p => p.Result)).OrderByDescending(r => r.MatchId).Take(count ?? int.MaxValue)];
     }
 
     /// <summary>The highest score; of equal ones, the first to reach it.</summary>
     public MatchResult? Best() =>
-        Use("Reading results", c => Query(c, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1)).FirstOrDefault();
+        Read("Reading results", c => Query(c, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1), [])
+            .Concat(pending.Select(p => p.Result))
+            .OrderByDescending(r => r.Score).ThenBy(r => r.MatchId).FirstOrDefault();
 
-    public string? GetSetting(string key) => Use("Reading a setting", c => ReadSetting(c, null, key));
+    public string? GetSetting(string key) =>
+        pendingSettings.TryGetValue(key, out string? waiting) ? waiting : Read("Reading a setting", c => ReadSetting(c, null, key), null);
 
     public void SetSetting(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Use("Saving a setting", c =>
+        if (!onFile)
         {
-            WriteSetting(c, null, key, value);
-            return 0;
-        });
+            WriteSetting(connection, null, key, value);
+            return;
+        }
+        pendingSettings[key] = value;
+        Flush();
     }
 
     public void Dispose() => connection.Dispose();
 
-    /// <summary>Runs <paramref name="work"/>; if the file fails it, the store moves to memory and runs it there.</summary>
-    private T Use<T>(string what, Func<SqliteConnection, T> work)
+    /// <summary>Reads through <paramref name="work"/>; a file that fails it answers with <paramref name="failed"/>, after one warning.</summary>
+    private T Read<T>(string what, Func<SqliteConnection, T> work, T failed)
     {
         try
         {
             return work(connection);
         }
-        catch (SqliteException e) when (IsPersistent)
+        catch (SqliteException e) when (onFile)
         {
-            FallBackToMemory($"{what} failed on {Path}: {Describe(e)}");
-            return work(connection);
+            log.WarningOnce($"results read {what}", $"{what} failed on {Path}: {Describe(e)}.");
+            return failed;
         }
     }
 
-    private void FallBackToMemory(string problem)
-    {
-        log.Warning($"Results can't be saved: {problem}. This run keeps them in memory from now on.");
-        SqliteConnection memory = OpenMemory();
-        try
-        {
-            // What the file still lets us read stays in view for the rest of the run.
-            foreach ((string key, string value) in ReadSettings(connection)) WriteSetting(memory, null, key, value);
-            var copied = Query(connection, "SELECT * FROM results ORDER BY match_id DESC LIMIT $limit", CopiedOnFallback).ToList();
-            if (Query(connection, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1) is [var best]
-                && copied.All(r => r.MatchId != best.MatchId))
-                copied.Add(best);
-            foreach (MatchResult result in copied)
-            {
-                Insert(memory, null, result);
-                if (ReadBlob(connection, Recordings, result.MatchId, int.MaxValue).Data is { } recording)
-                    InsertBlob(memory, null, Recordings, result.MatchId, recording);
-                if (ReadBlob(connection, Receipts, result.MatchId, MaxReceiptBytes).Data is { } receipt)
-                    InsertBlob(memory, null, Receipts, result.MatchId, receipt);
-            }
-        }
-        catch (SqliteException e)
-        {
-            log.Warning($"The stored results could not be read back ({Describe(e)}); this run starts from none.");
-        }
-        connection.Dispose();
-        connection = memory;
-        Problem = problem;
-    }
+    private static (long Length, byte[]? Data) Held(byte[]? data, int maxBytes) =>
+        data is null ? (-1, null) : (data.Length, data.Length <= maxBytes ? data : null);
 
     private static SqliteConnection OpenMemory()
     {
@@ -399,4 +475,7 @@ public sealed class ResultsStore : IDisposable
         raw.SQLITE_CORRUPT => "the file is damaged",
         _ => e.Message,
     };
+
+    /// <summary>A result on its way to the file, with what is stored beside it.</summary>
+    private sealed record PendingResult(MatchResult Result, byte[]? Recording, byte[]? Receipt);
 }

@@ -101,20 +101,9 @@ public static class ReplayCommand
     private static (Recording?, RecordedResult?, string?) FromFile(string path)
     {
         string name = Name(path);
-        byte[] bytes;
-        try
-        {
-            var file = new FileInfo(path);
-            if (Directory.Exists(path)) return (null, null, $"{name} is a folder, not a recording");
-            if (!file.Exists) return (null, null, $"{name} does not exist, and is not a match id");
-            if (file.Length > RecordingFormat.MaxBytes)
-                return (null, null, $"{name} is {file.Length} bytes, more than a recording can be ({RecordingFormat.MaxBytes})");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return (null, null, $"{name} cannot be read: {e.Message}");
-        }
+        if (!File.Exists(path) && !Directory.Exists(path)) return (null, null, $"{Echo.Cut(name)} does not exist, and is not a match id");
+        if (InputFile.ReadBytes(path, RecordingFormat.MaxBytes, "a recording", out string? unread) is not { } bytes)
+            return (null, null, $"{name}: {unread}");
         Recording? recording = RecordingFormat.Decode(bytes, out string? problem);
         return recording is null ? (null, null, $"{name}: {problem}") : (recording, recording.Result, null);
     }

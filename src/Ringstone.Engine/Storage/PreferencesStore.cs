@@ -6,8 +6,9 @@ namespace Ringstone.Engine.Storage;
 /// A persistent store of strings by key, kept as one JSON object in <see cref="FileName"/> in the
 /// user's data folder. The file is read on first use and written on every change, through a
 /// temporary file in the same folder that then replaces it, so a crash leaves the old file or the new
-/// one, never half of one. A file that cannot be read or parsed is set aside with a ".bad" suffix,
-/// one warning says so, and the store starts empty. Failing to write is a warning too: the game goes
+/// one, never half of one. A file that cannot be read or parsed is set aside with a ".bad" suffix
+/// (".bad.2" and so on when an earlier copy is there), one warning says so, and the store starts
+/// empty. Failing to write is a warning too: the game goes
 /// on with the values in memory.
 /// </summary>
 public sealed class PreferencesStore
@@ -107,13 +108,31 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>Most copies of unreadable files kept side by side; past them the file is left where it is.</summary>
+    private const int MaxBadCopies = 100;
+
+    /// <summary>Moves the file to the first free name of ".bad", ".bad.2", ".bad.3" and so on, so an earlier copy is never lost.</summary>
     private void SetAside(string path, string reason)
     {
-        string bad = path + ".bad";
         try
         {
-            File.Move(path, bad, overwrite: true);
-            Log.Warning($"The preferences file '{path}' could not be read ({reason}); it was set aside as '{bad}' and the preferences start empty.");
+            for (int number = 1; number <= MaxBadCopies; number++)
+            {
+                string bad = number == 1 ? path + ".bad" : $"{path}.bad.{number}";
+                if (File.Exists(bad) || System.IO.Directory.Exists(bad)) continue;
+                try
+                {
+                    File.Move(path, bad, overwrite: false);
+                }
+                catch (IOException) when (File.Exists(bad))
+                {
+                    continue; // taken meanwhile by another copy of the program
+                }
+                Log.Warning($"The preferences file '{path}' could not be read ({reason}); it was set aside as '{bad}' and the preferences start empty.");
+                return;
+            }
+            Log.Warning($"The preferences file '{path}' could not be read ({reason}); {MaxBadCopies} earlier unreadable copies are kept beside it, "
+                + "so it is left where it is and the preferences start empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

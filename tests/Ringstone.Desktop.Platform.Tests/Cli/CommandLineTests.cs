@@ -89,7 +89,38 @@ public class CommandLineTests
     {
         ParsedRun parsed = Parse("--param", "house_rule=a=b", "--param", "house_rule=c");
         Assert.Equal("c", parsed.Settings!.Parameters["house_rule"]);
-        Assert.Equal(["--param house_rule: the game reads no such key; it is passed on to the match as it is."], parsed.Warnings);
+        Assert.Equal([
+            "--param house_rule is given twice; the last one, house_rule=c, is used.",
+            "--param house_rule: the game reads no such key; it is passed on to the match as it is.",
+        ], parsed.Warnings);
+    }
+
+    [Fact]
+    public void A_key_given_twice_in_a_params_file_warns_that_the_last_wins()
+    {
+        using var folder = new TempFolder();
+        folder.Write("match.json", """{ "timer_duration": "90", "timer_duration": "45" }""");
+
+        ParsedRun parsed = Parse("--params", folder.File("match.json"));
+
+        Assert.Equal("45", parsed.Settings!.Parameters["timer_duration"]);
+        Assert.Equal([$"--params {folder.File("match.json")}: timer_duration is given twice; the last one, \"45\", is used."], parsed.Warnings);
+    }
+
+    [Theory]
+    [InlineData("--param", "timer_duration=9999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999999")]
+    [InlineData("--param", "no_equals_sign_at_all_but_a_very_long_word_that_goes_on_and_on_and_on_and_on_and_on_and_on_and_on_and_on")]
+    [InlineData("--seed", "12345678901234567890123456789012345678901234567890123456789012345678901234567890123456789012345678901234567890")]
+    [InlineData("--params", "/no/such/folder/\0/with/a/nul")]
+    public void A_refused_value_is_echoed_cut_short_and_the_message_names_no_dotnet_internals(string option, string value)
+    {
+        string given = value.Replace("\\0", "\0", StringComparison.Ordinal);
+        ParsedRun parsed = Parse(option, given);
+
+        string error = Assert.Single(parsed.Errors);
+        Assert.True(error.Length < 160, error);
+        Assert.DoesNotContain("(Parameter", error);
+        Assert.DoesNotContain("System.", error);
     }
 
     [Fact]

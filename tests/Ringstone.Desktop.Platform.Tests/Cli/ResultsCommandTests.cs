@@ -77,17 +77,22 @@ public class ResultsCommandTests
         Assert.False(File.Exists(folder.File("none.db")));
     }
 
-    [Fact]
-    public void Results_from_a_file_that_is_not_a_results_database_fails_and_leaves_it_alone()
+    [Theory]
+    [InlineData("text", "it is not a database file")]
+    [InlineData("foreign tables at version 4", "it belongs to something else")]
+    public void Results_from_a_file_that_is_not_a_results_database_fails_and_leaves_it_alone(string fixture, string reason)
     {
         using var folder = new TempFolder();
-        folder.Write("r.db", "a grocery list, not a database");
+        if (fixture == "text") folder.Write("r.db", "a grocery list, not a database");
+        else Sql.Run(folder.File("r.db"), "CREATE TABLE invoices (number INTEGER); PRAGMA user_version = 4;");
         byte[] before = File.ReadAllBytes(folder.File("r.db"));
 
-        (int code, _, string error) = Run("results", "--db", folder.File("r.db"));
+        (int code, string output, string error) = Run("results", "--db", folder.File("r.db"));
 
         Assert.Equal(ExitCodes.Failure, code);
-        Assert.Contains($"ringstone: the results can't be read: {folder.File("r.db")}: it is not a database file", error);
+        Assert.Contains($"ringstone: the results can't be read: {folder.File("r.db")}: ", error);
+        Assert.Contains(reason, error);
+        Assert.DoesNotContain("No results are stored yet", output);
         Assert.Equal(before, File.ReadAllBytes(folder.File("r.db")));
     }
 

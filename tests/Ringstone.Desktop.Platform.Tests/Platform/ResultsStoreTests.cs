@@ -94,6 +94,11 @@ public class ResultsStoreTests
     [InlineData("random bytes", "not a database file")]
     [InlineData("newer schema", "newer Ringstone (schema version 99")]
     [InlineData("foreign tables", "belongs to something else")]
+    [InlineData("foreign tables at version 1", "belongs to something else")]
+    [InlineData("foreign tables at version 3", "belongs to something else")]
+    [InlineData("foreign tables at version 4", "belongs to something else")]
+    [InlineData("our tables of version 2 marked version 4", "belongs to something else")]
+    [InlineData("version -1", "schema version -1")]
     public void A_file_that_is_not_ours_to_write_is_left_byte_for_byte_and_the_run_goes_on_in_memory(string fixture, string reason)
     {
         using var folder = new TempFolder();
@@ -108,8 +113,15 @@ public class ResultsStoreTests
             case "newer schema":
                 Sql.Run(path, "CREATE TABLE results (anything); PRAGMA user_version = 99;");
                 break;
+            case "our tables of version 2 marked version 4":
+                Sql.Run(path, ResultsSchema.Steps[0] + ResultsSchema.Steps[1] + "PRAGMA user_version = 4;");
+                break;
+            case "version -1":
+                Sql.Run(path, "PRAGMA user_version = -1;");
+                break;
             default:
-                Sql.Run(path, "CREATE TABLE invoices (number INTEGER);");
+                string version = fixture.StartsWith("foreign tables at version ", StringComparison.Ordinal) ? fixture[^1..] : "0";
+                Sql.Run(path, $"CREATE TABLE invoices (number INTEGER); PRAGMA user_version = {version};");
                 break;
         }
         byte[] before = File.ReadAllBytes(path);
@@ -164,26 +176,39 @@ public class ResultsStoreTests
     }
 
     [Fact]
-    public void A_write_that_fails_mid_run_moves_to_memory_keeping_what_was_stored_in_view()
+    public void A_write_the_file_refuses_for_a_while_is_kept_and_reaches_the_file_once_it_takes_writes_again()
     {
         using var folder = new TempFolder();
         string path = folder.File("ringstone.db");
-        using ResultsStore store = ResultsStore.Open(path, Log.Capturing(), busyTimeoutSeconds: 1);
+        Log log = Log.Capturing();
+        using ResultsStore store = ResultsStore.Open(path, log, busyTimeoutSeconds: 1);
         store.Save(Result(store.TakeMatchId(), 2000));
         store.SetSetting("music_volume", "0.3");
+        int second = store.TakeMatchId();
 
         // Another program holds the file's write lock for longer than the store waits.
         using (var other = Sql.Connect(path))
         using (var transaction = other.BeginTransaction())
         {
-            store.Save(Result(store.TakeMatchId(), 300));
+            store.Save(Result(second, 300));
+            store.SetSetting("music_volume", "0.4");
             Assert.False(store.IsPersistent);
             Assert.Contains("another program holds it locked", store.Problem);
+            Assert.Equal([second], store.UnsavedMatchIds);
+            Assert.Equal([300, 2000], store.Recent().Select(r => r.Score));
+            Assert.Equal(300, store.Find(second)!.Score);
+            Assert.Equal("0.4", store.GetSetting("music_volume"));
+            // No id is made up in memory: the file alone hands them out.
+            Assert.Throws<ResultsStoreException>(() => store.TakeMatchId());
+            Assert.Equal(1L, Sql.Scalar(path, "SELECT count(*) FROM results"));
         }
 
-        Assert.Equal([300, 2000], store.Recent().Select(r => r.Score));
-        Assert.Equal("0.3", store.GetSetting("music_volume"));
-        Assert.Equal(1L, Sql.Scalar(path, "SELECT count(*) FROM results"));
+        Assert.Equal(3, store.TakeMatchId());
+        Assert.True(store.IsPersistent);
+        Assert.Empty(store.UnsavedMatchIds);
+        Assert.Equal(2L, Sql.Scalar(path, "SELECT count(*) FROM results"));
+        Assert.Equal("0.4", Sql.Scalar(path, "SELECT value FROM settings WHERE key = 'music_volume'"));
+        Assert.Contains(log.Captured, e => e.Message.Contains("saved to " + path + " again"));
     }
 
     [Fact]
@@ -200,5 +225,57 @@ public class ResultsStoreTests
 
         Assert.Equal([1], fresh.Recent().Select(r => r.MatchId));
         Assert.Contains(log.Captured, e => e.Message.Contains("match 2 skipped"));
+    }
+
+    [Fact]
+    public void Two_stores_making_a_new_file_at_once_both_keep_it_and_hand_out_unique_ids()
+    {
+        const int Tries = 20;
+        const int IdsEach = 5;
+        int broken = 0;
+        for (int attempt = 0; attempt < Tries; attempt++)
+        {
+            using var folder = new TempFolder();
+            string path = folder.File("ringstone.db");
+            using var start = new Barrier(2);
+            var ids = new List<int>[2];
+            var persistent = new bool[2];
+            Parallel.For(0, 2, new ParallelOptions { MaxDegreeOfParallelism = 2 }, side =>
+            {
+                start.SignalAndWait();
+                using ResultsStore store = ResultsStore.Open(path, Log.Capturing());
+                persistent[side] = store.IsPersistent;
+                ids[side] = [];
+                for (int i = 0; i < IdsEach; i++)
+                {
+                    int id = store.TakeMatchId();
+                    store.Save(Result(id, 100 + side));
+                    ids[side].Add(id);
+                }
+            });
+            List<int> all = [.. ids[0], .. ids[1]];
+            bool sound = persistent[0] && persistent[1] && all.Distinct().Count() == all.Count
+                && Sql.Scalar(path, "SELECT count(*) FROM results") is (long)(2 * IdsEach);
+            if (!sound) broken++;
+        }
+        Assert.True(broken == 0, $"{broken} of {Tries} concurrent first starts kept results in memory or handed out an id twice.");
+    }
+
+    [Fact]
+    public void The_last_match_id_is_handed_out_once_and_then_the_store_refuses_to_take_another()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("ringstone.db");
+        using (ResultsStore store = ResultsStore.Open(path, Log.Capturing()))
+            store.SetSetting("next_match_id", int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        using ResultsStore fresh = ResultsStore.Open(path, Log.Capturing());
+        int last = fresh.TakeMatchId();
+        Assert.Equal(int.MaxValue, last);
+        fresh.Save(Result(1, 321) with { MatchId = last });
+        var refused = Assert.Throws<ResultsStoreException>(() => fresh.TakeMatchId());
+        Assert.Contains("every match id", refused.Message);
+        Assert.Equal(321, fresh.Find(int.MaxValue)!.Score);
+        Assert.True(fresh.IsPersistent);
     }
 }

@@ -117,7 +117,7 @@ public class ReplayTests(RecordedRun run)
     [InlineData("a byte more", "it is corrupted: 1 bytes follow its end")]
     [InlineData("cut in half", "it is truncated: ")]
     [InlineData("cut inside the header", "it is truncated: 7 bytes, too few for a recording's header")]
-    [InlineData("empty", "it is truncated: 0 bytes")]
+    [InlineData("empty", "the file is empty or not a regular file")]
     [InlineData("another format", "it is from another version: recording format 4, where this program reads formats 1 to 3")]
     [InlineData("other rules", "it is from another version: played under rules version ")]
     [InlineData("checkpoints out of order", "it is malformed: checkpoint 2 (frame ")]

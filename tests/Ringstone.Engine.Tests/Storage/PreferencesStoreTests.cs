@@ -73,6 +73,21 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void EachUnreadableFileIsKeptInANumberedCopyOfItsOwn()
+    {
+        string[] contents = ["{ broken one", "{ broken two", "{ broken three"];
+        foreach (string content in contents)
+        {
+            folder.Write("ringstone/" + PreferencesStore.FileName, content);
+            Assert.False(NewStore().HasKey("tutorial"));
+        }
+
+        string path = NewStore().FilePath;
+        Assert.Equal(contents, new[] { path + ".bad", path + ".bad.2", path + ".bad.3" }.Select(File.ReadAllText));
+        Assert.Contains(log.Captured, e => e.Message.Contains(path + ".bad.3"));
+    }
+
+    [Fact]
     public void AFailedWriteWarnsAndKeepsTheValueInMemory()
     {
         folder.Write("ringstone", "a file where the folder should be");

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using Ringstone.Desktop.Cli;
+using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
+
+namespace Ringstone.Desktop.Platform.Tests.Cli;
+
+/// <summary>Files given on the command line are read only when they are regular files of a sensible size: a pipe or a device would be read for ever.</summary>
+public class InputFileTests
+{
+    [Theory]
+    [InlineData("fifo", "--params {0} --db {1}", "ringstone: --params {0}: ")]
+    [InlineData("fifo", "simulate --design {0} --db {1}", "ringstone: --design {0}: ")]
+    [InlineData("fifo", "replay {0} --db {1}", "ringstone: replay: {0}: ")]
+    [InlineData("/dev/zero", "simulate --params {0} --db {1}", "ringstone: --params {0}: ")]
+    [InlineData("/dev/zero", "play --design {0}", "ringstone: --design {0}: ")]
+    [InlineData("/dev/zero", "replay {0} --db {1}", "ringstone: replay: {0}: ")]
+    public async Task A_pipe_or_a_device_is_refused_at_once(string source, string command, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        string path = source == "fifo" ? folder.File("input") : source;
+        if (source == "fifo") Process.Start("mkfifo", path).WaitForExit();
+        string[] args = string.Format(null, command, path, folder.File("r.db")).Split(' ');
+
+        Task<(int Code, string Output, string Error)> run = Task.Run(() => TheProgram.Run(args));
+        bool finished = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) == run;
+        if (!finished && source == "fifo")
+        {
+            // Lets a reader stuck opening the pipe go, so the test run can end.
+            using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+        }
+
+        Assert.True(finished, $"{command} was still reading {path} after a minute");
+        (int code, string output, string error) = await run;
+        Assert.NotEqual(ExitCodes.Ok, code);
+        Assert.Empty(output);
+        Assert.StartsWith(string.Format(null, expected, path), error);
+        Assert.Contains("not a regular file", error);
+        Assert.False(File.Exists(folder.File("r.db")));
+    }
+}

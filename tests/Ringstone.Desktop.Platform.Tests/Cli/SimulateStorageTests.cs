@@ -1,0 +1,113 @@
+using Microsoft.Data.Sqlite;
+using Ringstone.Desktop.Cli;
+using Ringstone.Desktop.Platform.Tests.Support;
+
+namespace Ringstone.Desktop.Platform.Tests.Cli;
+
+/// <summary>simulate stores every match it prints in the database it was given, or fails saying which it could not.</summary>
+public class SimulateStorageTests
+{
+    /// <summary>Standard output that lets the test act when the n-th line is written, while the run goes on.</summary>
+    private sealed class WatchedOutput(Action<int> onLine) : StringWriter
+    {
+        private int lines;
+
+        public override void WriteLine(string? value)
+        {
+            base.WriteLine(value);
+            onLine(++lines);
+        }
+    }
+
+    private static (int Code, string Output, string Error) Simulate(string db, Action<int> onLine, int matches = 2)
+    {
+        var output = new WatchedOutput(onLine);
+        var error = new StringWriter();
+        int code = new CommandTree(new Launcher()).Run(
+            ["simulate", "--seed", "3", "--matches", matches.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--param", "timer_duration=6", "--jobs", "1", "--db", db], output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("foreign tables", "belongs to something else")]
+    [InlineData("in a missing folder", "cannot be opened")]
+    public void An_explicit_db_that_cannot_be_used_stops_the_run_before_any_match(string fixture, string reason)
+    {
+        using var folder = new TempFolder();
+        string path = fixture == "in a missing folder" ? folder.File("missing/r.db") : folder.File("r.db");
+        if (fixture == "foreign tables") Sql.Run(path, "CREATE TABLE invoices (number INTEGER);");
+
+        (int code, string output, string error) = Simulate(path, _ => { });
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Empty(output);
+        Assert.Contains($"ringstone: --db {path}: ", error);
+        Assert.Contains(reason, error);
+        Assert.Contains("no match was played", error);
+    }
+
+    [Fact]
+    public void A_lock_held_for_a_while_in_the_middle_of_a_run_delays_a_save_and_every_match_reaches_the_file()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("r.db");
+        SqliteConnection? other = null;
+        SqliteTransaction? held = null;
+        // The lock is taken once match 1 is printed (so stored), and let go once match 2 has been printed without it.
+        (int code, _, string error) = Simulate(path, line =>
+        {
+            if (line == 1)
+            {
+                other = Sql.Connect(path);
+                held = other.BeginTransaction();
+            }
+            else if (line == 2)
+            {
+                held!.Dispose();
+                other!.Dispose();
+            }
+        });
+
+        Assert.True(code == ExitCodes.Ok, error);
+        Assert.Contains("another program holds it locked", error);
+        Assert.Equal(2L, Sql.Scalar(path, "SELECT count(*) FROM results"));
+        Assert.Equal(2L, Sql.Scalar(path, "SELECT count(*) FROM recordings"));
+    }
+
+    [Fact]
+    public void Results_the_file_never_took_make_the_run_fail_naming_them()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("r.db");
+        using var other = new Holder();
+        (int code, string output, string error) = Simulate(path, line =>
+        {
+            if (line == 1) other.Take(path);
+        });
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains("\"match\":2,", output);
+        Assert.Contains($"ringstone: 1 of 2 results could not be stored in {path} (match 2): ", error);
+        Assert.Contains("another program holds it locked", error);
+    }
+
+    /// <summary>Another program's write lock on the file, held until disposed.</summary>
+    private sealed class Holder : IDisposable
+    {
+        private SqliteConnection? connection;
+        private SqliteTransaction? transaction;
+
+        public void Take(string path)
+        {
+            connection = Sql.Connect(path);
+            transaction = connection.BeginTransaction();
+        }
+
+        public void Dispose()
+        {
+            transaction?.Dispose();
+            connection?.Dispose();
+        }
+    }
+}

@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Ringstone.Desktop.Tests.Support;
 
 /// <summary>
-/// An X server of a test's own (Xvfb, 1280 × 1024 by default), on the first free display number, which
-/// Xvfb picks and reports once it accepts connections. Killed on dispose.
+/// An X server of a test's own (Xvfb, 1280 × 1024 by default), on a free display number, which Xvfb
+/// reports once it accepts connections. Stopped on dispose.
 /// </summary>
 public sealed partial class XvfbDisplay : IDisposable
 {
@@ -26,13 +26,29 @@ public sealed partial class XvfbDisplay : IDisposable
     {
         Tools.Require("Xvfb");
         Tools.Require("xdotool");
+        // A display number of our own choosing, away from the low ones that other servers on a shared
+        // machine take (and may leave stale), and different for each test process. A number in use
+        // fails at once and the next is tried.
+        var failures = new System.Text.StringBuilder();
+        int first = 100 + Environment.ProcessId % 800;
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            int number = 100 + (first - 100 + attempt * 37) % 800;
+            if (TryStart(number, width, height, failures) is { } display) return display;
+        }
+        throw new InvalidOperationException($"Xvfb did not start on any of 20 display numbers:\n{failures}");
+    }
+
+    private static XvfbDisplay? TryStart(int number, int width, int height, System.Text.StringBuilder failures)
+    {
         var start = new ProcessStartInfo("Xvfb")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        foreach (string arg in new[] { $":{number}", "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            start.ArgumentList.Add(arg);
         Process process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
         var errors = new System.Text.StringBuilder();
         process.ErrorDataReceived += (_, e) =>
@@ -42,13 +58,13 @@ public sealed partial class XvfbDisplay : IDisposable
         };
         process.BeginErrorReadLine();
 
+        // With a display number given, -displayfd still reports it, once the server accepts connections.
         Task<string?> firstLine = process.StandardOutput.ReadLineAsync();
-        if (!firstLine.Wait(TimeSpan.FromSeconds(15)) || firstLine.Result is not { Length: > 0 } number)
-        {
-            Kill(process);
-            lock (errors) throw new InvalidOperationException($"Xvfb did not report a display within 15 s:\n{errors}");
-        }
-        return new XvfbDisplay(process, ":" + number.Trim());
+        if (firstLine.Wait(TimeSpan.FromSeconds(15)) && firstLine.Result is { Length: > 0 } reported && reported.Trim() == number.ToString())
+            return new XvfbDisplay(process, ":" + number);
+        Kill(process);
+        lock (errors) failures.AppendLine($":{number}: {errors.ToString().Trim()}");
+        return null;
     }
 
     public void Dispose() => Kill(process);

@@ -36,6 +36,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     private readonly TimeProvider clock;
     private readonly Pcg32 random;
     private readonly List<ScoreLine> receipt = [];
+    private int movesScored;
+    private int lastMoveFrame = -1;
+    private int levelReached;
     private MatchDelegate? matchDelegate;
     private MatchInProgress? current;
     private AudioSource? lobbyMusic;
@@ -77,6 +80,12 @@ public sealed class LocalMatchPlatform : IMatchPlatform
 
     /// <summary>The match whose score came in last; the result screen shows it.</summary>
     public MatchResult? LastResult { get; private set; }
+
+    /// <summary>How the last match's score came together, from its receipt; null before a score.</summary>
+    public MatchStory? LastStory { get; private set; }
+
+    /// <summary>The last match's recording, to watch it again; null when it was not recorded.</summary>
+    public byte[]? LastRecording { get; private set; }
 
     public MatchResult? Best { get; private set; }
 
@@ -152,6 +161,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         {
             random.Reseed(seed);
             receipt.Clear();
+            movesScored = 0;
+            lastMoveFrame = -1;
+            levelReached = 1;
             UserData.PointsObserver -= OnPoints;
             UserData.PointsObserver += OnPoints;
             Recorder?.Arm(id, seed);
@@ -189,8 +201,11 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         if (added != score) world.Log.Warning($"Match {match.Id} scored {score}, where its receipt's lines add up to {added}.");
         LastBeatBest = Best is { } previous && score > previous.Score;
         Store.Save(result, recording, ScoreReceipt.Encode(receipt));
+        if (UserData.Instance is { } user && ReferenceEquals(user.World, world)) levelReached = Math.Max(levelReached, user.Level);
         current = null;
         LastResult = result;
+        LastStory = MatchStory.From(receipt, movesScored, levelReached);
+        LastRecording = recording;
         Phase = PlatformPhase.Result;
         RefreshSummary();
         UpdateLobbyMusic();
@@ -265,12 +280,23 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         else if (!lobbyMusic.IsPlaying) lobbyMusic.Play();
     }
 
-    /// <summary>A scoring of the match being played, in this platform's world: a line of its receipt.</summary>
+    /// <summary>
+    /// A scoring of the match being played, in this platform's world: a line of its receipt, and what
+    /// the result screen tells beside it. A move's own break is scored at combo 1, all its groups in
+    /// the frame of its release; a chain's at 2 and up. The level is the one in force.
+    /// </summary>
     private void OnPoints(UserData user,
         (int Kind, int Size, IReadOnlyList<int>? Kinds, int Combo, float Factor, float Level, int Base, float Points, int Added) s)
     {
         if (!ReferenceEquals(user.World, world) || current is null) return;
         receipt.Add(new ScoreLine(s.Kind, s.Size, s.Kinds is null ? [] : [.. s.Kinds], s.Combo, s.Factor, s.Level, s.Base, s.Points, s.Added));
+        int frame = world.Time.FrameCount;
+        if (s.Combo == 1 && frame != lastMoveFrame)
+        {
+            movesScored++;
+            lastMoveFrame = frame;
+        }
+        levelReached = Math.Max(levelReached, user.Level);
     }
 
     private sealed class MatchInProgress(int id, ulong seed)

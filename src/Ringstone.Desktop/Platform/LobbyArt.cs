@@ -11,7 +11,7 @@ public sealed class LobbyArt
 {
     /// <summary>The 9-slice borders of the panel and the buttons, in their images' pixels.</summary>
     public const float PanelBorder = 64f;
-    public const float ButtonBorder = 40f;
+    public const float ButtonBorder = 54f;
 
     public Texture? Panel { get; private init; }
     public Texture? Button { get; private init; }

@@ -65,6 +65,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
 
     public ResultsStore Store { get; }
 
+    /// <summary>The log of the platform's world, where the lobby says what it does.</summary>
+    public Log Log => world.Log;
+
     public PlatformPhase Phase { get; private set; } = PlatformPhase.NotLaunched;
 
     public IReadOnlyDictionary<string, string> Parameters { get; }

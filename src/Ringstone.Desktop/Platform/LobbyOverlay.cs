@@ -48,6 +48,7 @@ public sealed class LobbyOverlay : IScreenOverlay
     private float cardFor;
     private int? toldResult;
     private bool toldLobby;
+    private ReplayViewer? toldReplay;
 
     /// <param name="timeZone">For the dates of the recent results; the machine's own by default.</param>
     /// <param name="art">The game's images to draw with; without them the lobby is drawn plainly.</param>
@@ -259,6 +260,11 @@ public sealed class LobbyOverlay : IScreenOverlay
     private void TellButtons(IOverlayCanvas canvas)
     {
         if (canvas.Width <= 0) return;
+        if (drawnScreen == Screen.Replay && theatre?.Viewer is { } viewer && !ReferenceEquals(toldReplay, viewer))
+        {
+            toldReplay = viewer;
+            platform.Log.Info($"Replay of match {viewer.MatchId} drawn: {LeaveLabel} at {Where(leaveButton)}.");
+        }
         if (platform.Phase == PlatformPhase.Lobby && !toldLobby && drawnScreen == Screen.Panel)
         {
             toldLobby = true;

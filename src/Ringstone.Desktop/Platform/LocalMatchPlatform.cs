@@ -213,6 +213,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         RefreshSummary();
         UpdateLobbyMusic();
         world.Log.Info($"Match {match.Id} scored {score} ({result.Draws} draws, hash {result.DrawHash:x16}).");
+        MatchStory story = LastStory;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Match {match.Id}: groups {story.GroupPoints}, chains {story.ChainPoints}, power-ups {story.PowerUpPoints}, longest chain {story.BestChain}, moves {story.Moves}, level {story.Level}."));
     }
 
     /// <summary>The platform's interface closes (the window is closing): the game is told, and the lobby music stops.</summary>

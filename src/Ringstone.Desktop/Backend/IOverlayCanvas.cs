@@ -22,4 +22,7 @@ public interface IOverlayCanvas
     Vec2 MeasureText(string text, float size);
 
     void DrawTexture(Texture texture, Rect destination, Color tint);
+
+    /// <summary>The part <paramref name="source"/> of a texture (in its pixels, y down) drawn over <paramref name="destination"/>.</summary>
+    void DrawTextureRegion(Texture texture, Rect source, Rect destination, Color tint);
 }

@@ -94,8 +94,14 @@ internal sealed class OverlayCanvas(TextureCache textures, GameFont font) : IOve
     public void DrawTexture(Texture texture, Rect destination, Color tint)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        if (destination.IsEmpty) return;
+        DrawTextureRegion(texture, new Rect(0f, 0f, texture.Width, texture.Height), destination, tint);
+    }
+
+    public void DrawTextureRegion(Texture texture, Rect source, Rect destination, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (destination.IsEmpty || source.IsEmpty) return;
         var local = new Rect(destination.X, -destination.YMax, destination.Width, destination.Height);
-        Commands.Textured(textures.Get(texture), local, new Rect(0f, 0f, texture.Width, texture.Height), toWindow, RaylibColors.From(tint));
+        Commands.Textured(textures.Get(texture), local, source, toWindow, RaylibColors.From(tint));
     }
 }

@@ -32,6 +32,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
     private readonly Key[] frameKeys = new Key[KeyInput.MaxPressesPerFrame];
     private int frameKeyCount;
     private bool confirmPressed;
+    private bool backPressed;
     private bool buttonsQueued;
     private bool buttonDown;
     private readonly FocusWatcher focus = new();
@@ -133,12 +134,13 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>
     /// The keys pressed since the last frame, in order (Raylib queues them as they come): Enter and
-    /// Space also confirm the overlay's button, F11 switches fullscreen, the rest go to the game.
+    /// Space also confirm the overlay's button, Escape backs out of the overlay's card or replay, F11 switches fullscreen, the rest go to the game.
     /// </summary>
     private void ReadKeys(World w)
     {
         frameKeyCount = 0;
         confirmPressed = false;
+        backPressed = false;
         for (KeyboardKey pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
         {
             Key key = pressed switch
@@ -149,6 +151,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
                 _ => Key.None,
             };
             if (key is Key.Enter or Key.Space) confirmPressed = true;
+            if (key == Key.Escape) backPressed = true;
             if (pressed == KeyboardKey.F11) ToggleFullscreen(w);
             if (key != Key.None && frameKeyCount < frameKeys.Length) frameKeys[frameKeyCount++] = key;
         }
@@ -259,7 +262,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
             buttonDown && !wasDown,
             !buttonDown && wasDown,
             pointerInside,
-            confirmPressed);
+            confirmPressed,
+            backPressed);
     }
 
     /// <summary>Reads the finished frame back before it is shown (the back buffer is undefined after the swap).</summary>

@@ -27,4 +27,7 @@ public sealed record WindowOptions
     public bool VerifyRedraw { get; init; }
 
     public IScreenOverlay? Overlay { get; init; }
+
+    /// <summary>Takes the window's frames while it is active (the lobby's replay).</summary>
+    public IWindowGuest? Guest { get; init; }
 }

@@ -7,7 +7,8 @@ public static class WindowRunner
 {
     /// <summary>
     /// Opens the window of the host's <see cref="RaylibBackend"/> and runs frames of the real frame time:
-    /// the overlay's update, then the host's step, which reads input and draws. Closing the window ends
+    /// the overlay's update, then the host's step, which reads input and draws (or, while a guest is
+    /// active, the guest's step instead). Closing the window ends
     /// the run cleanly: the host is disposed, then the sound device and the window are closed. Returns
     /// the process exit code: 0.
     /// </summary>
@@ -49,6 +50,7 @@ public static class WindowRunner
     {
         var timer = new FrameTimer(1f / RaylibWindow.DefaultFrameRate);
         IScreenOverlay? overlay = options.Overlay;
+        IWindowGuest? guest = options.Guest;
         int frames = 0;
         while (true)
         {
@@ -62,7 +64,8 @@ public static class WindowRunner
             float dt = timer.Tick();
             backend.BeginFrame();
             overlay?.Update(backend.OverlayInput, dt);
-            host.Step(dt);
+            if (guest is { IsActive: true }) guest.Step(dt);
+            else host.Step(dt);
             frames++;
             stats?.EndFrame();
             if (last) return;

@@ -31,7 +31,8 @@ public sealed class Autopilot : Component
 
     protected override void Update()
     {
-        if (!lobby.IsShown || platform.Phase is not (PlatformPhase.Lobby or PlatformPhase.Result))
+        // A replay being watched is the player's: the bot waits until they leave it.
+        if (!lobby.IsShown || lobby.Watching || platform.Phase is not (PlatformPhase.Lobby or PlatformPhase.Result))
         {
             shownFor = 0f;
             return;

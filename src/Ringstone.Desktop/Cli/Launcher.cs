@@ -101,7 +101,9 @@ public sealed class Launcher
             GameController.ApplyParameters(settings.Parameters, design, log);
             log.Info($"Practice draws from seed {platform.FirstSeed}.");
         }
-        LobbyOverlay? overlay = practice ? null : new LobbyOverlay(platform);
+        using ReplayTheatre? theatre = practice ? null : new ReplayTheatre(log, window, hostOptions);
+        LobbyOverlay? overlay = practice ? null
+            : new LobbyOverlay(platform, art: LobbyArt.Load(host.World.Resources), card: new HowToPlayCard(store), theatre: theatre);
         using PracticeCard? card = practice ? new PracticeCard(host.World) : null;
         host.LoadFirstScene(0);
         if (chooser is not null)
@@ -120,6 +122,7 @@ public sealed class Launcher
                 Stats = settings.Stats,
                 VerifyRedraw = settings.VerifyRedraw,
                 Overlay = (IScreenOverlay?)overlay ?? card,
+                Guest = theatre,
             });
         }
         catch (WindowUnavailableException e)

@@ -18,6 +18,10 @@ public static class LobbyTheme
     public static readonly Color ButtonHover = Color.FromBytes(0xFF, 0x7C, 0x5E);
     public static readonly Color ButtonPressed = Color.FromBytes(0xD9, 0x45, 0x26);
     public static readonly Color ButtonText = Color.White;
+    public static readonly Color LabelShadow = new(0.1f, 0.05f, 0.2f, 0.45f);
+    public static readonly Color Second = Color.FromBytes(0x4D, 0x7C, 0xF0);
+    public static readonly Color SecondHover = Color.FromBytes(0x6A, 0x93, 0xF5);
+    public static readonly Color SecondPressed = Color.FromBytes(0x36, 0x5F, 0xC9);
 
     /// <summary>The gems of the board, as a row of small stones under the title.</summary>
     public static readonly Color[] Gems =
@@ -37,4 +41,8 @@ public static class LobbyTheme
     public const float ButtonLabel = 42f;
     public const float ResultScore = 104f;
     public const float ResultLine = 24f;
+    public const float Breakdown = 19f;
+    public const float SecondLabel = 26f;
+    public const float CardTitle = 38f;
+    public const float CardText = 17f;
 }

@@ -36,6 +36,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     private readonly TimeProvider clock;
     private readonly Pcg32 random;
     private readonly List<ScoreLine> receipt = [];
+    private int movesScored;
+    private int lastMoveFrame = -1;
+    private int levelReached;
     private MatchDelegate? matchDelegate;
     private MatchInProgress? current;
     private AudioSource? lobbyMusic;
@@ -62,6 +65,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
 
     public ResultsStore Store { get; }
 
+    /// <summary>The log of the platform's world, where the lobby says what it does.</summary>
+    public Log Log => world.Log;
+
     public PlatformPhase Phase { get; private set; } = PlatformPhase.NotLaunched;
 
     public IReadOnlyDictionary<string, string> Parameters { get; }
@@ -77,6 +83,12 @@ public sealed class LocalMatchPlatform : IMatchPlatform
 
     /// <summary>The match whose score came in last; the result screen shows it.</summary>
     public MatchResult? LastResult { get; private set; }
+
+    /// <summary>How the last match's score came together, from its receipt; null before a score.</summary>
+    public MatchStory? LastStory { get; private set; }
+
+    /// <summary>The last match's recording, to watch it again; null when it was not recorded.</summary>
+    public byte[]? LastRecording { get; private set; }
 
     public MatchResult? Best { get; private set; }
 
@@ -166,6 +178,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         {
             random.Reseed(seed);
             receipt.Clear();
+            movesScored = 0;
+            lastMoveFrame = -1;
+            levelReached = 1;
             UserData.PointsObserver -= OnPoints;
             UserData.PointsObserver += OnPoints;
             Recorder?.Arm(id, seed);
@@ -203,12 +218,18 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         if (added != score) world.Log.Warning($"Match {match.Id} scored {score}, where its receipt's lines add up to {added}.");
         LastBeatBest = Best is { } previous && score > previous.Score;
         Store.Save(result, recording, ScoreReceipt.Encode(receipt));
+        if (UserData.Instance is { } user && ReferenceEquals(user.World, world)) levelReached = Math.Max(levelReached, user.Level);
         current = null;
         LastResult = result;
+        LastStory = MatchStory.From(receipt, movesScored, levelReached);
+        LastRecording = recording;
         Phase = PlatformPhase.Result;
         RefreshSummary();
         UpdateLobbyMusic();
         world.Log.Info($"Match {match.Id} scored {score} ({result.Draws} draws, hash {result.DrawHash:x16}).");
+        MatchStory story = LastStory;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Match {match.Id}: groups {story.GroupPoints}, chains {story.ChainPoints}, power-ups {story.PowerUpPoints}, longest chain {story.BestChain}, moves {story.Moves}, level {story.Level}."));
     }
 
     /// <summary>The platform's interface closes (the window is closing): the game is told, and the lobby music stops.</summary>
@@ -279,12 +300,23 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         else if (!lobbyMusic.IsPlaying) lobbyMusic.Play();
     }
 
-    /// <summary>A scoring of the match being played, in this platform's world: a line of its receipt.</summary>
+    /// <summary>
+    /// A scoring of the match being played, in this platform's world: a line of its receipt, and what
+    /// the result screen tells beside it. A move's own break is scored at combo 1, all its groups in
+    /// the frame of its release; a chain's at 2 and up. The level is the one in force.
+    /// </summary>
     private void OnPoints(UserData user,
         (int Kind, int Size, IReadOnlyList<int>? Kinds, int Combo, float Factor, float Level, int Base, float Points, int Added) s)
     {
         if (!ReferenceEquals(user.World, world) || current is null) return;
         receipt.Add(new ScoreLine(s.Kind, s.Size, s.Kinds is null ? [] : [.. s.Kinds], s.Combo, s.Factor, s.Level, s.Base, s.Points, s.Added));
+        int frame = world.Time.FrameCount;
+        if (s.Combo == 1 && frame != lastMoveFrame)
+        {
+            movesScored++;
+            lastMoveFrame = frame;
+        }
+        levelReached = Math.Max(levelReached, user.Level);
     }
 
     private sealed class MatchInProgress(int id, ulong seed)

@@ -13,9 +13,6 @@ namespace Ringstone.Desktop.Replays;
 /// </summary>
 public static class MatchReplayer
 {
-    /// <summary>"MainScene": the game scene is build index 1.</summary>
-    private const int GameSceneIndex = 1;
-
     /// <param name="designText">The design data file the match was played with, when it was not the packaged one (simulate --design).</param>
     public static ReplayOutcome Replay(Recording recording, Log log, HostOptions? options = null, string? designText = null)
     {
@@ -43,40 +40,16 @@ public static class MatchReplayer
     private static ReplayOutcome Run(Recording recording, Host host, ReplayBackend backend, bool designGiven)
     {
         World world = host.World;
-        DesignSettings design;
-        try
-        {
-            design = DesignData.Settings;
-        }
-        catch (DesignDataException e)
-        {
-            return ReplayOutcome.Refused($"the game's design data cannot be read: {e.Message}");
-        }
-        if (recording.RulesVersion != RulesVersion.Current)
-            return ReplayOutcome.Refused($"it is from another version: played under rules version {recording.RulesVersion}, "
-                + $"where this program plays by version {RulesVersion.Current}, so it cannot be checked here");
-        // The recording holds the design values, but the data file also gives what it leaves out (the
-        // number of backgrounds a draw chooses among, the templates), so only the same file replays it.
-        ulong? packaged = DataVersion.Of(world);
-        if (packaged != recording.DataVersion)
-            return ReplayOutcome.Refused($"it is from another version: recorded with design data {RecordingFormat.Hex(recording.DataVersion)}, "
-                + $"where {(designGiven ? "the --design file's" : "this program's")} is {(packaged is { } v ? RecordingFormat.Hex(v) : "missing")}"
-                + (designGiven ? "" : "; if it was played with another design file, give that file with --design FILE"));
-        if (recording.Design.ApplyTo(design) is { } unfit) return ReplayOutcome.Refused(unfit);
-
-        var platform = new ReplayPlatform(recording.Seed);
-        MatchPlatform.Install(platform);
-        recording.Engine.RestoreTo(world);
+        if (ReplayStage.Prepare(recording, world, designGiven, out ReplayPlatform? prepared) is { } refusal)
+            return ReplayOutcome.Refused(refusal);
+        ReplayPlatform platform = prepared!;
 
         var frame = RecordingFormat.FirstFrameBase(recording.Engine);
         int played = 0;
         int? scoreFrame = null;
         try
         {
-            host.LoadFirstScene(GameSceneIndex);
-            if (UserData.Instance is not { } user || !ReferenceEquals(user.World, world) || !ReferenceEquals(GameManager.Instance?.World, world))
-                return ReplayOutcome.Refused("another game is running in this process, so the replay's scene cannot take its place");
-            recording.Carried.RestoreTo(user);
+            if (ReplayStage.BuildScene(recording, host) is { } taken) return ReplayOutcome.Refused(taken);
             long drawsBeforeStart = platform.Draws;
 
             // The recorder took a checkpoint as each frame with a release published its input; the

@@ -10,7 +10,7 @@ namespace Ringstone.Game;
 /// </summary>
 public sealed class BoardController : Component
 {
-    public static BoardController? Instance { get; private set; }
+    public static BoardController? Instance { get; internal set; }
 
     internal BoardTile tilePrefab = null!;
     internal GameObject boardContainer = null!;

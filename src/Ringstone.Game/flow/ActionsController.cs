@@ -8,7 +8,7 @@ namespace Ringstone.Game;
 /// </summary>
 public sealed class ActionsController
 {
-    private static ActionsController? instance;
+    internal static ActionsController? instance;
 
     private ActionsController()
     {

@@ -12,4 +12,11 @@ public static class DesignData
 
     /// <summary>Drops the cached record; the next read loads the file again (a new host, a test).</summary>
     internal static void Unload() => gameSettings = null;
+
+    /// <summary>The record as held, loaded or not, for setting the game aside while another runs in the process.</summary>
+    internal static DesignSettings? Held
+    {
+        get => gameSettings;
+        set => gameSettings = value;
+    }
 }

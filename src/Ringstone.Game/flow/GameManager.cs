@@ -8,7 +8,7 @@ namespace Ringstone.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance { get; internal set; }
 
     public SpriteRenderer? backroundSprite;
     public SpriteRenderer? secondBgSprite;

@@ -12,7 +12,7 @@ public sealed class UserData : Component
     public const int XOR_MASK_T = 0x2C6B9F14;
     public const double SECONDS_PRECISION = 1000000.0;
 
-    public static UserData? Instance { get; private set; }
+    public static UserData? Instance { get; internal set; }
 
     private bool didPlayThirtySound;
     private bool didChangendMusic;

@@ -13,6 +13,9 @@ public static class EngineGateway
 
     public static bool IsAttached => world is not null;
 
+    /// <summary>The world attached, or null.</summary>
+    internal static World? Attached => world;
+
     internal static void Attach(World target) => world = target;
 
     internal static void Detach(World target)

@@ -13,6 +13,13 @@ public static class MatchPlatform
 
     public static void Install(IMatchPlatform platform) => current = platform ?? throw new ArgumentNullException(nameof(platform));
 
+    /// <summary>The platform installed, or null; set back as it was when another game has run in the process.</summary>
+    internal static IMatchPlatform? Installed
+    {
+        get => current;
+        set => current = value;
+    }
+
     public static void Launch(MatchDelegate _matchDelegate) => Current.Launch(_matchDelegate);
 
     public static void SetBackgroundMusic(string _fileName) => Current.SetBackgroundMusic(_fileName);

@@ -8,7 +8,7 @@ namespace Ringstone.Game;
 /// </summary>
 public abstract class BasePage : Component
 {
-    private static BasePage? currentPanel;
+    internal static BasePage? currentPanel;
 
     internal ClipPlayer? anim;
     internal string openAnimationName = "open";

@@ -24,7 +24,11 @@ public sealed class RecordingCanvas(int width, int height) : IOverlayCanvas
 
     public Vec2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
 
-    public void DrawTexture(Texture texture, Rect destination, Color tint) => throw new NotSupportedException("The lobby draws no images.");
+    public List<(string Path, Rect Destination)> Images { get; } = new();
+
+    public void DrawTexture(Texture texture, Rect destination, Color tint) => Images.Add((texture.Path, destination));
+
+    public void DrawTextureRegion(Texture texture, Rect source, Rect destination, Color tint) => Images.Add((texture.Path, destination));
 
     public bool Shows(string text) => Texts.Any(t => t.Text == text);
 }

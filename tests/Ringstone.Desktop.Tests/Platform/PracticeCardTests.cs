@@ -91,5 +91,7 @@ public class PracticeCardTests
         public Vec2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
 
         public void DrawTexture(Texture texture, Rect destination, Color tint) => Calls++;
+
+        public void DrawTextureRegion(Texture texture, Rect source, Rect destination, Color tint) => Calls++;
     }
 }

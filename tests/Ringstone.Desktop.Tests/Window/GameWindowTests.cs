@@ -14,9 +14,6 @@ public sealed class GameWindowTests : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
     private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "ringstone.dll");
-    private static readonly Color PlayButton = Color.FromBytes(0xFF, 0x5E, 0x3A);
-    /// <summary>The button under the pointer, as it is after a click on Play until the pointer moves.</summary>
-    private static readonly Color PlayButtonHovered = Color.FromBytes(0xFF, 0x7C, 0x5E);
 
     private static bool ClockStarts(string line) => line.Contains("The clock starts.");
 
@@ -45,24 +42,6 @@ public sealed class GameWindowTests : IDisposable
         using var program = WindowProgram.Start(display, Program, [.. args, "--screenshot", path]);
         Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
         return PngImage.Load(path);
-    }
-
-    /// <summary>Where the lobby's Play button is, found by its colour in a screenshot.</summary>
-    private static (int X, int Y) Find(PngImage image, Color colour)
-    {
-        (byte R, byte G, byte B) want = Screenshot.Bytes(colour);
-        long sx = 0, sy = 0, n = 0;
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-            {
-                (byte r, byte g, byte b, _) = image.Pixel(x, y);
-                if (Math.Abs(r - want.R) + Math.Abs(g - want.G) + Math.Abs(b - want.B) > 24) continue;
-                sx += x;
-                sy += y;
-                n++;
-            }
-        Assert.True(n > 500, $"Found only {n} pixels of the colour looked for.");
-        return ((int)(sx / n), (int)(sy / n));
     }
 
     /// <summary>How much of a band of the window is gem-coloured: bright and saturated.</summary>
@@ -96,8 +75,15 @@ public sealed class GameWindowTests : IDisposable
     public void The_lobby_shows_its_panel_and_Play_starts_a_match_in_the_game_scene()
     {
         string db = folder.File("results.db");
-        PngImage lobby = Shot("lobby.png", "--seed", "11", "--db", db, "--frames", "90");
-        (int x, int y) = Find(lobby, PlayButton);
+        LobbyStart.PastFirstStart(display, Program, db);
+        string lobbyPath = folder.File("lobby.png");
+        int x, y;
+        using (var shown = WindowProgram.Start(display, Program, "--seed", "11", "--db", db, "--frames", "90", "--screenshot", lobbyPath))
+        {
+            Assert.True(shown.WaitForExit(Wait) == 0, shown.Transcript());
+            (x, y) = LobbyStart.PlayButton(shown);
+        }
+        PngImage lobby = PngImage.Load(lobbyPath);
         Assert.InRange(x, 200, 340);
         Assert.True(lobby.FractionNotBackground(0, 0, 540, 960, (0, 0, 0)) > 0.95, "the lobby screenshot is blank");
         Assert.True(Colourful(lobby, 0, 150, 540, 550) < 0.2, "no board is on show behind the lobby");
@@ -119,17 +105,17 @@ public sealed class GameWindowTests : IDisposable
     public void A_short_match_from_the_lobby_ends_stored_and_listed_by_results()
     {
         string db = folder.File("results.db");
-        (int x, int y) = Find(Shot("lobby.png", "--seed", "12", "--db", db, "--frames", "60"), PlayButton);
+        LobbyStart.PastFirstStart(display, Program, db);
         string path = folder.File("result.png");
         using (var program = WindowProgram.Start(display, Program, "--seed", "12", "--db", db, "--param", "timer_duration=8", "--frames", "1500", "--screenshot", path))
         {
             string window = xdo.FindWindow(Wait);
-            Thread.Sleep(500);
+            (int x, int y) = LobbyStart.PlayButton(program);
             xdo.Click(window, x, y);
             Assert.True(program.WaitForExit(TimeSpan.FromSeconds(90)) == 0, program.Transcript());
+            // "Play again" is up at the end.
+            Assert.Contains(program.LogLines(), l => l.Contains("Result of match 1 drawn: Play again at"));
         }
-        PngImage result = PngImage.Load(path);
-        Assert.InRange(Find(result, PlayButtonHovered).Y, 500, 800); // "Play again" is up, under the pointer
 
         var start = new ProcessStartInfo(Tools.Dotnet()) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in new[] { Program, "results", "--json", "--db", db }) start.ArgumentList.Add(arg);

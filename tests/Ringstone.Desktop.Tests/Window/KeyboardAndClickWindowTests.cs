@@ -13,7 +13,6 @@ public sealed class KeyboardAndClickWindowTests : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(40);
     private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "ringstone.dll");
-    private static readonly Color PlayButton = Color.FromBytes(0xFF, 0x5E, 0x3A);
 
     private readonly XvfbDisplay display = XvfbDisplay.Start();
     private readonly TempFolder folder = new();
@@ -48,7 +47,9 @@ public sealed class KeyboardAndClickWindowTests : IDisposable
     [InlineData("space")]
     public void Enter_or_Space_presses_Play_in_the_lobby(string key)
     {
-        using var program = WindowProgram.Start(display, Program, "--db", folder.File("results.db"), "--seed", "22");
+        string db = folder.File("results.db");
+        LobbyStart.PastFirstStart(display, Program, db);
+        using var program = WindowProgram.Start(display, Program, "--db", db, "--seed", "22");
         string window = xdo.FindWindow(Wait);
         xdo.MovePointer(window, 20, 20); // focus follows the pointer without a window manager
         program.WaitForLog(LobbyOpen, Wait);
@@ -126,26 +127,13 @@ public sealed class KeyboardAndClickWindowTests : IDisposable
         Assert.Empty(program.Lines);
     }
 
-    /// <summary>Where the lobby's Play button is, found by its colour in a screenshot of a lobby with no results.</summary>
+    /// <summary>Where the lobby's Play button is, as a run on the same results file after its first start drew it.</summary>
     private (int X, int Y) PlayButtonOf(string db)
     {
-        string path = folder.File("lobby.png");
-        using (var program = WindowProgram.Start(display, Program, "--db", db, "--seed", "20", "--frames", "30", "--screenshot", path))
-            Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
-        PngImage image = PngImage.Load(path);
-        (byte R, byte G, byte B) want = Screenshot.Bytes(PlayButton);
-        long sx = 0, sy = 0, n = 0;
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-            {
-                (byte r, byte g, byte b, _) = image.Pixel(x, y);
-                if (Math.Abs(r - want.R) + Math.Abs(g - want.G) + Math.Abs(b - want.B) > 24) continue;
-                sx += x;
-                sy += y;
-                n++;
-            }
-        Assert.True(n > 500, $"Found only {n} pixels of the Play button's colour.");
-        return ((int)(sx / n), (int)(sy / n));
+        LobbyStart.PastFirstStart(display, Program, db);
+        using var program = WindowProgram.Start(display, Program, "--db", db, "--seed", "20", "--frames", "30");
+        Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
+        return LobbyStart.PlayButton(program);
     }
 
     /// <summary>How much of a band of the window is gem-coloured: bright and saturated.</summary>

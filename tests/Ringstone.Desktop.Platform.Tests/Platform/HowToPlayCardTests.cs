@@ -1,0 +1,64 @@
+using Ringstone.Desktop.Backend;
+using Ringstone.Desktop.Platform.Tests.Support;
+
+namespace Ringstone.Desktop.Platform.Tests.Platform;
+
+public class HowToPlayCardTests
+{
+    private static readonly OverlayInput Idle = new(Vec2.Zero, Down: false, Pressed: false, Released: false, Inside: true);
+
+    [Fact]
+    public void The_card_comes_up_by_itself_on_the_first_start_only_and_the_store_remembers_it()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("ringstone.db");
+        using (var store = ResultsStore.Open(path, Log.Capturing()))
+        {
+            var card = new HowToPlayCard(store);
+            Assert.True(card.ShowOnFirstStart());
+            Assert.True(card.IsShown);
+            Assert.False(card.ShowOnFirstStart()); // once per start, however often the lobby opens
+            card.Close();
+            Assert.False(card.IsShown);
+            Assert.Equal("1", store.GetSetting(HowToPlayCard.ShownSetting));
+        }
+        using (var again = ResultsStore.Open(path, Log.Capturing()))
+        {
+            var card = new HowToPlayCard(again);
+            Assert.False(card.ShowOnFirstStart());
+            Assert.False(card.IsShown);
+            card.Show();
+            Assert.True(card.IsShown);
+        }
+    }
+
+    [Fact]
+    public void In_the_lobby_Enter_or_Escape_closes_the_card_without_starting_a_match_and_Enter_then_presses_Play()
+    {
+        using var rig = new PlatformRig();
+        rig.Launch();
+        var overlay = new LobbyOverlay(rig.Platform, card: new HowToPlayCard(rig.Store));
+        overlay.Update(Idle, 1f / 60f);
+        Assert.True(overlay.CardShown);
+        var canvas = new RecordingCanvas(540, 960);
+        overlay.Draw(canvas);
+        Assert.True(canvas.Shows(HowToPlayPainter.Title) && canvas.Shows(HowToPlayPainter.CloseLabel));
+        Assert.True(overlay.PlayButton.IsEmpty); // under the card, Play takes no press
+
+        overlay.Update(Idle with { Confirm = true }, 1f / 60f);
+        Assert.False(overlay.CardShown);
+        Assert.Equal(PlatformPhase.Lobby, rig.Platform.Phase);
+
+        // Its button brings it back, and Escape closes it.
+        overlay.Draw(new RecordingCanvas(540, 960));
+        Rect how = overlay.SecondButton;
+        overlay.Update(new OverlayInput(how.Center, true, true, false, true), 1f / 60f);
+        overlay.Update(new OverlayInput(how.Center, false, false, true, true), 1f / 60f);
+        Assert.True(overlay.CardShown);
+        overlay.Update(Idle with { Back = true }, 1f / 60f);
+        Assert.False(overlay.CardShown);
+
+        overlay.Update(Idle with { Confirm = true }, 1f / 60f);
+        Assert.Equal(PlatformPhase.Playing, rig.Platform.Phase);
+    }
+}

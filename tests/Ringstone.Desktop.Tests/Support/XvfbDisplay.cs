@@ -47,7 +47,9 @@ public sealed partial class XvfbDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { $":{number}", "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        // -noreset: without it the server resets itself whenever its last client leaves, and a program
+        // that connects during the reset (the next one a test starts) fails to open the display.
+        foreach (string arg in new[] { $":{number}", "-displayfd", "1", "-noreset", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(arg);
         Process process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
         var errors = new System.Text.StringBuilder();

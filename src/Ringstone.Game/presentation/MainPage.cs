@@ -157,7 +157,7 @@ public sealed class MainPage : BasePage
         if (count == 0) return;
         float grow = 0.75f + 0.35f * beat;
         countdownText.Transform.LocalScale = new Vec3(grow, grow, 1f);
-        countdownText.Color = finalSecondsColor.WithAlpha(0.25f + 0.6f * beat);
+        countdownText.Color = finalSecondsColor.WithAlpha(0.55f + 0.4f * beat);
     }
 
     /// <summary>The clock shows whole seconds rounded up (59.2 s reads 01:00); the bar drains smoothly.</summary>

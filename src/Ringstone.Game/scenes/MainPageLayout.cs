@@ -86,7 +86,7 @@ internal static class MainPageLayout
         cooldown.GameObject.SetActive(false);
 
         // The last seconds, counted large over the board's centre.
-        UiText countdown = UiFactory.Text(world, "Countdown", page, UiFactory.Center, new Vec2(0f, boardCentreY), new Vec2(500f, 400f), "", 330f, new Color(1f, 0.25f, 0.2f, 0.8f));
+        UiText countdown = UiFactory.Text(world, "Countdown", page, UiFactory.Center, new Vec2(0f, boardCentreY), new Vec2(700f, 640f), "", 560f, new Color(1f, 0.25f, 0.2f, 0.9f));
         countdown.GameObject.SetActive(false);
 
         ClipPlayer pageClips = pageObject.AddComponent<ClipPlayer>();

@@ -1,0 +1,171 @@
+using System.Text.Json.Nodes;
+using Ringstone.Desktop.Tests.Support;
+
+namespace Ringstone.Desktop.Tests.Window;
+
+/// <summary>
+/// What a player reads during a match, in the real window: banners raised together, the final seconds.
+/// The program steps a fixed 1/60 s a frame (--fixed-step), so a frame number names one moment of a
+/// seeded match whatever the machine's speed, and writes a series of numbered screenshots.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FeedbackWindowTests : IDisposable
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(120);
+    private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "ringstone.dll");
+    private static readonly string ShippedDesign = Path.Combine(AppContext.BaseDirectory, "assets", "Settings", "DesignSettings.json");
+
+    private readonly XvfbDisplay display = XvfbDisplay.Start();
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        folder.Dispose();
+        display.Dispose();
+    }
+
+    /// <summary>Runs practice with a fixed step and returns the screenshots of frames from, from + every, … up to frames.</summary>
+    private SortedDictionary<int, PngImage> Series(string name, int from, int every, int frames, params string[] args)
+    {
+        string path = folder.File(name + ".png");
+        using (var program = WindowProgram.Start(display, Program, ["play", "--fixed-step", .. args, "--frames", frames.ToString(),
+                   "--screenshot", path, "--screenshot-from", from.ToString(), "--screenshot-every", every.ToString()]))
+            Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
+        var shots = new SortedDictionary<int, PngImage>();
+        for (int frame = from; frame < frames; frame += every)
+            shots[frame] = PngImage.Load(Path.Combine(Path.GetDirectoryName(path)!, $"{name}-{frame:0000}.png"));
+        return shots;
+    }
+
+    /// <summary>The shipped design data with some fields changed, as a file for --design.</summary>
+    private string Design(string name, Action<JsonObject> change)
+    {
+        JsonObject design = JsonNode.Parse(File.ReadAllText(ShippedDesign), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject();
+        change(design);
+        string path = folder.File(name + ".json");
+        File.WriteAllText(path, design.ToJsonString());
+        return path;
+    }
+
+    private static bool[] Mask(PngImage image, Func<byte, byte, byte, bool> keep)
+    {
+        var mask = new bool[image.Width * image.Height];
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(x, y);
+                mask[y * image.Width + x] = keep(r, g, b);
+            }
+        return mask;
+    }
+
+    /// <summary>The banner face's gold (the game's Gold, 255 214 89), as drawn at full strength.</summary>
+    private static bool Gold(byte r, byte g, byte b) => r > 225 && g is > 180 and < 240 && b < 140;
+
+    private static bool Red(byte r, byte g, byte b) => r > 190 && g < 110 && b < 110;
+
+    private static int Count(bool[] mask, int width, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (mask[y * width + x]) n++;
+        return n;
+    }
+
+    [Fact]
+    public void A_level_up_and_a_praise_word_in_one_frame_each_read_as_they_do_alone()
+    {
+        // Every break both levels up and praises, in the same frame; the other two runs raise one of them.
+        static void Both(JsonObject d)
+        {
+            d["wordsList"] = new JsonArray("SUPERB");
+            d["wordsDelay"] = 0;
+            d["wordsComboMin"] = 1;
+            d["diamondsToLevelUp"] = 3;
+        }
+        string both = Design("both", Both);
+        string wordOnly = Design("word", d => { Both(d); d["diamondsToLevelUp"] = 100000; });
+        string levelOnly = Design("level", d => { Both(d); d["wordsComboMin"] = 100000; });
+        string[] play = ["--seed", "42", "--autoplay"];
+        var word = Series("word", 200, 2, 320, [.. play, "--design", wordOnly]);
+
+        // The moment: the praise word's banner holding, 24 frames after it first shows.
+        int width = word.First().Value.Width;
+        int shown = word.Keys.FirstOrDefault(f => Count(Mask(word[f], Gold), width, 30, 200, 510, 720) > 800);
+        Assert.True(shown > 0, "no praise word showed after the first break");
+        int at = shown + 24;
+        PngImage wordShot = word[at];
+        PngImage levelShot = Series("level", at, 1, at + 1, [.. play, "--design", levelOnly])[at];
+        PngImage bothShot = Series("both", at, 1, at + 1, [.. play, "--design", both])[at];
+
+        bool[] together = Mask(bothShot, Gold);
+        foreach ((string what, PngImage alone) in new[] { ("the praise word", wordShot), ("LEVEL UP!", levelShot) })
+        {
+            bool[] text = Mask(alone, Gold);
+            (int x0, int y0, int x1, int y1) = Box(text, width, 200, 720);
+            int pixels = Count(text, width, x0, y0, x1, y1);
+            Assert.True(pixels > 600, $"{what} drawn alone shows only {pixels} gold pixels");
+            // Where the text stands when drawn with the other: the best vertical match, and how well it matches there.
+            (_, double found, double extra) = BestShift(text, together, width, x0, y0, x1, y1, bothShot.Height);
+            Assert.True(found > 0.7, $"{what}: only {found:P0} of its text is there when both are up");
+            Assert.True(extra < 0.2, $"{what}: {extra:P0} more gold over its text when both are up: the banners garble each other");
+        }
+    }
+
+    private static (int, int, int, int) Box(bool[] mask, int width, int top, int bottom)
+    {
+        int x0 = width, y0 = bottom, x1 = 0, y1 = top;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < width; x++)
+                if (mask[y * width + x])
+                {
+                    x0 = Math.Min(x0, x);
+                    x1 = Math.Max(x1, x + 1);
+                    y0 = Math.Min(y0, y);
+                    y1 = Math.Max(y1, y + 1);
+                }
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>The shift of the text's box that finds most of its pixels in the other picture; the share found and the share of extra pixels there.</summary>
+    private static (int Shift, double Found, double Extra) BestShift(bool[] text, bool[] other, int width, int x0, int y0, int x1, int y1, int height)
+    {
+        int total = Count(text, width, x0, y0, x1, y1);
+        (int Shift, double Found, double Extra) best = (0, -1, 1);
+        for (int s = -y0; y1 + s <= height && s < 300; s++)
+        {
+            if (s < -300) continue;
+            int hit = 0, extra = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    bool mine = text[y * width + x], theirs = other[(y + s) * width + x];
+                    if (mine && theirs) hit++;
+                    else if (theirs) extra++;
+                }
+            double found = (double)hit / total;
+            if (found > best.Found) best = (s, found, (double)extra / total);
+        }
+        return best;
+    }
+
+    [Fact]
+    public void The_last_five_seconds_count_down_large_over_the_board_and_the_clock_turns_red()
+    {
+        // No finger: the clock runs from "GO!" on, 8 s, so the series spans the last seconds and the end.
+        var shots = Series("final", 240, 20, 760, "--seed", "3", "--param", "timer_duration=8");
+        int width = shots.First().Value.Width;
+        PngImage early = shots.First().Value;
+        int baseline = Count(Mask(early, Red), width, 170, 330, 370, 590);
+        int most = 0, clock = 0;
+        foreach (PngImage shot in shots.Values)
+        {
+            bool[] red = Mask(shot, Red);
+            most = Math.Max(most, Count(red, width, 170, 330, 370, 590) - baseline);
+            clock = Math.Max(clock, Count(red, width, 180, 20, 360, 85));
+        }
+        Assert.True(most > 1500, $"no large countdown over the board: at most {most} more red pixels than before the last seconds");
+        Assert.True(clock > 300, $"the clock never turned red: at most {clock} red pixels in it");
+    }
+}

@@ -26,7 +26,7 @@ public sealed class MainPage : BasePage
     /// <summary>The ring that fills where the hint button will come back, while its cooldown runs.</summary>
     internal UiImage? hintCooldownRing;
     /// <summary>The large count of the last seconds over the board.</summary>
-    internal UiText? countdownText;
+    internal TextRenderer? countdownText;
     /// <summary>The clock's colour in the final seconds, when its text pulses.</summary>
     internal Color finalSecondsColor = new(1f, 0.25f, 0.2f, 1f);
     /// <summary>From how many seconds left the clock turns and pulses; the large count takes the last <see cref="COUNTDOWN_SECONDS"/>.</summary>
@@ -157,7 +157,7 @@ public sealed class MainPage : BasePage
         if (count == 0) return;
         float grow = 0.75f + 0.35f * beat;
         countdownText.Transform.LocalScale = new Vec3(grow, grow, 1f);
-        countdownText.Color = finalSecondsColor.WithAlpha(0.55f + 0.4f * beat);
+        countdownText.Color = finalSecondsColor.WithAlpha(0.65f + 0.3f * beat);
     }
 
     /// <summary>The clock shows whole seconds rounded up (59.2 s reads 01:00); the bar drains smoothly.</summary>

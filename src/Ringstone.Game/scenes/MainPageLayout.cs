@@ -85,9 +85,6 @@ internal static class MainPageLayout
             Art.Sprite(world, "Sprites/Ui/icon_hint"), new Color(1f, 1f, 1f, 0.3f));
         cooldown.GameObject.SetActive(false);
 
-        // The last seconds, counted large over the board's centre.
-        UiText countdown = UiFactory.Text(world, "Countdown", page, UiFactory.Center, new Vec2(0f, boardCentreY), new Vec2(700f, 640f), "", 560f, new Color(1f, 0.25f, 0.2f, 0.9f));
-        countdown.GameObject.SetActive(false);
 
         ClipPlayer pageClips = pageObject.AddComponent<ClipPlayer>();
         pageClips.AddClip(new AnimationClip("open", 0.45f)
@@ -107,7 +104,6 @@ internal static class MainPageLayout
         main.timeLeftText = clock;
         main.clockColor = Art.Gold;
         main.hintCooldownRing = cooldown;
-        main.countdownText = countdown;
         main.scoreText = score;
         main.levelText = level;
         main.busyFrame = busyFrame;

@@ -62,7 +62,7 @@ public sealed class FeedbackWindowTests : IDisposable
     /// <summary>The banner face's gold (the game's Gold, 255 214 89), as drawn at full strength.</summary>
     private static bool Gold(byte r, byte g, byte b) => r > 225 && g is > 180 and < 240 && b < 140;
 
-    private static bool Red(byte r, byte g, byte b) => r > 190 && g < 110 && b < 110;
+    private static bool Red(byte r, byte g, byte b) => r > 150 && g < 100 && b < 100 && r > 2 * g;
 
     private static int Count(bool[] mask, int width, int x0, int y0, int x1, int y1)
     {

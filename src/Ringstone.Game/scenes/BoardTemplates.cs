@@ -16,8 +16,8 @@ internal static class BoardTemplates
         TileBurst(world);
         // A break's sparks and stars stay within about a cell of where the gems were, so they never hide
         // the neighbours or the points; the sprite burst tints the sparks with the gem's colour.
-        Burst(world, "BreakSparks", "Sprites/Effects/spark", 12, new FloatRange(0.22f, 0.4f), new FloatRange(1.4f, 2.4f), new FloatRange(0.1f, 0.18f), new Color(1f, 0.95f, 0.8f), gravity: -3f);
-        Burst(world, "StarBurst", "Sprites/Effects/star", 5, new FloatRange(0.3f, 0.5f), new FloatRange(0.7f, 1.3f), new FloatRange(0.25f, 0.4f), Color.White, gravity: -1f, endSize: 0f);
+        Burst(world, "BreakSparks", "Sprites/Effects/spark", 12, new FloatRange(0.2f, 0.36f), new FloatRange(0.9f, 1.5f), new FloatRange(0.1f, 0.16f), new Color(1f, 0.95f, 0.8f), gravity: -3f);
+        Burst(world, "StarBurst", "Sprites/Effects/star", 5, new FloatRange(0.3f, 0.45f), new FloatRange(0.4f, 0.8f), new FloatRange(0.22f, 0.34f), Color.White, gravity: -1f, endSize: 0f);
         Burst(world, "RowsBurst", "Sprites/Effects/spark", 7, new FloatRange(0.3f, 0.6f), new FloatRange(1.5f, 3.5f), new FloatRange(0.2f, 0.35f), new Color(0.55f, 0.9f, 1f), gravity: 0f);
         Burst(world, "ChessBurst", "Sprites/Effects/star", 5, new FloatRange(0.35f, 0.7f), new FloatRange(1f, 3f), new FloatRange(0.25f, 0.45f), new Color(1f, 0.75f, 1f), gravity: 0f, endSize: 0f);
         Sweep(world, "RowSweep");
@@ -131,8 +131,8 @@ internal static class BoardTemplates
     {
         GameObject burst = world.Templates.Create("TileBurst");
         (ParticleSystem Glow, ParticleSystemRenderer GlowRenderer) = Layer(world, burst, "Glow", 1, 0.3f, 0f, 0.85f, 1.3f, 0f, 45);
-        (ParticleSystem Shards, ParticleSystemRenderer ShardsRenderer) = Layer(world, burst, "Shards", 7, 0.45f, 1.8f, 0.26f, 0.6f, -4f, 8);
-        (ParticleSystem Sparkles, ParticleSystemRenderer SparklesRenderer) = Layer(world, burst, "Sparkles", 8, 0.4f, 1.4f, 0.2f, 0.2f, -1f, 47);
+        (ParticleSystem Shards, ParticleSystemRenderer ShardsRenderer) = Layer(world, burst, "Shards", 7, 0.45f, 1.2f, 0.24f, 0.6f, -3f, 8);
+        (ParticleSystem Sparkles, ParticleSystemRenderer SparklesRenderer) = Layer(world, burst, "Sparkles", 8, 0.4f, 1.1f, 0.2f, 0.2f, -1f, 47);
         TileExplosionParticle effect = burst.AddComponent<TileExplosionParticle>();
         effect.particle1 = Glow;
         effect.particleRnderer1 = GlowRenderer;

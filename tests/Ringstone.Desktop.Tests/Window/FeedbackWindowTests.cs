@@ -168,4 +168,99 @@ public sealed class FeedbackWindowTests : IDisposable
         Assert.True(most > 1500, $"no large countdown over the board: at most {most} more red pixels than before the last seconds");
         Assert.True(clock > 300, $"the clock never turned red: at most {clock} red pixels in it");
     }
+
+    /// <summary>A world unit in window pixels: the camera shows 960 / (2 × 7.645) of them; the board's centre is at world (0, 0.25).</summary>
+    private const double Unit = 960.0 / 15.29;
+
+    private static (double X, double Y) CellCentre(int row, int column) => (270 + (-3.5 + column) * Unit, 480 - (0.25 + 3.5 - row) * Unit);
+
+    /// <summary>Whether a cell shows a gem: its middle is bright and saturated.</summary>
+    private static bool HoldsGem(PngImage image, int row, int column)
+    {
+        (double cx, double cy) = CellCentre(row, column);
+        int colourful = 0;
+        for (int y = (int)cy - 10; y < (int)cy + 10; y++)
+            for (int x = (int)cx - 10; x < (int)cx + 10; x++)
+            {
+                (byte r, byte g, byte b, _) = image.Pixel(x, y);
+                int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+                if (max > 120 && max - min > 60) colourful++;
+            }
+        return colourful > 80;
+    }
+
+    [Fact]
+    public void A_breaks_effects_stay_within_a_cell_and_a_half_round_the_broken_cells()
+    {
+        // The same seeded move twice, with the break effects and without: what differs is the effects alone.
+        static JsonObject Keep(JsonObject d) => d;
+        string with = Design("with", d => Keep(d));
+        string without = Design("without", d =>
+        {
+            foreach (string effect in new[] { "tileExplosionEffect", "tileParticleExplosion", "brakeTilesExplosion", "starParticleExplosion" })
+                d.Remove(effect);
+        });
+        string[] play = ["--seed", "42", "--autoplay"];
+        var plain = Series("plain", 200, 2, 300, [.. play, "--design", without]);
+
+        // The break: the first frame from which the same cells stand empty for a while (a line still
+        // sliding shows gaps too, but they move), before the fall fills them.
+        static List<(int Row, int Column)> Empty(PngImage shot)
+        {
+            var empty = new List<(int Row, int Column)>();
+            for (int row = 0; row < 8; row++)
+                for (int column = 0; column < 8; column++)
+                    if (!HoldsGem(shot, row, column)) empty.Add((row, column));
+            return empty;
+        }
+        int at = -1;
+        var broken = new List<(int Row, int Column)>();
+        int[] frames = plain.Keys.ToArray();
+        for (int i = 0; i + 2 < frames.Length && at < 0; i++)
+        {
+            List<(int Row, int Column)> empty = Empty(plain[frames[i]]);
+            if (empty.Count > 0 && empty.SequenceEqual(Empty(plain[frames[i + 1]])) && empty.SequenceEqual(Empty(plain[frames[i + 2]])))
+                (at, broken) = (frames[i], empty);
+        }
+        // A cell where a power-up was made at once holds a gem again: count every cell whose gem changed
+        // since before the move as broken too (that takes in the moved line, whose gems shifted).
+        PngImage before = plain[frames[0]];
+        for (int row = 0; row < 8; row++)
+            for (int column = 0; column < 8; column++)
+            {
+                (double cx, double cy) = CellCentre(row, column);
+                var was = before.MeanColor((int)cx - 10, (int)cy - 10, 20, 20);
+                var now = plain[at > 0 ? at : frames[0]].MeanColor((int)cx - 10, (int)cy - 10, 20, 20);
+                if (Math.Abs(was.R - now.R) + Math.Abs(was.G - now.G) + Math.Abs(was.B - now.B) > 60 && !broken.Contains((row, column))) broken.Add((row, column));
+            }
+        Assert.True(at > 0 && broken.Count >= 3, $"no break within the frames looked at ({broken.Count} empty cells)");
+        // Effects made in the break's frame first show in the next.
+        var effects = Series("effects", at + 2, 2, at + 16, [.. play, "--design", with]);
+        int shown = 0;
+
+        int width = plain[at].Width;
+        foreach ((int frame, PngImage shot) in effects)
+        {
+            PngImage other = plain[frame];
+            int changed = 0, far = 0;
+            for (int y = 0; y < shot.Height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    (byte ar, byte ag, byte ab, _) = shot.Pixel(x, y);
+                    (byte br, byte bg, byte bb, _) = other.Pixel(x, y);
+                    if (Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb) < 60) continue;
+                    changed++;
+                    // Outside the square a cell and a half across centred on every broken cell.
+                    double nearest = broken.Min(c =>
+                    {
+                        (double cx, double cy) = CellCentre(c.Row, c.Column);
+                        return Math.Max(Math.Abs(x - cx), Math.Abs(y - cy)) / Unit;
+                    });
+                    if (nearest > 0.75) far++;
+                }
+            shown = Math.Max(shown, changed);
+            Assert.True(far <= Math.Max(40, changed / 100), $"frame {frame}: {far} of the {changed} pixels of the break's effects lie outside the cell and a half round every broken cell {string.Join(" ", broken)}");
+        }
+        Assert.True(shown > 200, $"the break shows no effect: at most {shown} pixels differ");
+    }
 }

@@ -76,7 +76,7 @@ public sealed class FeedbackWindowTests : IDisposable
     [Fact]
     public void A_level_up_and_a_praise_word_in_one_frame_each_read_as_they_do_alone()
     {
-        // Every break both levels up and praises, in the same frame; the other two runs raise one of them.
+        // Every break both levels up and praises, in the same frame; two runs raise one of them, one neither.
         static void Both(JsonObject d)
         {
             d["wordsList"] = new JsonArray("SUPERB");
@@ -87,22 +87,32 @@ public sealed class FeedbackWindowTests : IDisposable
         string both = Design("both", Both);
         string wordOnly = Design("word", d => { Both(d); d["diamondsToLevelUp"] = 100000; });
         string levelOnly = Design("level", d => { Both(d); d["wordsComboMin"] = 100000; });
+        string neither = Design("neither", d => { Both(d); d["wordsComboMin"] = 100000; d["diamondsToLevelUp"] = 100000; });
         string[] play = ["--seed", "42", "--autoplay"];
         var word = Series("word", 200, 2, 320, [.. play, "--design", wordOnly]);
+        var plain = Series("neither", 200, 2, 320, [.. play, "--design", neither]);
 
-        // The moment: the praise word's banner holding, 24 frames after it first shows.
+        // A banner's text: gold where the same moment without banners has none. Only the columns left of
+        // the last are compared: the praise word's draw changes the tiles that refill after it, and the
+        // first move of this seed refills the last column.
         int width = word.First().Value.Width;
-        int shown = word.Keys.FirstOrDefault(f => Count(Mask(word[f], Gold), width, 30, 200, 510, 720) > 800);
+        bool[] Text(PngImage shot, PngImage without)
+        {
+            bool[] gold = Mask(shot, Gold), under = Mask(without, Gold);
+            for (int i = 0; i < gold.Length; i++)
+                gold[i] = gold[i] && !under[i] && i % width is >= 20 and < 450 && i / width is >= 200 and < 720;
+            return gold;
+        }
+        int shown = word.Keys.FirstOrDefault(f => Count(Text(word[f], plain[f]), width, 0, 0, width, word[f].Height) > 800);
         Assert.True(shown > 0, "no praise word showed after the first break");
+        // The moment: the banners holding, 24 frames after the word first shows.
         int at = shown + 24;
-        PngImage wordShot = word[at];
         PngImage levelShot = Series("level", at, 1, at + 1, [.. play, "--design", levelOnly])[at];
         PngImage bothShot = Series("both", at, 1, at + 1, [.. play, "--design", both])[at];
 
-        bool[] together = Mask(bothShot, Gold);
-        foreach ((string what, PngImage alone) in new[] { ("the praise word", wordShot), ("LEVEL UP!", levelShot) })
+        bool[] together = Text(bothShot, plain[at]);
+        foreach ((string what, bool[] text) in new[] { ("the praise word", Text(word[at], plain[at])), ("LEVEL UP!", Text(levelShot, plain[at])) })
         {
-            bool[] text = Mask(alone, Gold);
             (int x0, int y0, int x1, int y1) = Box(text, width, 200, 720);
             int pixels = Count(text, width, x0, y0, x1, y1);
             Assert.True(pixels > 600, $"{what} drawn alone shows only {pixels} gold pixels");

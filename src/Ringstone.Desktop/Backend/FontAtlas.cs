@@ -33,7 +33,17 @@ internal sealed unsafe class FontAtlas : IDisposable
             indexOf.TryAdd(info.Value, i);
         }
         fallback = indexOf.TryGetValue('?', out int question) ? question : 0;
+        for (int c = '0'; c <= '9'; c++) DigitAdvance = MathF.Max(DigitAdvance, GlyphOf(c).Advance);
     }
+
+    /// <summary>
+    /// The one advance every digit is laid out on (the widest digit's), so numbers keep their width as
+    /// they count and a column of them lines up: "1" no longer draws narrower than "4".
+    /// </summary>
+    public float DigitAdvance { get; }
+
+    /// <summary>How far the pen moves past a character: a digit's fixed advance, or the glyph's own.</summary>
+    public float AdvanceOf(int codepoint, in Glyph glyph) => codepoint is >= '0' and <= '9' ? DigitAdvance : glyph.Advance;
 
     /// <summary>The pixel size the glyphs were rasterised at: the height of one line.</summary>
     public int BaseSize { get; }

@@ -10,7 +10,7 @@ namespace Ringstone.Desktop.Backend;
 /// </summary>
 internal sealed class GameFont : IDisposable
 {
-    private static readonly int[] Sizes = [12, 15, 18, 22, 27, 32, 39, 47, 56, 68, 82, 98, 118, 142, 170];
+    private static readonly int[] Sizes = [12, 15, 18, 22, 27, 32, 39, 47, 56, 68, 82, 98, 118, 142, 170, 204, 245];
 
     private readonly string? path;
     private readonly int[] codepoints = Characters();

@@ -243,6 +243,8 @@ internal sealed class RetainedFrame(Log log) : IDisposable
     {
         Rlgl.SetTexture(c.TextureId);
         Rlgl.Begin(quad ? DrawMode.Quads : DrawMode.Triangles);
+        // Beginning a new kind of shape starts a draw of Raylib's default texture: name the texture again.
+        if (!quad) Rlgl.SetTexture(c.TextureId);
         Color(c.Rgba);
         Vertex(c.Uv0, c.P0);
         Vertex(c.Uv1, c.P1);

@@ -6,7 +6,7 @@ namespace Ringstone.Desktop.Backend;
 
 /// <summary>
 /// Lays out and draws texts glyph by glyph: lines split at '\n', one line the height of the font size,
-/// each line aligned in its layout rectangle. Layout runs in a local frame (y up, the units of the font
+/// each line aligned in its layout rectangle, every digit on one fixed advance so counters keep their width. Layout runs in a local frame (y up, the units of the font
 /// size) that an affine map places in the window, so world texts turn, scale and mirror with their
 /// objects. Nothing is allocated: the string is walked in place.
 /// </summary>
@@ -78,9 +78,11 @@ internal static class TextPainter
             int codepoint = Next(text, ref i, end);
             if (codepoint == '\r') continue;
             ref readonly FontAtlas.Glyph glyph = ref atlas.GlyphOf(codepoint);
+            float advance = atlas.AdvanceOf(codepoint, glyph);
             if (codepoint != ' ' && codepoint != '\t')
             {
-                float left = pen + (glyph.OffsetX - pad) * scale;
+                // A digit narrower than the fixed advance stands in the middle of it.
+                float left = pen + ((advance - glyph.Advance) * 0.5f + glyph.OffsetX - pad) * scale;
                 float right = left + (glyph.Source.Width + 2f * pad) * scale;
                 float upper = top - (glyph.OffsetY - pad) * scale;
                 float lower = upper - (glyph.Source.Height + 2f * pad) * scale;
@@ -93,7 +95,7 @@ internal static class TextPainter
                     Vector2.Transform(new Vec2(right, upper), toWindow) + snap,
                     new Vec2(u0, v0), new Vec2(u0, v1), new Vec2(u1, v1), new Vec2(u1, v0), color);
             }
-            pen += (glyph.Advance + atlas.Spacing) * scale;
+            pen += (advance + atlas.Spacing) * scale;
         }
     }
 
@@ -105,7 +107,7 @@ internal static class TextPainter
         {
             int codepoint = Next(text, ref i, end);
             if (codepoint == '\r') continue;
-            width += atlas.GlyphOf(codepoint).Advance;
+            width += atlas.AdvanceOf(codepoint, atlas.GlyphOf(codepoint));
             glyphs++;
         }
         if (glyphs > 1) width += (glyphs - 1) * atlas.Spacing;

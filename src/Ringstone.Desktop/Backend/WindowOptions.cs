@@ -23,6 +23,17 @@ public sealed record WindowOptions
     /// <summary>Print frame-time and memory figures at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>
+    /// Each frame advances the game by this many seconds whatever the real time, so a frame number names
+    /// one moment of play (a screenshot of a chosen moment); null steps the real frame time.
+    /// </summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>From this frame on, also write every <see cref="ScreenshotEvery"/>th frame next to the screenshot, named with its frame number.</summary>
+    public int? ScreenshotFrom { get; init; }
+
+    public int ScreenshotEvery { get; init; } = 1;
+
     /// <summary>Draw every frame whole as well and stop at the first pixel where the kept picture differs (slow; for tests).</summary>
     public bool VerifyRedraw { get; init; }
 

@@ -46,6 +46,15 @@ public static class WindowRunner
         return 0;
     }
 
+    /// <summary>"shot.png" as "shot-0150.png" for frame 150 of a series, or null when the frame is not one of it.</summary>
+    internal static string? SeriesPath(WindowOptions options, int frame)
+    {
+        if (options.ScreenshotPath is not { } path || options.ScreenshotFrom is not { } from || frame < from) return null;
+        if ((frame - from) % Math.Max(1, options.ScreenshotEvery) != 0) return null;
+        string name = Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        return Path.Combine(Path.GetDirectoryName(path) ?? "", name);
+    }
+
     private static void RunFrames(Host host, RaylibBackend backend, WindowOptions options, FrameStats? stats)
     {
         var timer = new FrameTimer(1f / RaylibWindow.DefaultFrameRate);
@@ -60,8 +69,9 @@ public static class WindowRunner
             if (closing && options.ScreenshotPath is null) return;
             bool last = closing || frames + 1 == options.Frames;
             if (last && options.ScreenshotPath is not null) backend.CaptureNextFrame(options.ScreenshotPath);
+            else if (SeriesPath(options, frames + 1) is { } numbered) backend.CaptureNextFrame(numbered);
 
-            float dt = timer.Tick();
+            float dt = options.FixedStep ?? timer.Tick();
             backend.BeginFrame();
             overlay?.Update(backend.OverlayInput, dt);
             if (guest is { IsActive: true }) guest.Step(dt);

@@ -43,8 +43,24 @@ internal sealed class WorldRenderer(TextureCache textures, GameFont font)
         // The font's pixel size is the line height as it lands in the window.
         float pixels = item.FontSize * MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         if (!(pixels >= 1f)) return;
-        TextPainter.Draw(commands, font.For(pixels), text, item.FontSize, item.LocalRect, (int)item.Alignment, 1, m, color);
+        FontAtlas atlas = font.For(pixels);
+        if (item.OutlineColor.A > 0f && item.OutlineWidth > 0f)
+        {
+            // The rim: the text in the outline colour, shifted by whole pixels round a circle, under the face.
+            float rim = MathF.Max(1f, MathF.Round(item.OutlineWidth * pixels));
+            RlColor outline = RaylibColors.From(item.OutlineColor);
+            for (int k = 0; k < 8; k++)
+            {
+                Matrix3x2 shifted = m;
+                shifted.Translation += new Vec2(MathF.Round(rim * RimX[k]), MathF.Round(rim * RimY[k]));
+                TextPainter.Draw(commands, atlas, text, item.FontSize, item.LocalRect, (int)item.Alignment, 1, shifted, outline);
+            }
+        }
+        TextPainter.Draw(commands, atlas, text, item.FontSize, item.LocalRect, (int)item.Alignment, 1, m, color);
     }
+
+    private static readonly float[] RimX = [1f, 0.7071f, 0f, -0.7071f, -1f, -0.7071f, 0f, 0.7071f];
+    private static readonly float[] RimY = [0f, 0.7071f, 1f, 0.7071f, 0f, -0.7071f, -1f, -0.7071f];
 
     private static void Clip(in RenderItem item, in Matrix3x2 toWindow, GameViewport viewport, FrameCommands commands)
     {

@@ -50,6 +50,29 @@ public sealed class CommandTree
         Description = "Write a PNG of the last frame to PATH.",
     };
 
+    /// <summary>For screenshots of chosen moments: a frame number then names one moment of play.</summary>
+    private readonly Option<bool> fixedStep = new("--fixed-step")
+    {
+        Description = "Each window frame advances the game by 1/60 s, whatever the real time.",
+        Hidden = true,
+    };
+
+    private readonly Option<int?> screenshotFrom = new("--screenshot-from")
+    {
+        HelpName = "N",
+        Description = "Also write frame N and later ones next to the --screenshot PATH, named with the frame number.",
+        CustomParser = r => PositiveInt(r, "--screenshot-from"),
+        Hidden = true,
+    };
+
+    private readonly Option<int?> screenshotEvery = new("--screenshot-every")
+    {
+        HelpName = "K",
+        Description = "With --screenshot-from: every K-th frame only.",
+        CustomParser = r => PositiveInt(r, "--screenshot-every"),
+        Hidden = true,
+    };
+
     private readonly Option<bool> stats = new("--stats") { Description = "Print frame-time figures at exit (simulate: CPU time and allocation per frame, on standard error)." };
 
     /// <summary>For tests of the window's drawing: slow, so not in the help.</summary>
@@ -144,9 +167,9 @@ public sealed class CommandTree
         Root = new RootCommand("Ringstone: slide the rings of gems, break three or more alike, beat the clock.\n"
             + "Without a command, the window opens on the local platform's lobby, which starts each match.\n"
             + $"In a match Esc pauses, Enter or Space presses Play, F11 switches fullscreen. The window's log: {GameLogWriter.DefaultPath()}");
-        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot, verifyRedraw, design);
+        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot, verifyRedraw, design, fixedStep, screenshotFrom, screenshotEvery);
         Add(new Command("play", "The window, practice without the platform: matches follow one another, parameters apply at start-up, nothing is stored."),
-            RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot, verifyRedraw, design);
+            RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot, verifyRedraw, design, fixedStep, screenshotFrom, screenshotEvery);
         Add(new Command("simulate", "Headless: the local platform starts the matches, a bot plays them; one JSON line per match, "
                 + "then a summary line per bot. Each match is played in a game of its own, so it follows from its seed alone."),
             RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats, record, jobs, report, reportJson, chart, design, check);
@@ -202,6 +225,7 @@ public sealed class CommandTree
         var parameters = MatchParameters.Collect(result.GetValue(paramsFile), result.GetValue(param) ?? [], errors, warnings);
         string? screenshotPath = result.GetValue(screenshot);
         if (screenshotPath is { Length: 0 }) errors.Add("--screenshot: the path is empty.");
+        if (result.GetValue(screenshotFrom) is not null && screenshotPath is null) errors.Add("--screenshot-from: name the --screenshot PATH the frames are written next to.");
         string? dbPath = result.GetValue(db);
         if (dbPath is { Length: 0 }) errors.Add("--db: the path is empty.");
         string? recordPath = result.GetValue(record);
@@ -224,6 +248,9 @@ public sealed class CommandTree
             Parameters = parameters,
             Frames = result.GetValue(frames),
             ScreenshotPath = screenshotPath,
+            FixedStep = result.GetValue(fixedStep),
+            ScreenshotFrom = result.GetValue(screenshotFrom),
+            ScreenshotEvery = result.GetValue(screenshotEvery) ?? 1,
             Stats = result.GetValue(stats),
             VerifyRedraw = result.GetValue(verifyRedraw),
             DbPath = dbPath,

@@ -119,6 +119,9 @@ public sealed class Launcher
             {
                 Frames = settings.Frames,
                 ScreenshotPath = settings.ScreenshotPath,
+                FixedStep = settings.FixedStep ? 1f / 60f : null,
+                ScreenshotFrom = settings.ScreenshotFrom,
+                ScreenshotEvery = settings.ScreenshotEvery,
                 Stats = settings.Stats,
                 VerifyRedraw = settings.VerifyRedraw,
                 Overlay = (IScreenOverlay?)overlay ?? card,

@@ -16,6 +16,13 @@ public sealed record RunSettings
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Window frames advance the game by a fixed 1/60 s.</summary>
+    public bool FixedStep { get; init; }
+
+    public int? ScreenshotFrom { get; init; }
+
+    public int ScreenshotEvery { get; init; } = 1;
+
     public bool Stats { get; init; }
 
     /// <summary>Check each frame's kept picture against a whole redraw.</summary>

@@ -45,6 +45,12 @@ public struct RenderItem
 
     public TextAlignment Alignment { get; internal set; }
 
+    /// <summary>A text's outline colour (its alpha already times the face's); clear for none.</summary>
+    public Color OutlineColor { get; internal set; }
+
+    /// <summary>A text's outline thickness as a share of its line height.</summary>
+    public float OutlineWidth { get; internal set; }
+
     /// <summary>The renderer that made the item.</summary>
     public Renderer Renderer { get; internal set; }
 

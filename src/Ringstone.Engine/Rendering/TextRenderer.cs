@@ -32,6 +32,23 @@ public sealed class TextRenderer : Renderer, IColored
     /// <summary>The face colour; its alpha is the text's alpha.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// The colour of a rim drawn round every glyph, so the text reads on any background; its alpha
+    /// follows the face's, so a fading text fades its rim with it. Clear (the default) draws none.
+    /// </summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The rim's thickness as a share of the line height (0.06 is a firm outline).</summary>
+    public float OutlineWidth
+    {
+        get => outlineWidth;
+        set => outlineWidth = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"'{GameObject.Name}': an outline width is finite and at least 0.");
+    }
+
+    private float outlineWidth;
+
     /// <summary>The layout rectangle's width and height in world units, centred on the transform.</summary>
     public Vec2 RectSize
     {
@@ -51,5 +68,7 @@ public sealed class TextRenderer : Renderer, IColored
         item.FontSize = fontSize;
         item.Alignment = Alignment;
         item.Color = Color * DrawMaterial.Tint;
+        item.OutlineColor = outlineWidth > 0f ? OutlineColor.WithAlpha(OutlineColor.A * Color.A) * DrawMaterial.Tint : new Color(0f, 0f, 0f, 0f);
+        item.OutlineWidth = outlineWidth;
     }
 }

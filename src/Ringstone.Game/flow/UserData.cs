@@ -172,7 +172,7 @@ public sealed class UserData : Component
             if (!didPlayThirtySound && TimeLeft <= 29f)
             {
                 ActionsController.Instance.SendOnPlayVoiceOverSound(VoiceOver.thirtySec);
-                InformationAnimation.Show(World, "0:30", null);
+                InformationAnimation.Show(World, MainPage.FormatClock(TimeSpan.FromSeconds(30)), null); // written as the clock and the start banner write time
                 didPlayThirtySound = true;
             }
             if (!didChangendMusic && TimeLeft <= 9f)

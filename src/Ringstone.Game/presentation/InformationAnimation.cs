@@ -1,15 +1,31 @@
 namespace Ringstone.Game;
 
-/// <summary>A banner text that plays its clip once, calls back, and removes itself.</summary>
+/// <summary>
+/// A banner text on a ribbon that plays its clip once, calls back, and removes itself. Banners that
+/// meet on screen stack in lanes above and below the first, so each reads on its own; a new banner in
+/// a lane whose banner is already fading covers that one at once. Where a banner stands never changes
+/// when it calls back, so the sequences waiting on banners keep their timings.
+/// </summary>
 public sealed class InformationAnimation : Component
 {
+    /// <summary>Lanes in the order they are taken: the template's place, then below it, then above it.</summary>
+    private static readonly int[] LaneOffsets = [0, -1, 1];
+
     internal TextRenderer? text;
     internal ClipPlayer? anim;
+    /// <summary>The banner's look (ribbon, shadow, face): hidden when a newer banner covers this one.</summary>
+    internal GameObject? body;
+    /// <summary>Lane to lane, in world units: more than the ribbon's height, so stacked ribbons never overlap.</summary>
+    internal float laneSpacing = 1.75f;
+    /// <summary>Clip time at which the banner starts to fade: from then on its lane may be taken.</summary>
+    internal float holdEnd = 0.8f;
     private Action? onComplete;
+    private int lane;
 
     /// <summary>
-    /// Makes a banner from the design data's template, at the template's own place, and starts it.
-    /// Without a template the callback runs at once, so a sequence waiting on it still goes on.
+    /// Makes a banner from the design data's template, at the template's own place or the first free
+    /// lane beside it, and starts it. Without a template the callback runs at once, so a sequence
+    /// waiting on it still goes on.
     /// </summary>
     public static void Show(World _world, string _text, Action? _onComplete)
     {
@@ -19,7 +35,9 @@ public sealed class InformationAnimation : Component
             _onComplete?.Invoke();
             return;
         }
-        _world.Instantiate(template).Init(_text, _onComplete);
+        InformationAnimation banner = _world.Instantiate(template);
+        banner.TakeLane(template.Transform.Position);
+        banner.Init(_text, _onComplete);
     }
 
     public void Init(string _text, Action? _onComplete)
@@ -27,6 +45,37 @@ public sealed class InformationAnimation : Component
         if (text.Exists()) text.Text = _text;
         if (anim.Exists()) anim.Play();
         onComplete = _onComplete;
+    }
+
+    /// <summary>Whether the banner still holds its lane: shown, not covered, and not yet fading.</summary>
+    private bool Holds => this.Exists() && anim.Exists() && anim.IsPlaying && anim.ClipTime < holdEnd && (!body.Exists() || body.ActiveSelf);
+
+    private void TakeLane(Vec3 _home)
+    {
+        Scene scene = World.Scenes.ActiveScene;
+        int chosen = -1;
+        InformationAnimation? oldest = null;
+        for (int i = 0; i < LaneOffsets.Length && chosen < 0; i++)
+        {
+            bool taken = false;
+            for (int r = 0; r < scene.RootCount && !taken; r++)
+            {
+                InformationAnimation? other = scene.GetRoot(r).GetComponent<InformationAnimation>();
+                if (other is null || ReferenceEquals(other, this) || other.lane != LaneOffsets[i] || !other.Holds) continue;
+                taken = true;
+                if (oldest is null || other.anim!.ClipTime > oldest.anim!.ClipTime) oldest = other;
+            }
+            if (!taken) chosen = LaneOffsets[i];
+        }
+        lane = chosen >= 0 ? chosen : oldest!.lane;
+        // Whatever still shows in the lane is fading (or, with every lane busy, the oldest): cover it.
+        for (int r = 0; r < scene.RootCount; r++)
+        {
+            InformationAnimation? other = scene.GetRoot(r).GetComponent<InformationAnimation>();
+            if (other is null || ReferenceEquals(other, this) || !other.Exists() || other.lane != lane) continue;
+            if (other.body.Exists()) other.body.SetActive(false);
+        }
+        Transform.Position = _home + new Vec3(0f, lane * laneSpacing, 0f);
     }
 
     protected override void Update()

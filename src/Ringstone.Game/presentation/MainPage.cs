@@ -23,6 +23,17 @@ public sealed class MainPage : BasePage
     internal TextRenderer? leftComboText;
     internal ClipPlayer? rightComboAnimation;
     internal TextRenderer? rightComboText;
+    /// <summary>The ring that fills where the hint button will come back, while its cooldown runs.</summary>
+    internal UiImage? hintCooldownRing;
+    /// <summary>The large count of the last seconds over the board.</summary>
+    internal TextRenderer? countdownText;
+    /// <summary>The clock's colour in the final seconds, when its text pulses.</summary>
+    internal Color finalSecondsColor = new(1f, 0.25f, 0.2f, 1f);
+    /// <summary>From how many seconds left the clock turns and pulses; the large count takes the last <see cref="COUNTDOWN_SECONDS"/>.</summary>
+    internal float finalSecondsFrom = 9f;
+    /// <summary>The clock's colour before the final seconds.</summary>
+    internal Color clockColor = Color.White;
+    private int shownCountdown = -1;
     private float hintTimer;
     private int previousScore;
     private TimeSpan currentTimeSpan;
@@ -33,6 +44,11 @@ public sealed class MainPage : BasePage
     private long shownSeconds = -1;
     /// <summary>The value the score text shows, so a count-up formats only when it changes.</summary>
     private int shownScore = int.MinValue;
+
+    public const int COUNTDOWN_SECONDS = 5;
+
+    /// <summary>"1" to "5", made once, so the countdown formats nothing.</summary>
+    private static readonly string[] CountdownTexts = ["", "1", "2", "3", "4", "5"];
 
     internal bool StartAnimCompleted => startAnimCompleted;
 
@@ -54,6 +70,8 @@ public sealed class MainPage : BasePage
         if (pauseButton.Exists()) pauseButton.SetActive(false);
         SetupTimeLeft();
         SetupScore();
+        ShowFinalSeconds(float.MaxValue);
+        if (hintCooldownRing.Exists()) hintCooldownRing.GameObject.SetActive(false);
         if (levelText.Exists()) levelText.Text = "x" + UserData.Instance!.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -73,6 +91,7 @@ public sealed class MainPage : BasePage
         DesignSettings design = DesignData.Settings;
         bool frozen = UserData.Instance!.InPause && design.freezeTimeOnAnimations;
         if (!frozen) SetupTimeLeft();
+        if (startAnimCompleted) ShowFinalSeconds(UserData.Instance.TimeLeft);
 
         if (!hintButton.Exists() || !busyFrame.Exists()) return;
         if (hintTimer >= design.hintCooldown)
@@ -97,6 +116,48 @@ public sealed class MainPage : BasePage
             if (hintTimer >= design.hintCooldown) hintButton.SetActive(true);
             busyFrame.GameObject.SetActive(false);
         }
+        ShowHintCooldown(design.hintCooldown);
+    }
+
+    /// <summary>While the hint button is away, a ring in its place fills with the cooldown (full: it comes back when the board rests).</summary>
+    private void ShowHintCooldown(float _cooldown)
+    {
+        if (!hintCooldownRing.Exists() || !hintButton.Exists()) return;
+        bool waiting = startAnimCompleted && !hintButton.ActiveSelf;
+        if (hintCooldownRing.GameObject.ActiveSelf != waiting) hintCooldownRing.GameObject.SetActive(waiting);
+        if (waiting) hintCooldownRing.FillAmount = _cooldown > 0f ? Math.Clamp(hintTimer / _cooldown, 0f, 1f) : 1f;
+    }
+
+    /// <summary>
+    /// The final seconds: from <see cref="finalSecondsFrom"/> the clock turns red and beats once a second,
+    /// and the last seconds count down large over the board. Each beat starts as a second ticks over.
+    /// </summary>
+    private void ShowFinalSeconds(float _seconds)
+    {
+        bool final = !finished && _seconds <= finalSecondsFrom && _seconds > 0f;
+        // 1 as a second ticks over, falling to 0 by the next.
+        float beat = final ? _seconds - MathF.Floor(_seconds) : 0f;
+        if (final && beat == 0f) beat = 1f;
+        beat *= beat;
+        if (timeLeftText.Exists())
+        {
+            timeLeftText.Color = final ? finalSecondsColor : clockColor;
+            float scale = 1f + 0.22f * beat;
+            timeLeftText.Transform.LocalScale = new Vec3(scale, scale, 1f);
+        }
+        if (!countdownText.Exists()) return;
+        int count = final ? (int)MathF.Ceiling(_seconds) : 0;
+        if (count > COUNTDOWN_SECONDS) count = 0;
+        if (count != shownCountdown)
+        {
+            shownCountdown = count;
+            countdownText.Text = CountdownTexts[count];
+            countdownText.GameObject.SetActive(count > 0);
+        }
+        if (count == 0) return;
+        float grow = 0.75f + 0.35f * beat;
+        countdownText.Transform.LocalScale = new Vec3(grow, grow, 1f);
+        countdownText.Color = finalSecondsColor.WithAlpha(0.65f + 0.3f * beat);
     }
 
     /// <summary>The clock shows whole seconds rounded up (59.2 s reads 01:00); the bar drains smoothly.</summary>
@@ -271,5 +332,7 @@ public sealed class MainPage : BasePage
         if (timeLeftFill.Exists()) timeLeftFill.FillAmount = UserData.Instance!.TimeLeft / DesignData.Settings.gameplayTime;
         if (hintButton.Exists()) hintButton.SetActive(false);
         if (busyFrame.Exists()) busyFrame.GameObject.SetActive(false);
+        if (hintCooldownRing.Exists()) hintCooldownRing.GameObject.SetActive(false);
+        ShowFinalSeconds(0f);
     }
 }

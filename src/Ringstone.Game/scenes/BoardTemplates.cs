@@ -14,8 +14,10 @@ internal static class BoardTemplates
         FloatingPoints(world);
         SpriteBurst(world);
         TileBurst(world);
-        Burst(world, "BreakSparks", "Sprites/Effects/spark", 14, new FloatRange(0.35f, 0.7f), new FloatRange(3f, 6f), new FloatRange(0.12f, 0.22f), new Color(1f, 0.95f, 0.8f), gravity: -6f);
-        Burst(world, "StarBurst", "Sprites/Effects/star", 6, new FloatRange(0.6f, 1f), new FloatRange(1.5f, 3f), new FloatRange(0.35f, 0.55f), Color.White, gravity: -2f, endSize: 0f);
+        // A break's sparks and stars stay within about a cell of where the gems were, so they never hide
+        // the neighbours or the points; the sprite burst tints the sparks with the gem's colour.
+        Burst(world, "BreakSparks", "Sprites/Effects/spark", 12, new FloatRange(0.2f, 0.36f), new FloatRange(0.9f, 1.5f), new FloatRange(0.1f, 0.16f), new Color(1f, 0.95f, 0.8f), gravity: -3f);
+        Burst(world, "StarBurst", "Sprites/Effects/star", 5, new FloatRange(0.3f, 0.45f), new FloatRange(0.4f, 0.8f), new FloatRange(0.22f, 0.34f), Color.White, gravity: -1f, endSize: 0f);
         Burst(world, "RowsBurst", "Sprites/Effects/spark", 7, new FloatRange(0.3f, 0.6f), new FloatRange(1.5f, 3.5f), new FloatRange(0.2f, 0.35f), new Color(0.55f, 0.9f, 1f), gravity: 0f);
         Burst(world, "ChessBurst", "Sprites/Effects/star", 5, new FloatRange(0.35f, 0.7f), new FloatRange(1f, 3f), new FloatRange(0.25f, 0.45f), new Color(1f, 0.75f, 1f), gravity: 0f, endSize: 0f);
         Sweep(world, "RowSweep");
@@ -89,15 +91,21 @@ internal static class BoardTemplates
         TextRenderer text = points.AddComponent<TextRenderer>();
         text.FontSize = 0.8f;
         text.RectSize = new Vec2(1.8f, 0.9f);
+        // A dark rim, so the gem-coloured digits read on every gem and over every effect (drawn above them all).
+        text.OutlineColor = Art.Ink;
+        text.OutlineWidth = 0.09f;
         text.SortingOrder = 70;
         points.AddComponent<BoardScore>().score = text;
     }
 
-    /// <summary>Three flashes of light that grow and fade one after another.</summary>
+    /// <summary>
+    /// Three star flashes in the gem's colour that grow and fade one after another, each about a cell
+    /// across: a star, so a break never looks like a hint's ring or a power-up's round halo.
+    /// </summary>
     private static void SpriteBurst(World world)
     {
         GameObject burst = world.Templates.Create("SpriteBurst");
-        Sprite? flash = Art.Sprite(world, "Sprites/Effects/burst");
+        Sprite? flash = Art.Sprite(world, "Sprites/Effects/star");
         var sprites = new SpriteRenderer[3];
         for (int i = 0; i < 3; i++)
         {
@@ -105,22 +113,26 @@ internal static class BoardTemplates
             obj.SetActive(false);
             sprites[i] = obj.AddComponent<SpriteRenderer>();
             sprites[i].Sprite = flash;
-            sprites[i].Size = new Vec2(2.2f - 0.4f * i, 2.2f - 0.4f * i);
+            sprites[i].Size = new Vec2(1.25f - 0.2f * i, 1.25f - 0.2f * i);
             sprites[i].SortingOrder = 40 + i;
         }
         TileExplosionEffect effect = burst.AddComponent<TileExplosionEffect>();
         effect.sprite1 = sprites[0];
         effect.sprite2 = sprites[1];
         effect.sprite3 = sprites[2];
+        effect.durationScale = 0.5f;
     }
 
-    /// <summary>A broken tile's three particle layers: a glow, flying shards and sparkles, textured per kind when made.</summary>
+    /// <summary>
+    /// A broken tile's three particle layers, textured per kind when made: a glow about a cell across,
+    /// shards that fly under the gems (so the dark-edged chips never smudge a gem still shrinking), and sparkles.
+    /// </summary>
     private static void TileBurst(World world)
     {
         GameObject burst = world.Templates.Create("TileBurst");
-        (ParticleSystem Glow, ParticleSystemRenderer GlowRenderer) = Layer(world, burst, "Glow", 1, 0.35f, 0f, 1.4f, 1.8f, 0f, 0);
-        (ParticleSystem Shards, ParticleSystemRenderer ShardsRenderer) = Layer(world, burst, "Shards", 8, 0.7f, 3.5f, 0.32f, 0.6f, -9f, 1);
-        (ParticleSystem Sparkles, ParticleSystemRenderer SparklesRenderer) = Layer(world, burst, "Sparkles", 10, 0.55f, 2f, 0.22f, 0.2f, -1f, 2);
+        (ParticleSystem Glow, ParticleSystemRenderer GlowRenderer) = Layer(world, burst, "Glow", 1, 0.3f, 0f, 0.85f, 1.3f, 0f, 45);
+        (ParticleSystem Shards, ParticleSystemRenderer ShardsRenderer) = Layer(world, burst, "Shards", 7, 0.45f, 1.2f, 0.24f, 0.6f, -3f, 8);
+        (ParticleSystem Sparkles, ParticleSystemRenderer SparklesRenderer) = Layer(world, burst, "Sparkles", 8, 0.4f, 1.1f, 0.2f, 0.2f, -1f, 47);
         TileExplosionParticle effect = burst.AddComponent<TileExplosionParticle>();
         effect.particle1 = Glow;
         effect.particleRnderer1 = GlowRenderer;
@@ -150,7 +162,7 @@ internal static class BoardTemplates
         system.StartColor = Color.White;
         system.EndColor = Color.White.WithAlpha(0f);
         ParticleSystemRenderer renderer = obj.AddComponent<ParticleSystemRenderer>();
-        renderer.SortingOrder = 45 + order;
+        renderer.SortingOrder = order;
         return (system, renderer);
     }
 

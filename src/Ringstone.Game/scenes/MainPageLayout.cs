@@ -73,6 +73,18 @@ internal static class MainPageLayout
             Art.Sprite(world, "Sprites/Ui/button_round"), new Color(1f, 0.8f, 0.3f));
         UiFactory.Image(world, "Icon", hint.Transform, UiFactory.Center, Vec2.Zero, new Vec2(84f, 84f),
             Art.Sprite(world, "Sprites/Ui/icon_hint"), Color.White);
+        // Where the hint button comes back: a dim icon in a ring that fills as the cooldown runs.
+        UiImage cooldown = UiFactory.Image(world, "HintCooldown", footer.Transform, UiFactory.Center, Vec2.Zero, new Vec2(170f, 170f),
+            Art.Sprite(world, "Sprites/Hint/marker"), new Color(1f, 0.8f, 0.3f, 0.95f));
+        cooldown.ImageType = UiImageType.Filled;
+        cooldown.FillMethod = UiFillMethod.Radial360;
+        cooldown.FillOrigin = UiFillOrigin.Top;
+        cooldown.FillAmount = 0f;
+        cooldown.RaycastTarget = false;
+        UiFactory.Image(world, "Icon", cooldown.Transform, UiFactory.Center, Vec2.Zero, new Vec2(84f, 84f),
+            Art.Sprite(world, "Sprites/Ui/icon_hint"), new Color(1f, 1f, 1f, 0.3f));
+        cooldown.GameObject.SetActive(false);
+
 
         ClipPlayer pageClips = pageObject.AddComponent<ClipPlayer>();
         pageClips.AddClip(new AnimationClip("open", 0.45f)
@@ -90,6 +102,8 @@ internal static class MainPageLayout
         main.anim = pageClips;
         main.timeLeftFill = timeFill;
         main.timeLeftText = clock;
+        main.clockColor = Art.Gold;
+        main.hintCooldownRing = cooldown;
         main.scoreText = score;
         main.levelText = level;
         main.busyFrame = busyFrame;

@@ -44,6 +44,7 @@ internal static class MainScene
         MainPage main = MainPageLayout.Build(world, canvasObject.Transform, design);
         (main.leftComboAnimation, main.leftComboText) = ScreenLayouts.ComboCallout(world, "LeftCombo", new Vec3(-2.2f, design.boardPosition.Y + 2.6f, -3f));
         (main.rightComboAnimation, main.rightComboText) = ScreenLayouts.ComboCallout(world, "RightCombo", new Vec3(2.2f, design.boardPosition.Y + 2.6f, -3f));
+        main.countdownText = ScreenLayouts.Countdown(world, new Vec3(0f, design.boardPosition.Y, -4f));
         screens.mainPage = main;
         screens.tutorialPage = ScreenLayouts.Tutorial(world, canvasObject.Transform);
         screens.settingsPopup = ScreenLayouts.Settings(world, canvasObject.Transform);

@@ -153,4 +153,20 @@ internal static class ScreenLayouts
             .Alpha("Bubble/Text", (0f, 1f), (0.9f, 1f), (1.2f, 0f));
         return (clip, text);
     }
+
+    /// <summary>The last seconds, counted large over the board's centre: above the gems and effects, under the banners.</summary>
+    public static TextRenderer Countdown(World world, Vec3 position)
+    {
+        GameObject root = world.CreateObject("Countdown");
+        root.Transform.LocalPosition = position;
+        TextRenderer text = root.AddComponent<TextRenderer>();
+        text.FontSize = 4.2f;
+        text.RectSize = new Vec2(5f, 4.6f);
+        text.Color = new Color(1f, 0.25f, 0.2f, 0.9f);
+        text.OutlineColor = Art.Ink;
+        text.OutlineWidth = 0.03f;
+        text.SortingOrder = 49;
+        root.SetActive(false);
+        return text;
+    }
 }

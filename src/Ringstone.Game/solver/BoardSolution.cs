@@ -14,6 +14,8 @@ public sealed class BoardSolution
     private readonly OrderedDictionary<BoardTileHolder, List<BoardTileHolder>> _breakSolutions = new(ReferenceEqualityComparer.Instance);
     internal readonly OrderedDictionary<int, int> destroyedTilesOnColumns = new();
     private readonly List<Vec3> explosionZones = new();
+    /// <summary>Each explosion zone's gem kind, so its burst takes the gem's colour.</summary>
+    private readonly List<int> explosionKinds = new();
     private readonly OrderedDictionary<Vec2, (int, int)> normalScoringTiles = new();
     private readonly OrderedDictionary<Vec2, List<int>> powerupScoringTiles = new();
     internal readonly List<HintSolution> prevSolution = new();
@@ -101,6 +103,7 @@ public sealed class BoardSolution
         Array.Clear(flaggedTiles);
         destroyedTilesOnColumns.Clear();
         explosionZones.Clear();
+        explosionKinds.Clear();
         prevSolution.Clear();
     }
 
@@ -142,6 +145,7 @@ public sealed class BoardSolution
         foreach (BoardTileHolder cell in _tiles) p += cell.holderPosition;
         p = p / _tiles.Count + BoardController.Instance!.Position;
         explosionZones.Add(new Vec3(p.X, p.Y, 0f));
+        explosionKinds.Add(_tiles[0].tileId);
     }
 
     private void BreakTiles()
@@ -208,9 +212,10 @@ public sealed class BoardSolution
 
         DesignSettings design = DesignData.Settings;
         World world = BoardController.Instance!.World;
-        foreach (Vec3 zone in explosionZones)
+        for (int i = 0; i < explosionZones.Count; i++)
         {
-            if (design.tileExplosionEffect.Exists()) world.Instantiate(design.tileExplosionEffect).Init(zone);
+            Vec3 zone = explosionZones[i];
+            if (design.tileExplosionEffect.Exists()) world.Instantiate(design.tileExplosionEffect).Init(zone, design.GetTileScoreColorById(explosionKinds[i]));
             if (design.starParticleExplosion.Exists()) world.Instantiate(design.starParticleExplosion, zone, System.Numerics.Quaternion.Identity);
         }
     }

@@ -42,7 +42,7 @@ public class ClockTests
         }
 
         Assert.Equal(new[] { "voice oneMin", "voice thirtySec", "music True", "final" }, order);
-        Assert.Contains("0:30", game.Banners());
+        Assert.Contains("00:30", game.Banners()); // written as the clock writes time
     }
 
     [Theory]

@@ -27,7 +27,8 @@ public class BoardEffectsTests
         Assert.All(sprites, s => Assert.True(s.GameObject.ActiveSelf));
         Assert.All(sprites, s => Assert.Equal(new Vec3(1f, 2f, -1f), s.Transform.Position));
 
-        // Each sprite: its stagger, 0.6 s growing, 0.6 s fading, 0.5 s waiting; staggers 0, 0.2, 0.4.
+        // The template runs the design's durations at half pace, so quick moves' bursts do not pile up.
+        // Each sprite: its stagger, 0.3 s growing, 0.3 s fading, 0.5 s waiting; staggers 0, 0.1, 0.2.
         var done = new int?[3];
         int frame = 1;
         while (burst.Exists())
@@ -39,9 +40,9 @@ public class BoardEffectsTests
                 if (done[i] is null && !sprites[i].GameObject.ActiveSelf) done[i] = frame;
             if (burst.Exists()) Assert.Contains(done, d => d is null);
         }
-        Assert.InRange(done[0]!.Value, 102, 103); // 1.7 s
-        Assert.InRange(done[1]!.Value, 114, 115); // 1.9 s
-        Assert.InRange(frame, 126, 127); // 2.1 s, with the third
+        Assert.InRange(done[0]!.Value, 66, 67); // 1.1 s
+        Assert.InRange(done[1]!.Value, 72, 73); // 1.2 s
+        Assert.InRange(frame, 78, 79); // 1.3 s, with the third
     }
 
     [Fact]

@@ -77,8 +77,16 @@ public sealed class FeedbackWindowTests : IDisposable
     public void A_level_up_and_a_praise_word_in_one_frame_each_read_as_they_do_alone()
     {
         // Every break both levels up and praises, in the same frame; two runs raise one of them, one neither.
+        // The board is pinned too (six kinds, slow falls), so the moment looked at stays the one this
+        // seed's first move makes, whatever the shipped data: it refills only the last column.
         static void Both(JsonObject d)
         {
+            JsonArray kinds = d["designTileInfo"]!.AsArray();
+            while (kinds.Count > 6) kinds.RemoveAt(kinds.Count - 1);
+            d["matchSnapDelayTime"] = 0.25;
+            d["delayAfterBrakeAnimation"] = 0.35;
+            d["timeForNewTileToReachDelay"] = 0.07;
+            d["timeForNewTileToReachDestination"] = 0.12;
             d["wordsList"] = new JsonArray("SUPERB");
             d["wordsDelay"] = 0;
             d["wordsComboMin"] = 1;
@@ -86,8 +94,8 @@ public sealed class FeedbackWindowTests : IDisposable
         }
         string both = Design("both", Both);
         string wordOnly = Design("word", d => { Both(d); d["diamondsToLevelUp"] = 100000; });
-        string levelOnly = Design("level", d => { Both(d); d["wordsComboMin"] = 100000; });
-        string neither = Design("neither", d => { Both(d); d["wordsComboMin"] = 100000; d["diamondsToLevelUp"] = 100000; });
+        string levelOnly = Design("level", d => { Both(d); d["wordsComboMin"] = 1000; });
+        string neither = Design("neither", d => { Both(d); d["wordsComboMin"] = 1000; d["diamondsToLevelUp"] = 100000; });
         string[] play = ["--seed", "42", "--autoplay"];
         var word = Series("word", 200, 2, 320, [.. play, "--design", wordOnly]);
         var plain = Series("neither", 200, 2, 320, [.. play, "--design", neither]);
@@ -188,15 +196,16 @@ public sealed class FeedbackWindowTests : IDisposable
     private static bool HoldsGem(PngImage image, int row, int column)
     {
         (double cx, double cy) = CellCentre(row, column);
-        int colourful = 0;
+        // Bright and coloured, or bright and pale as the white gem is; an empty cell is dark.
+        int gem = 0;
         for (int y = (int)cy - 10; y < (int)cy + 10; y++)
             for (int x = (int)cx - 10; x < (int)cx + 10; x++)
             {
                 (byte r, byte g, byte b, _) = image.Pixel(x, y);
                 int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
-                if (max > 120 && max - min > 60) colourful++;
+                if (max > 120 && max - min > 60 || min > 170) gem++;
             }
-        return colourful > 80;
+        return gem > 80;
     }
 
     [Fact]

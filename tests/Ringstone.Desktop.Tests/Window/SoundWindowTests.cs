@@ -65,7 +65,7 @@ public sealed class SoundWindowTests : IDisposable
     }
 
     /// <summary>
-    /// A practice match with a known board: the pause screen's music slider is dragged to 0 (and, in the
+    /// A practice match with a known board: its music is heard, then the pause screen's music slider is dragged to 0 (and, in the
     /// second case, the effects slider too), then a row is dragged three cells so that three yellow
     /// gems line up in the first column. The effects sound as the gems break, and not before the move;
     /// with the effects slider at 0 nothing is heard at all.
@@ -82,7 +82,11 @@ public sealed class SoundWindowTests : IDisposable
         string window = xdo.FindWindow(Wait);
         program.WaitForLog(l => l.Contains("The clock starts."), Wait);
         Assert.DoesNotContain(program.LogLines(), l => l.Contains("No sound device"));
+        TimeSpan go = capture.Now;
 
+        xdo.MovePointer(window, 485, 77);
+        Thread.Sleep(300);
+        TimeSpan pausing = capture.Now;
         xdo.Click(window, 485, 77); // the pause button
         program.WaitForLog(Complete, Wait); // the pause screen has opened
         DragToLeftEnd(xdo, window, MusicSliderY);
@@ -110,13 +114,15 @@ public sealed class SoundWindowTests : IDisposable
         X11Window.RequestClose(display, window);
         Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
 
+        (double music, _) = capture.Loudness(go, pausing);
         (double quiet, double quietLoudest) = capture.Loudness(quietFrom, pressed);
         (double atBreak, double atBreakLoudest) = capture.Loudness(released - Slack, broke + TimeSpan.FromSeconds(0.6));
         TimeSpan? onset = capture.Onset(quietFrom, broke + TimeSpan.FromSeconds(1), Audible);
-        output.WriteLine($"effects {(effectsOff ? "at 0" : "on")}: before the move rms {quiet:0.0000} (loudest block {quietLoudest:0.0000}); "
+        output.WriteLine($"effects {(effectsOff ? "at 0" : "on")}: music before the pause rms {music:0.0000}; before the move rms {quiet:0.0000} (loudest block {quietLoudest:0.0000}); "
             + $"from the release to 0.6 s after the break rms {atBreak:0.0000} (loudest block {atBreakLoudest:0.0000}); "
             + $"release {Ms(released - broke)}, first sound {(onset is { } o ? Ms(o - broke) : "none")}, relative to when the break's line was read");
 
+        Assert.True(music > Audible, $"The music was not heard before its slider went to 0: rms {music}.");
         Assert.True(quietLoudest < Silent, $"Sound before the move, with the music at 0: {quietLoudest}.");
         if (effectsOff)
         {

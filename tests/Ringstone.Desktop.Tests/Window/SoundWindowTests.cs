@@ -65,9 +65,9 @@ public sealed class SoundWindowTests : IDisposable
     }
 
     /// <summary>
-    /// A practice match with a known board: its music is heard, then the pause screen's music slider is dragged to 0 (and, in the
-    /// second case, the effects slider too), then a row is dragged three cells so that three yellow
-    /// gems line up in the first column. The effects sound as the gems break, and not before the move;
+    /// A practice match with a known board: its music is heard, then the pause screen's music slider is
+    /// dragged to 0 (and, in the second case, the effects slider too), then a row is dragged three cells
+    /// so that three yellow gems line up in the first column. The effects sound as the gems break, and not before the move;
     /// with the effects slider at 0 nothing is heard at all.
     /// </summary>
     [Theory]
@@ -81,7 +81,8 @@ public sealed class SoundWindowTests : IDisposable
         var xdo = new XDo(display);
         string window = xdo.FindWindow(Wait);
         program.WaitForLog(l => l.Contains("The clock starts."), Wait);
-        Assert.DoesNotContain(program.LogLines(), l => l.Contains("No sound device"));
+        Assert.False(program.LogLines().Any(l => l.Contains("No sound device")),
+            "The window library did not open the capture's ALSA device.\n" + program.Transcript());
         TimeSpan go = capture.Now;
 
         xdo.MovePointer(window, 485, 77);

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Runs every test of Ringstone on a fresh machine. The window tests need Xvfb, xdotool and Mesa:
-# when they are missing this installs them with apt-get if it runs as root, and otherwise says
-# what to install.
+# Runs every test of Ringstone on a fresh machine. The window tests need Xvfb, xdotool and Mesa, and
+# the sound tests ALSA's library (they give the program a sound device of their own, which records what
+# it plays): when they are missing this installs them with apt-get if it runs as root, and otherwise
+# says what to install.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -16,6 +17,7 @@ for pair in libX11.so.6:libx11-6 libXrandr.so.2:libxrandr2 libXi.so.6:libxi6 lib
             libXinerama.so.1:libxinerama1 libXxf86vm.so.1:libxxf86vm1; do
   ldconfig -p 2>/dev/null | grep -q "${pair%%:*}" || need+=("${pair##*:}")
 done
+ldconfig -p 2>/dev/null | grep -q 'libasound.so.2' || need+=(libasound2)
 
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then

@@ -79,6 +79,14 @@ public sealed class Launcher
         GameKeys.Install(host.World);
         // The moment each match's clock starts, the board is the player's: worth a line in the log.
         ActionsController.Instance.onTimerStarted += () => log.Info("The clock starts.");
+        // Gems break one by one through the frame; one line marks the frame they break in, the moment their sound is due.
+        int breakFrame = -1;
+        ActionsController.Instance.onBreakTile += () =>
+        {
+            if (host.World.Time.FrameCount == breakFrame) return;
+            breakFrame = host.World.Time.FrameCount;
+            log.Info("Gems break.");
+        };
         DesignSettings design;
         try
         {

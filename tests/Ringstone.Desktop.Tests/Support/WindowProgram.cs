@@ -42,7 +42,11 @@ public sealed class WindowProgram : IDisposable
     }
 
     /// <param name="display">The display to open the window on; null starts the program with no DISPLAY at all.</param>
-    public static WindowProgram Start(XvfbDisplay? display, string assembly, params string[] args)
+    public static WindowProgram Start(XvfbDisplay? display, string assembly, params string[] args) =>
+        Start(display, new Dictionary<string, string>(), assembly, args);
+
+    /// <param name="environment">Variables set for the program alone, such as where its sound goes.</param>
+    public static WindowProgram Start(XvfbDisplay? display, IReadOnlyDictionary<string, string> environment, string assembly, params string[] args)
     {
         if (!File.Exists(assembly)) throw new FileNotFoundException($"The program to start was not built: '{assembly}'.", assembly);
         var start = new ProcessStartInfo(Tools.Dotnet())
@@ -57,6 +61,7 @@ public sealed class WindowProgram : IDisposable
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display.Name;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach ((string name, string value) in environment) start.Environment[name] = value;
         // A state folder of its own, so each run has a log file of its own to read.
         string state = Path.Combine(Path.GetTempPath(), "ringstone-state-" + Guid.NewGuid().ToString("N"));
         start.Environment["XDG_STATE_HOME"] = state;

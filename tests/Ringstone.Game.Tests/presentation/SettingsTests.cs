@@ -62,6 +62,43 @@ public class SettingsTests
         Assert.Equal(1f, game.World.Time.TimeScale);
     }
 
+    /// <summary>
+    /// RESUME tapped while the screen still plays its open clip: the clip is cut off by the close clip,
+    /// and the open clip's end must not freeze game time after the screen has gone.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(17)]
+    public void Resumed_while_still_opening_it_leaves_game_time_running_after_it_has_closed(int openFrames)
+    {
+        using GameHost game = Playing(withPlatform: false);
+        MainPage page = UIManager.Instance!.mainPage!;
+        page.OnPauseButton();
+        game.Frames(openFrames);
+        Assert.Equal(1f, game.World.Time.TimeScale); // still opening
+
+        Settings.OnCloseButton();
+        game.RunUntil(() => !Settings.GameObject.ActiveSelf, maxSeconds: 2f);
+        game.Frames(3);
+
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(UserData.Instance!.InPause);
+        Assert.True(page.pauseButton!.ActiveSelf);
+        float left = UserData.Instance.TimeLeft;
+        game.Frames(30);
+        Assert.True(UserData.Instance.TimeLeft < left, "the clock stands still after the pause screen closed");
+
+        // The screen opens and freezes time as usual the next time.
+        page.OnPauseButton();
+        game.Frames(30);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        Settings.OnCloseButton();
+        game.Frames(30);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(UserData.Instance.InPause);
+    }
+
     [Fact]
     public void The_sliders_set_the_volumes_and_hand_them_to_the_platform()
     {

@@ -99,6 +99,75 @@ public class SettingsTests
         Assert.False(UserData.Instance.InPause);
     }
 
+    /// <summary>
+    /// Shown again while it is up (the pause requested twice, or focus lost while paused): the pause it
+    /// finds is its own, so closing still unpauses the game.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void Shown_again_while_up_it_still_unpauses_the_game_when_it_closes(int framesBetween)
+    {
+        using GameHost game = Playing(withPlatform: false);
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(framesBetween);
+        Settings.Open();
+        game.Frames(30);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+
+        Settings.OnCloseButton();
+        game.Frames(30);
+        Assert.False(Settings.GameObject.ActiveSelf);
+        Assert.False(UserData.Instance!.InPause);
+        float left = UserData.Instance.TimeLeft;
+        game.Frames(30);
+        Assert.True(UserData.Instance.TimeLeft < left, "the clock stands still after the pause screen closed");
+    }
+
+    /// <summary>A board that came to rest while the screen was opening leaves the screen to restore an unpaused game.</summary>
+    [Fact]
+    public void Shown_again_after_the_board_came_to_rest_meanwhile_it_unpauses_the_game_when_it_closes()
+    {
+        using GameHost game = Playing(withPlatform: false);
+        UserData.Instance!.InPause = true; // the board is resolving a move
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(5);
+        UserData.Instance.InPause = false; // the board comes to rest; the pause button is back
+        Assert.True(UIManager.Instance.mainPage.pauseButton!.ActiveSelf);
+        UIManager.Instance.mainPage.OnPauseButton();
+        Assert.True(UserData.Instance.InPause);
+        game.Frames(30);
+
+        Settings.OnCloseButton();
+        game.Frames(30);
+        Assert.False(UserData.Instance.InPause);
+    }
+
+    /// <summary>
+    /// The screen's controls are done with once RESUME is pressed: END MATCH NOW tapped during the close
+    /// clip would open the confirmation over a game that is running again.
+    /// </summary>
+    [Fact]
+    public void While_it_closes_its_controls_do_nothing()
+    {
+        using GameHost game = Playing(withPlatform: true);
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(30);
+        Settings.OnCloseButton();
+        game.Frames(2);
+        Assert.True(Settings.GameObject.ActiveSelf); // the close clip plays
+
+        Settings.OnReportScoreButton();
+        Assert.False(Confirmation.GameObject.ActiveSelf);
+        Settings.OnCloseButton();
+        game.Frames(30);
+
+        Assert.False(Settings.GameObject.ActiveSelf);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(UserData.Instance!.InPause);
+        Assert.Empty(game.Platform.Reports);
+    }
+
     [Fact]
     public void The_sliders_set_the_volumes_and_hand_them_to_the_platform()
     {

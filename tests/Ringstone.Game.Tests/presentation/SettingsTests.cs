@@ -222,6 +222,49 @@ public class SettingsTests
         Assert.Equal(0f, game.World.Time.TimeScale);
     }
 
+    /// <summary>
+    /// Submitted early in a chain, while emptied cells wait for their refill: the game is unpaused but
+    /// frozen, and the match is the platform's. Whatever the screen shows then (here the screens are
+    /// taken away, as the platform's own screen may), a finger on the board is not read: picked up, a
+    /// line through an empty cell would carry no tile there.
+    /// </summary>
+    [Fact]
+    public void After_an_early_submission_in_a_chain_the_board_takes_no_touch()
+    {
+        using var game = new GameHost(d => d.matchSnapDelayTime = 1f);
+        var board = new BoardDriver(game).StartMatch();
+        // Column 2 goes up three cells: its 5 completes row 0's (0, 0), (0, 1); three 1s fall into row 0 and match.
+        board.Lay(BoardDriver.Plant((0, 0), (0, 1), (3, 2)));
+        board.QueueDraws(0, 1, 1, 1, 0, 4, 1, 4);
+        board.Drag(3, 2, Slide.Up, 3f);
+        game.RunUntil(() => UserData.Instance!.ComboMultiplier == 2, 5f);
+        Assert.Equal(BoardDriver.EMPTY, board.Row(0)[0]);
+
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(30);
+        Settings.OnReportScoreButton();
+        Confirmation.OnOkButton();
+        Assert.Single(game.Platform.Reports);
+        Assert.False(UserData.Instance!.InPause);
+        Settings.GameObject.SetActive(false);
+        game.Frames(2);
+        Assert.Equal(BoardDriver.EMPTY, board.Row(0)[0]); // frozen in the chain's wait
+
+        int touches = 0;
+        void Touched(Vec2 _coords, Vec2 _position) => touches++;
+        ActionsController.Instance.onTilePressed += Touched;
+        try
+        {
+            board.Drag(0, 4, Slide.Right, 1f); // row 0 holds the empty cells
+        }
+        finally
+        {
+            ActionsController.Instance.onTilePressed -= Touched;
+        }
+        Assert.Equal(0, touches);
+        Assert.Empty(board.HeldLine());
+    }
+
     [Fact]
     public void Early_submission_without_the_platform_ends_the_match_through_the_normal_finish()
     {

@@ -27,6 +27,7 @@ public sealed class MonkeyHand
     private int frames;
     private int hold;
     private int spam;
+    private bool spamDown;
     private Vec2 from;
     private Vec2 to;
 
@@ -50,7 +51,7 @@ public sealed class MonkeyHand
     /// <summary>A new match: the generator follows the match's seed, so a monkey match plays the same way every time.</summary>
     public void Reset(ulong seed)
     {
-        if (act is Act.Tap or Act.Drag or Act.Holding) finger.Release();
+        if (act is Act.Tap or Act.Drag or Act.Holding || (act == Act.Spam && spamDown)) finger.Release();
         if (act == Act.Unfocused) world.Application.NotifyFocusChanged(true);
         random = new Pcg32(seed ^ SeedMix);
         act = Act.Idle;
@@ -88,7 +89,17 @@ public sealed class MonkeyHand
                 return false;
             case Act.Spam:
                 if (++frame < frames) return false;
+                if (spamDown)
+                {
+                    // Lift the finger from the last button, and tap the next after a gap of a few frames.
+                    finger.Release();
+                    spamDown = false;
+                    frame = 0;
+                    frames = random.RandomRange(1, 12);
+                    return false;
+                }
                 if (spam-- <= 0 || !TapButton("PauseButton", "ResumeButton")) Rest();
+                else SpamTapped();
                 return false;
         }
         return false;
@@ -110,7 +121,7 @@ public sealed class MonkeyHand
         {
             spam = random.RandomRange(1, 8);
             if (!TapButton("PauseButton", "ResumeButton")) Rest();
-            else act = Act.Spam;
+            else SpamTapped();
         }
         else if (pick < 94)
         {
@@ -120,6 +131,13 @@ public sealed class MonkeyHand
             frames = random.RandomRange(1, 120);
         }
         else Rest();
+    }
+
+    /// <summary>A tap of the pause or resume button has begun as one of a burst.</summary>
+    private void SpamTapped()
+    {
+        act = Act.Spam;
+        spamDown = true;
     }
 
     private void Tap(Vec2 point)
@@ -136,7 +154,10 @@ public sealed class MonkeyHand
         if (UIManager.Instance is not { } ui || !ReferenceEquals(ui.World, world)) return false;
         buttons.Clear();
         live.Clear();
-        ui.GameObject.GetComponentsInChildren(buttons);
+        // The buttons live on the scene's canvas, not under the screens' holder: look at every root.
+        Scene scene = world.Scenes.ActiveScene;
+        for (int i = 0; i < scene.RootCount; i++)
+            if (scene.GetRoot(i) is { } root && root.Exists()) root.GetComponentsInChildren(buttons);
         foreach (UiButton button in buttons)
         {
             if (!button.Exists() || !button.IsLive) continue;

@@ -12,20 +12,33 @@ public abstract class BasePopup : Component
     internal string openAnimationName = "open";
     internal string idleAnimationName = "idle";
     internal string closeAnimationName = "close";
+    /// <summary>
+    /// A close has begun since the popup last opened. A close that cuts the open clip off leaves the
+    /// open routine waiting until the close clip has ended too; by then the popup is gone, and its
+    /// open callback (which may freeze game time) must not run.
+    /// </summary>
+    private bool closing;
 
     public virtual void Open() => OnPageShown();
 
     protected virtual void OnPageShown()
     {
+        closing = false;
         GameObject.SetActive(true);
         RegisterEvents();
-        StartRoutine(PlayAnimation(openAnimationName, OpenAnimationFinished));
+        StartRoutine(PlayAnimation(openAnimationName, OnOpenClipEnded));
+    }
+
+    private void OnOpenClipEnded()
+    {
+        if (!closing) OpenAnimationFinished();
     }
 
     protected virtual void OpenAnimationFinished() => StartRoutine(PlayAnimation(idleAnimationName, null));
 
     public virtual void Close(Action? _onAnimationComplete)
     {
+        closing = true;
         UnregisterEvents();
         StartRoutine(PlayAnimation(closeAnimationName, () =>
         {

@@ -2,7 +2,8 @@ namespace Ringstone.Game;
 
 /// <summary>
 /// Turns the one touch that begins on a board cell into the hub's press, drag and release. Nothing is
-/// read while the game is paused or a line slides back, and nothing while more than one finger is down.
+/// read while the game is paused or a line slides back, nor once the match is over, and nothing while
+/// more than one finger is down.
 /// </summary>
 public sealed class InputController : Component
 {
@@ -14,7 +15,9 @@ public sealed class InputController : Component
     protected override void Update()
     {
         UserData? user = UserData.Instance;
-        if (!user.Exists() || user.InPause || !user.canPlay) return;
+        // Once the match is over nothing is read: an early submission unpauses a game that time no
+        // longer moves, whose board may be frozen in the middle of a move's resolution.
+        if (!user.Exists() || user.InPause || !user.canPlay || user.MatchOver) return;
         TouchInput input = World.Input;
         if (input.TouchCount != 1) return;
         Touch touch = input.GetTouch(0);

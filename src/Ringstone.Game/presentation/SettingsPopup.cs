@@ -10,6 +10,8 @@ public sealed class SettingsPopup : BasePopup
     internal UiSlider? sfxSlider;
     private bool wasInPause;
     private bool isShown;
+    /// <summary>RESUME was pressed and the close clip plays: the screen's controls are done with.</summary>
+    private bool isClosing;
 
     internal bool IsShown => isShown;
 
@@ -21,12 +23,17 @@ public sealed class SettingsPopup : BasePopup
     /// </summary>
     private static bool Reported => GameManager.Instance is { ScoreReported: true };
 
+    /// <summary>Its buttons act only while the screen is up: not once the score is with the platform, nor while the screen closes.</summary>
+    private bool Usable => !Reported && !isClosing;
+
     protected override void OnPageShown()
     {
         UserData user = UserData.Instance!;
         if (user.InPause)
         {
-            wasInPause = true;
+            // Shown again while up, the pause found may be this screen's own: what the close restores
+            // stays what it was before the screen opened.
+            if (!isShown) wasInPause = true;
         }
         else
         {
@@ -40,6 +47,7 @@ public sealed class SettingsPopup : BasePopup
         }
         if (isShown) return;
         isShown = true;
+        isClosing = false;
         base.OnPageShown();
     }
 
@@ -63,7 +71,7 @@ public sealed class SettingsPopup : BasePopup
 
     public void OnReportScoreButton()
     {
-        if (Reported) return;
+        if (!Usable) return;
         UIManager.Instance!.confirmationPopup!.Open(OnSubmitScore, () => { });
     }
 
@@ -87,7 +95,8 @@ public sealed class SettingsPopup : BasePopup
 
     public void OnCloseButton()
     {
-        if (Reported) return;
+        if (!Usable) return;
+        isClosing = true;
         World.Time.TimeScale = 1f;
         Close(() =>
         {

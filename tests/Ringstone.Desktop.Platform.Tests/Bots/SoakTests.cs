@@ -19,12 +19,15 @@ namespace Ringstone.Desktop.Platform.Tests.Bots;
 public class SoakTests
 {
     [Theory]
-    [InlineData("monkey", "300", "20")]
-    [InlineData("greedy", "100", "10")]
-    public void A_soak_under_check_breaks_no_invariant(string bot, string matches, string clock)
+    [InlineData("monkey", "1", "700", "20")]
+    [InlineData("monkey", "2", "700", "20")]
+    [InlineData("monkey", "3", "700", "20")]
+    [InlineData("monkey", "4", "500", "5")]
+    [InlineData("greedy", "1", "200", "10")]
+    public void A_soak_under_check_breaks_no_invariant(string bot, string seed, string matches, string clock)
     {
         using var folder = new TempFolder();
-        (int code, string output, string error) = TheProgram.Run("simulate", "--seed", "1", "--bot", bot, "--matches", matches, "--check",
+        (int code, string output, string error) = TheProgram.Run("simulate", "--seed", seed, "--bot", bot, "--matches", matches, "--check",
             "--param", $"timer_duration={clock}", "--db", folder.File("soak.db"));
 
         Assert.True(code == 0, error);
@@ -32,6 +35,23 @@ public class SoakTests
         Assert.Equal(int.Parse(matches) + 1, lines.Length);
         Assert.DoesNotContain("unfinished", output);
         Assert.StartsWith("{\"summary\":{\"matches\":" + matches + ",", lines[^1]);
+    }
+
+    /// <summary>
+    /// Monkey matches that once broke the game, each played alone as a run plays it: a press taken
+    /// while a chain waited for its refill after a submission from a pause screen that was closing
+    /// (the board, handed a line through an empty cell, threw).
+    /// </summary>
+    [Theory]
+    [InlineData(8239726108580042182UL)]
+    [InlineData(16379584871666499549UL)]
+    public void Monkey_matches_that_once_broke_the_game_end_with_every_invariant_held(ulong seed)
+    {
+        var setup = new SimulationSetup(new Dictionary<string, string> { ["timer_duration"] = "20" }, Check: true);
+        SimulatedMatch played = Simulator.PlayAlone(new MatchRequest(1, seed, "monkey"), setup, Log.Capturing());
+        Assert.Null(played.Broken);
+        Assert.Null(played.Unfinished);
+        Assert.NotNull(played.Recording);
     }
 
     [Theory]

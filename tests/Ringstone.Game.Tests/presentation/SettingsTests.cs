@@ -62,6 +62,112 @@ public class SettingsTests
         Assert.Equal(1f, game.World.Time.TimeScale);
     }
 
+    /// <summary>
+    /// RESUME tapped while the screen still plays its open clip: the clip is cut off by the close clip,
+    /// and the open clip's end must not freeze game time after the screen has gone.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(17)]
+    public void Resumed_while_still_opening_it_leaves_game_time_running_after_it_has_closed(int openFrames)
+    {
+        using GameHost game = Playing(withPlatform: false);
+        MainPage page = UIManager.Instance!.mainPage!;
+        page.OnPauseButton();
+        game.Frames(openFrames);
+        Assert.Equal(1f, game.World.Time.TimeScale); // still opening
+
+        Settings.OnCloseButton();
+        game.RunUntil(() => !Settings.GameObject.ActiveSelf, maxSeconds: 2f);
+        game.Frames(3);
+
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(UserData.Instance!.InPause);
+        Assert.True(page.pauseButton!.ActiveSelf);
+        float left = UserData.Instance.TimeLeft;
+        game.Frames(30);
+        Assert.True(UserData.Instance.TimeLeft < left, "the clock stands still after the pause screen closed");
+
+        // The screen opens and freezes time as usual the next time.
+        page.OnPauseButton();
+        game.Frames(30);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        Settings.OnCloseButton();
+        game.Frames(30);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(UserData.Instance.InPause);
+    }
+
+    /// <summary>
+    /// Shown again while it is up (the pause requested twice, or focus lost while paused): the pause it
+    /// finds is its own, so closing still unpauses the game.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void Shown_again_while_up_it_still_unpauses_the_game_when_it_closes(int framesBetween)
+    {
+        using GameHost game = Playing(withPlatform: false);
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(framesBetween);
+        Settings.Open();
+        game.Frames(30);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+
+        Settings.OnCloseButton();
+        game.Frames(30);
+        Assert.False(Settings.GameObject.ActiveSelf);
+        Assert.False(UserData.Instance!.InPause);
+        float left = UserData.Instance.TimeLeft;
+        game.Frames(30);
+        Assert.True(UserData.Instance.TimeLeft < left, "the clock stands still after the pause screen closed");
+    }
+
+    /// <summary>A board that came to rest while the screen was opening leaves the screen to restore an unpaused game.</summary>
+    [Fact]
+    public void Shown_again_after_the_board_came_to_rest_meanwhile_it_unpauses_the_game_when_it_closes()
+    {
+        using GameHost game = Playing(withPlatform: false);
+        UserData.Instance!.InPause = true; // the board is resolving a move
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(5);
+        UserData.Instance.InPause = false; // the board comes to rest; the pause button is back
+        Assert.True(UIManager.Instance.mainPage.pauseButton!.ActiveSelf);
+        UIManager.Instance.mainPage.OnPauseButton();
+        Assert.True(UserData.Instance.InPause);
+        game.Frames(30);
+
+        Settings.OnCloseButton();
+        game.Frames(30);
+        Assert.False(UserData.Instance.InPause);
+    }
+
+    /// <summary>
+    /// The screen's controls are done with once RESUME is pressed: END MATCH NOW tapped during the close
+    /// clip would open the confirmation over a game that is running again.
+    /// </summary>
+    [Fact]
+    public void While_it_closes_its_controls_do_nothing()
+    {
+        using GameHost game = Playing(withPlatform: true);
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(30);
+        Settings.OnCloseButton();
+        game.Frames(2);
+        Assert.True(Settings.GameObject.ActiveSelf); // the close clip plays
+
+        Settings.OnReportScoreButton();
+        Assert.False(Confirmation.GameObject.ActiveSelf);
+        Settings.OnCloseButton();
+        game.Frames(30);
+
+        Assert.False(Settings.GameObject.ActiveSelf);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(UserData.Instance!.InPause);
+        Assert.Empty(game.Platform.Reports);
+    }
+
     [Fact]
     public void The_sliders_set_the_volumes_and_hand_them_to_the_platform()
     {
@@ -114,6 +220,49 @@ public class SettingsTests
         Assert.True(BoardController.Instance!.IsBoardActive);
         Assert.True(GameManager.Instance!.audio!.backMusic.Mute);
         Assert.Equal(0f, game.World.Time.TimeScale);
+    }
+
+    /// <summary>
+    /// Submitted early in a chain, while emptied cells wait for their refill: the game is unpaused but
+    /// frozen, and the match is the platform's. Whatever the screen shows then (here the screens are
+    /// taken away, as the platform's own screen may), a finger on the board is not read: picked up, a
+    /// line through an empty cell would carry no tile there.
+    /// </summary>
+    [Fact]
+    public void After_an_early_submission_in_a_chain_the_board_takes_no_touch()
+    {
+        using var game = new GameHost(d => d.matchSnapDelayTime = 1f);
+        var board = new BoardDriver(game).StartMatch();
+        // Column 2 goes up three cells: its 5 completes row 0's (0, 0), (0, 1); three 1s fall into row 0 and match.
+        board.Lay(BoardDriver.Plant((0, 0), (0, 1), (3, 2)));
+        board.QueueDraws(0, 1, 1, 1, 0, 4, 1, 4);
+        board.Drag(3, 2, Slide.Up, 3f);
+        game.RunUntil(() => UserData.Instance!.ComboMultiplier == 2, 5f);
+        Assert.Equal(BoardDriver.EMPTY, board.Row(0)[0]);
+
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(30);
+        Settings.OnReportScoreButton();
+        Confirmation.OnOkButton();
+        Assert.Single(game.Platform.Reports);
+        Assert.False(UserData.Instance!.InPause);
+        Settings.GameObject.SetActive(false);
+        game.Frames(2);
+        Assert.Equal(BoardDriver.EMPTY, board.Row(0)[0]); // frozen in the chain's wait
+
+        int touches = 0;
+        void Touched(Vec2 _coords, Vec2 _position) => touches++;
+        ActionsController.Instance.onTilePressed += Touched;
+        try
+        {
+            board.Drag(0, 4, Slide.Right, 1f); // row 0 holds the empty cells
+        }
+        finally
+        {
+            ActionsController.Instance.onTilePressed -= Touched;
+        }
+        Assert.Equal(0, touches);
+        Assert.Empty(board.HeldLine());
     }
 
     [Fact]

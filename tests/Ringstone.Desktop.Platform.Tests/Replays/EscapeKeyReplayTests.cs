@@ -28,22 +28,22 @@ public class EscapeKeyReplayTests
         {
             World world = simulator.Host.World;
             GameKeys keys = GameKeys.Install(world);
-            RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Lobby);
+            SimulatorSteps.RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Lobby);
             simulator.Platform.StartMatch();
             simulator.Bot.Reset(simulator.Platform.CurrentSeed!.Value);
-            Frames(simulator, 2);
+            SimulatorSteps.Frames(simulator, 2);
             Assert.Null(keys.EscapeTarget()); // the start banners: no pause button yet
-            RunUntil(simulator, () => simulator.Bot.Moves >= 1 && UserData.Instance is { InPause: false } && keys.EscapeTarget() is not null);
+            SimulatorSteps.RunUntil(simulator, () => simulator.Bot.Moves >= 1 && UserData.Instance is { InPause: false } && keys.EscapeTarget() is not null);
 
             SettingsPopup settings = UIManager.Instance!.settingsPopup!;
             Press(simulator, Key.Escape);
             Assert.True(settings.GameObject.ActiveInHierarchy);
             Assert.Null(keys.EscapeTarget()); // opening: the key waits for the screen to be up
-            RunUntil(simulator, () => world.Time.TimeScale == 0f);
+            SimulatorSteps.RunUntil(simulator, () => world.Time.TimeScale == 0f);
             Assert.Equal("ResumeButton", keys.EscapeTarget()?.GameObject.Name);
 
             // A tap, not a call: the replay must see every input that reaches the game.
-            Tap(simulator, settings.GameObject, "SubmitButton");
+            SimulatorSteps.Tap(simulator, settings.GameObject, "SubmitButton", Tapper);
             Assert.Equal("CancelButton", keys.EscapeTarget()?.GameObject.Name);
             Press(simulator, Key.Escape);
             Assert.False(UIManager.Instance.confirmationPopup!.GameObject.ActiveInHierarchy);
@@ -52,9 +52,9 @@ public class EscapeKeyReplayTests
             Press(simulator, Key.Enter); // no key of the match's
             Assert.True(settings.GameObject.ActiveInHierarchy);
             Press(simulator, Key.Escape);
-            RunUntil(simulator, () => !settings.GameObject.ActiveInHierarchy);
+            SimulatorSteps.RunUntil(simulator, () => !settings.GameObject.ActiveInHierarchy);
             Assert.Equal(1f, world.Time.TimeScale);
-            RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Result, 60 * 900);
+            SimulatorSteps.RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Result, 60 * 900);
             Assert.Equal(["PauseButton", "CancelButton", "ResumeButton"],
                 log.Captured.Where(e => e.Message.StartsWith("Key Escape: ", StringComparison.Ordinal)).Select(e => e.Message["Key Escape: ".Length..]));
 
@@ -79,32 +79,9 @@ public class EscapeKeyReplayTests
     /// <summary>A finger of its own, so the bot's never meets it.</summary>
     private const int Tapper = 7;
 
-    private static void Tap(Simulator simulator, GameObject screen, string button)
-    {
-        var buttons = new List<UiButton>();
-        screen.GetComponentsInChildren(buttons);
-        UiButton target = buttons.Single(b => b.GameObject.Name == button);
-        Vec2 point = simulator.Host.World.Ui.GetScreenRect(target.GameObject).Center;
-        simulator.Backend.Press(point, Tapper);
-        Frames(simulator, 2);
-        simulator.Backend.Release(Tapper);
-        Frames(simulator, 20);
-    }
-
     private static void Press(Simulator simulator, Key key)
     {
         simulator.Backend.PressKey(key);
-        Frames(simulator, 1);
-    }
-
-    private static void Frames(Simulator simulator, int count)
-    {
-        for (int i = 0; i < count; i++) simulator.Host.Step(Simulator.Step);
-    }
-
-    private static void RunUntil(Simulator simulator, Func<bool> done, int limit = 60 * 120)
-    {
-        for (int i = 0; i < limit && !done(); i++) simulator.Host.Step(Simulator.Step);
-        Assert.True(done(), "not reached in time");
+        SimulatorSteps.Frames(simulator, 1);
     }
 }

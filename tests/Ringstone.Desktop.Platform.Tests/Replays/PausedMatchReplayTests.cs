@@ -28,18 +28,18 @@ public class PausedMatchReplayTests
         using (Simulator simulator = Simulator.Open(store, 11, parameters, new GreedyChooser(), Log.Capturing()))
         {
             World world = simulator.Host.World;
-            RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Lobby);
+            SimulatorSteps.RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Lobby);
             simulator.Platform.StartMatch();
             simulator.Bot.Reset(simulator.Platform.CurrentSeed!.Value);
-            RunUntil(simulator, () => simulator.Bot.Moves >= 2 && UserData.Instance is { InPause: false });
+            SimulatorSteps.RunUntil(simulator, () => simulator.Bot.Moves >= 2 && UserData.Instance is { InPause: false });
 
             world.Application.NotifyFocusChanged(false);
-            RunUntil(simulator, () => world.Time.TimeScale == 0f);
+            SimulatorSteps.RunUntil(simulator, () => world.Time.TimeScale == 0f);
             world.Application.NotifyFocusChanged(true);
-            Frames(simulator, 20);
-            Tap(simulator, UIManager.Instance!.settingsPopup!.GameObject, "SubmitButton");
-            Tap(simulator, UIManager.Instance.confirmationPopup!.GameObject, "OkButton");
-            RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Result);
+            SimulatorSteps.Frames(simulator, 20);
+            SimulatorSteps.Tap(simulator, UIManager.Instance!.settingsPopup!.GameObject, "SubmitButton", Tapper);
+            SimulatorSteps.Tap(simulator, UIManager.Instance.confirmationPopup!.GameObject, "OkButton", Tapper);
+            SimulatorSteps.RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Result);
             Assert.Equal(0f, world.Time.TimeScale);
 
             simulator.PlayMatch();
@@ -53,28 +53,5 @@ public class PausedMatchReplayTests
             Assert.True(code == 0, $"match {match}: {output}{error}");
             Assert.EndsWith("\nverified\n", output);
         }
-    }
-
-    private static void Tap(Simulator simulator, GameObject popup, string button)
-    {
-        var buttons = new List<UiButton>();
-        popup.GetComponentsInChildren(buttons);
-        UiButton target = buttons.Single(b => b.GameObject.Name == button);
-        Vec2 point = simulator.Host.World.Ui.GetScreenRect(target.GameObject).Center;
-        simulator.Backend.Press(point, Tapper);
-        Frames(simulator, 2);
-        simulator.Backend.Release(Tapper);
-        Frames(simulator, 20);
-    }
-
-    private static void Frames(Simulator simulator, int count)
-    {
-        for (int i = 0; i < count; i++) simulator.Host.Step(Simulator.Step);
-    }
-
-    private static void RunUntil(Simulator simulator, Func<bool> done, int limit = 60 * 120)
-    {
-        for (int i = 0; i < limit && !done(); i++) simulator.Host.Step(Simulator.Step);
-        Assert.True(done(), "not reached in time");
     }
 }

@@ -44,33 +44,6 @@ public sealed class GameWindowTests : IDisposable
         return PngImage.Load(path);
     }
 
-    /// <summary>How much of a band of the window is gem-coloured: bright and saturated.</summary>
-    private static double Colourful(PngImage image, int x, int y, int width, int height)
-    {
-        int count = 0;
-        for (int row = y; row < y + height; row++)
-            for (int col = x; col < x + width; col++)
-            {
-                (byte r, byte g, byte b, _) = image.Pixel(col, row);
-                int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
-                if (max > 150 && max - min > 80) count++;
-            }
-        return (double)count / (width * height);
-    }
-
-    private static double Difference(PngImage a, PngImage b, int x, int y, int width, int height)
-    {
-        double sum = 0;
-        for (int row = y; row < y + height; row++)
-            for (int col = x; col < x + width; col++)
-            {
-                (byte ar, byte ag, byte ab, _) = a.Pixel(col, row);
-                (byte br, byte bg, byte bb, _) = b.Pixel(col, row);
-                sum += Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb);
-            }
-        return sum / (width * height * 3);
-    }
-
     [Fact]
     public void The_lobby_shows_its_panel_and_Play_starts_a_match_in_the_game_scene()
     {
@@ -86,7 +59,7 @@ public sealed class GameWindowTests : IDisposable
         PngImage lobby = PngImage.Load(lobbyPath);
         Assert.InRange(x, 200, 340);
         Assert.True(lobby.FractionNotBackground(0, 0, 540, 960, (0, 0, 0)) > 0.95, "the lobby screenshot is blank");
-        Assert.True(Colourful(lobby, 0, 150, 540, 550) < 0.2, "no board is on show behind the lobby");
+        Assert.True(ScreenBands.Colourful(lobby, 0, 150, 540, 550) < 0.2, "no board is on show behind the lobby");
 
         string path = folder.File("game.png");
         using (var program = WindowProgram.Start(display, Program, "--seed", "11", "--db", db, "--frames", "600", "--screenshot", path))
@@ -97,8 +70,8 @@ public sealed class GameWindowTests : IDisposable
             Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
         }
         PngImage game = PngImage.Load(path);
-        Assert.True(Colourful(game, 20, 200, 500, 500) > 0.25, "the board's gems are not on show after Play");
-        Assert.True(Difference(lobby, game, 0, 0, 540, 960) > 20, "the screen did not change after Play");
+        Assert.True(ScreenBands.Colourful(game, 20, 200, 500, 500) > 0.25, "the board's gems are not on show after Play");
+        Assert.True(ScreenBands.Difference(lobby, game, 0, 0, 540, 960) > 20, "the screen did not change after Play");
     }
 
     [Fact]
@@ -133,10 +106,10 @@ public sealed class GameWindowTests : IDisposable
     {
         PngImage first = Shot("first.png", "play", "--seed", "3", "--frames", "150");
         PngImage second = Shot("second.png", "play", "--seed", "3", "--frames", "150");
-        Assert.True(Colourful(first, 20, 200, 500, 500) > 0.25, "no board on show");
-        Assert.True(Difference(first, second, 0, 200, 540, 500) < 2, "the same seed showed another board");
+        Assert.True(ScreenBands.Colourful(first, 20, 200, 500, 500) > 0.25, "no board on show");
+        Assert.True(ScreenBands.Difference(first, second, 0, 200, 540, 500) < 2, "the same seed showed another board");
         PngImage other = Shot("other.png", "play", "--seed", "4", "--frames", "150");
-        Assert.True(Difference(first, other, 0, 200, 540, 500) > 5, "another seed showed the same board");
+        Assert.True(ScreenBands.Difference(first, other, 0, 200, 540, 500) > 5, "another seed showed the same board");
     }
 
     [Fact]
@@ -166,8 +139,8 @@ public sealed class GameWindowTests : IDisposable
         int band = (int)(Unit * 0.8);
         (_, int row3) = Cell(3, 0);
         (_, int row6) = Cell(6, 0);
-        Assert.True(Difference(still, dragged, 20, row3 - band / 2, 500, band) > 15, "the held row did not move");
-        Assert.True(Difference(still, dragged, 20, row6 - band / 2, 500, band) < 3, "a row that was not dragged changed");
+        Assert.True(ScreenBands.Difference(still, dragged, 20, row3 - band / 2, 500, band) > 15, "the held row did not move");
+        Assert.True(ScreenBands.Difference(still, dragged, 20, row6 - band / 2, 500, band) < 3, "a row that was not dragged changed");
     }
 
     [Fact]
@@ -188,9 +161,9 @@ public sealed class GameWindowTests : IDisposable
         PngImage playing = PngImage.Load(hud);
         PngImage paused = PngImage.Load(path);
         // The board's left column lies outside the settings panel: gems while playing, none while paused.
-        Assert.True(Colourful(playing, 22, 230, 32, 460) > 0.2, "no board on show mid-match");
-        Assert.True(Colourful(paused, 22, 230, 32, 460) < 0.02, "the board is still on show under the settings");
-        Assert.True(Colourful(paused, 120, 540, 300, 140) > 0.5, "no settings buttons");
+        Assert.True(ScreenBands.Colourful(playing, 22, 230, 32, 460) > 0.2, "no board on show mid-match");
+        Assert.True(ScreenBands.Colourful(paused, 22, 230, 32, 460) < 0.02, "the board is still on show under the settings");
+        Assert.True(ScreenBands.Colourful(paused, 120, 540, 300, 140) > 0.5, "no settings buttons");
     }
 
     /// <summary>Runs the program to its end and returns its exit code and output.</summary>

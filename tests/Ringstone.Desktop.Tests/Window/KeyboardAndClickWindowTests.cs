@@ -88,7 +88,7 @@ public sealed class KeyboardAndClickWindowTests : IDisposable
         X11Window.RequestClose(display, window);
         Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
         PngImage after = PngImage.Load(shot);
-        Assert.True(Colourful(after, 22, 230, 32, 460) > 0.2, "the board is not back on show after the pause screen closed");
+        Assert.True(ScreenBands.Colourful(after, 22, 230, 32, 460) > 0.2, "the board is not back on show after the pause screen closed");
 
         // The game's log went to its file; the terminal had nothing the player must act on.
         string log = File.ReadAllText(program.LogPath);
@@ -112,7 +112,7 @@ public sealed class KeyboardAndClickWindowTests : IDisposable
         Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
         PngImage full = PngImage.Load(shot);
         Assert.Equal((1280, 1024), (full.Width, full.Height));
-        Assert.True(Colourful(full, 0, 0, 300, 1024) < 0.01, "no bar beside the game screen");
+        Assert.True(ScreenBands.Colourful(full, 0, 0, 300, 1024) < 0.01, "no bar beside the game screen");
     }
 
     [Fact]
@@ -136,17 +136,4 @@ public sealed class KeyboardAndClickWindowTests : IDisposable
         return LobbyStart.PlayButton(program);
     }
 
-    /// <summary>How much of a band of the window is gem-coloured: bright and saturated.</summary>
-    private static double Colourful(PngImage image, int x, int y, int width, int height)
-    {
-        int count = 0;
-        for (int row = y; row < y + height; row++)
-            for (int col = x; col < x + width; col++)
-            {
-                (byte r, byte g, byte b, _) = image.Pixel(col, row);
-                int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
-                if (max > 150 && max - min > 80) count++;
-            }
-        return (double)count / (width * height);
-    }
 }

@@ -41,20 +41,6 @@ public sealed partial class LobbyWindowTests : IDisposable
         throw new InvalidOperationException($"No {label} in: {line}");
     }
 
-    /// <summary>How much of a band of the window is gem-coloured: bright and saturated.</summary>
-    private static double Colourful(PngImage image, int x, int y, int width, int height)
-    {
-        int count = 0;
-        for (int row = y; row < y + height; row++)
-            for (int col = x; col < x + width; col++)
-            {
-                (byte r, byte g, byte b, _) = image.Pixel(col, row);
-                int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
-                if (max > 150 && max - min > 80) count++;
-            }
-        return (double)count / (width * height);
-    }
-
     [Fact]
     public void The_first_start_shows_How_to_play_its_button_shows_it_again_and_Esc_or_Enter_close_it_before_Enter_presses_Play()
     {
@@ -93,7 +79,7 @@ public sealed partial class LobbyWindowTests : IDisposable
         Assert.Contains(next.LogLines(), l => l.Contains("Lobby drawn:"));
         Assert.DoesNotContain(next.LogLines(), l => l.Contains("How to play is up"));
         // The card's pictures are of gems, where the lobby has none.
-        double gems = Colourful(card, 50, 330, 100, 230), plain = Colourful(PngImage.Load(lobbyShot), 50, 330, 100, 230);
+        double gems = ScreenBands.Colourful(card, 50, 330, 100, 230), plain = ScreenBands.Colourful(PngImage.Load(lobbyShot), 50, 330, 100, 230);
         Assert.True(gems > plain + 0.05, $"the card's pictures show no gems ({gems:0.000} of the column, the lobby's {plain:0.000})");
     }
 

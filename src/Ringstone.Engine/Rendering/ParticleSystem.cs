@@ -149,7 +149,7 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => count;
 
-    /// <summary>The live particles, oldest first.</summary>
+    /// <summary>The live particles, oldest first. Their positions and velocities are worked out only while the world is drawn.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
     private string Name => IsDestroyed ? "(destroyed)" : GameObject.Name;
@@ -198,11 +198,20 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDisable() => World.Rendering.RemoveParticleSystem(this);
 
-    /// <summary>Step 8: ages and moves the live particles, then emits what this step owes.</summary>
-    internal void Step(float dt, int frame)
+    /// <summary>
+    /// Step 8: ages and moves the live particles, then emits what this step owes. When nothing draws the
+    /// world (<paramref name="drawn"/> false, as in simulation) only what decides a particle's death is
+    /// kept: ages, lifetimes and the generator's draws, so the count and the frame a system is done come
+    /// out the same, while the positions are left unworked.
+    /// </summary>
+    internal void Step(float dt, int frame, bool drawn)
     {
-        if (count > 0 && dt > 0f) Age(dt);
-        if (playing && playFrame != frame) Emit(dt);
+        if (count > 0 && dt > 0f)
+        {
+            if (drawn) Age(dt);
+            else AgeUndrawn(dt);
+        }
+        if (playing && playFrame != frame) Emit(dt, drawn);
         if (DestroyWhenDone && hasPlayed && !playing && count == 0 && !IsDestroyed) World.Destroy(GameObject);
     }
 
@@ -224,12 +233,32 @@ public sealed class ParticleSystem : Component
         count = kept;
     }
 
-    /// <summary>Runs the emission clock over <paramref name="dt"/>, across cycle ends when looping.</summary>
-    private void Emit(float dt)
+    /// <summary>Ages the live particles and drops the dead ones, in the same order and arithmetic as <see cref="Age"/>, without moving them.</summary>
+    private void AgeUndrawn(float dt)
     {
-        Matrix4x4 world = Transform.LocalToWorldMatrix;
-        Vec2 origin = new(world.M41, world.M42);
-        Quaternion rotation = Transform.Rotation;
+        Particle[] ps = particles!;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float age = ps[i].Age + dt;
+            if (age >= ps[i].Lifetime) continue;
+            if (kept != i) ps[kept] = ps[i];
+            ps[kept++].Age = age;
+        }
+        count = kept;
+    }
+
+    /// <summary>Runs the emission clock over <paramref name="dt"/>, across cycle ends when looping.</summary>
+    private void Emit(float dt, bool drawn)
+    {
+        Vec2 origin = default;
+        Quaternion rotation = Quaternion.Identity;
+        if (drawn)
+        {
+            Matrix4x4 world = Transform.LocalToWorldMatrix;
+            origin = new Vec2(world.M41, world.M42);
+            rotation = Transform.Rotation;
+        }
         float elapsed = 0f;
         while (true)
         {
@@ -242,14 +271,14 @@ public sealed class ParticleSystem : Component
             {
                 ParticleBurst burst = bursts[i];
                 if (burst.Time < start || burst.Time >= end) continue;
-                for (int n = 0; n < burst.Count; n++) Spawn(ageAtStart - (burst.Time - start), origin, rotation);
+                for (int n = 0; n < burst.Count; n++) Spawn(ageAtStart - (burst.Time - start), origin, rotation, drawn);
             }
 
             if (rateOverTime > 0f)
             {
                 float credit = emitCredit + rateOverTime * segment;
                 int owed = (int)credit;
-                for (int j = 1; j <= owed; j++) Spawn(ageAtStart - (j - emitCredit) / rateOverTime, origin, rotation);
+                for (int j = 1; j <= owed; j++) Spawn(ageAtStart - (j - emitCredit) / rateOverTime, origin, rotation, drawn);
                 emitCredit = credit - owed;
             }
 
@@ -268,7 +297,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private void Spawn(float age, Vec2 origin, Quaternion rotation)
+    private void Spawn(float age, Vec2 origin, Quaternion rotation, bool drawn)
     {
         if (count == particles!.Length) return;
         float lifetime = random.Range(startLifetime);
@@ -277,6 +306,14 @@ public sealed class ParticleSystem : Component
         float angle = spreadAngle > 0f ? random.Range(-spreadAngle, spreadAngle) * DegToRad : 0f;
         age = MathF.Max(age, 0f);
         if (age >= lifetime) return;
+        if (!drawn)
+        {
+            ref Particle unseen = ref particles[count++];
+            unseen.Age = age;
+            unseen.Lifetime = lifetime;
+            unseen.StartSize = size;
+            return;
+        }
 
         (float sin, float cos) = MathF.SinCos(angle);
         var local = new Vec3(direction.X * cos - direction.Y * sin, direction.X * sin + direction.Y * cos, 0f);

@@ -25,6 +25,12 @@ public sealed class RenderSystem
 
     internal World World { get; }
 
+    /// <summary>
+    /// False when nothing ever draws this world (simulation, headless replay): particle systems then skip
+    /// the motion of their particles, which only drawing reads, and keep everything that decides when they die.
+    /// </summary>
+    internal bool Drawn { get; set; } = true;
+
     /// <summary>This frame's items in drawing order, valid from step 9 of a frame until the next frame's step 9.</summary>
     public RenderList RenderList { get; } = new();
 
@@ -49,11 +55,12 @@ public sealed class RenderSystem
     internal void StepParticles(float dt)
     {
         int frame = World.Time.FrameCount;
+        bool drawn = Drawn;
         int n = particleSystems.Count;
         for (int i = 0; i < n && i < particleSystems.Count; i++)
         {
             ParticleSystem ps = particleSystems[i];
-            if (!ps.IsDestroyed) ps.Step(dt, frame);
+            if (!ps.IsDestroyed) ps.Step(dt, frame, drawn);
         }
     }
 

@@ -41,6 +41,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Fraction of a particle owed by the rate, carried from step to step.</summary>
     [NotCopied] private float emitCredit;
     [NotCopied] private ParticleRandom random;
+    /// <summary>Between OnEnable and OnDisable.</summary>
+    [NotCopied] private bool enabledNow;
+    /// <summary>In the render system's list of systems it steps.</summary>
+    [NotCopied] internal bool stepping;
+    /// <summary>When it was last enabled, in the world's order of enabling: the order systems are stepped in.</summary>
+    [NotCopied] internal long enableOrder;
 
     /// <summary>Seconds of one cycle of emission.</summary>
     public float Duration
@@ -179,6 +185,7 @@ public sealed class ParticleSystem : Component
         cycleTime = 0f;
         emitCredit = 0f;
         particles ??= new Particle[maxParticles];
+        if (enabledNow) World.Rendering.StepFromNow(this);
     }
 
     /// <summary>Stops emitting; the particles alive live out their lives.</summary>
@@ -194,9 +201,21 @@ public sealed class ParticleSystem : Component
         if (PlayOnAwake) Play();
     }
 
-    protected override void OnEnable() => World.Rendering.AddParticleSystem(this);
+    protected override void OnEnable()
+    {
+        enabledNow = true;
+        enableOrder = World.Rendering.NextEnableOrder();
+        if (!IsIdle) World.Rendering.StepFromNow(this);
+    }
 
-    protected override void OnDisable() => World.Rendering.RemoveParticleSystem(this);
+    protected override void OnDisable()
+    {
+        enabledNow = false;
+        World.Rendering.StopStepping(this);
+    }
+
+    /// <summary>Not playing, no particle alive and not due for removal: a step would do nothing, so the render system leaves it out until it plays again.</summary>
+    internal bool IsIdle => !playing && count == 0 && !(DestroyWhenDone && hasPlayed);
 
     /// <summary>
     /// Step 8: ages and moves the live particles, then emits what this step owes. When nothing draws the

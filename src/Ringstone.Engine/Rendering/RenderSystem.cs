@@ -16,7 +16,12 @@ namespace Ringstone.Engine.Rendering;
 public sealed class RenderSystem
 {
     private readonly List<Camera> cameras = new();
+    /// <summary>
+    /// The enabled systems that are playing or have particles alive, in the order they were enabled (the
+    /// order of stepping): a finished one waits outside it, costing nothing, until it plays again.
+    /// </summary>
     private readonly List<ParticleSystem> particleSystems = new(64);
+    private long enableOrders;
     private RenderEntry[] entries = new RenderEntry[256];
     private int entryCount;
     private uint particleSeeds;
@@ -56,12 +61,17 @@ public sealed class RenderSystem
     {
         int frame = World.Time.FrameCount;
         bool drawn = Drawn;
-        int n = particleSystems.Count;
-        for (int i = 0; i < n && i < particleSystems.Count; i++)
+        List<ParticleSystem> systems = particleSystems;
+        int n = systems.Count;
+        int kept = 0;
+        for (int i = 0; i < n; i++)
         {
-            ParticleSystem ps = particleSystems[i];
+            ParticleSystem ps = systems[i];
             if (!ps.IsDestroyed) ps.Step(dt, frame, drawn);
+            if (ps.IsIdle || ps.IsDestroyed) ps.stepping = false;
+            else systems[kept++] = ps;
         }
+        if (kept < n) systems.RemoveRange(kept, n - kept);
     }
 
     /// <summary>Step 9, before the backend draws: the render list is rebuilt.</summary>
@@ -95,9 +105,24 @@ public sealed class RenderSystem
 
     internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
 
-    internal void AddParticleSystem(ParticleSystem system) => particleSystems.Add(system);
+    internal long NextEnableOrder() => ++enableOrders;
 
-    internal void RemoveParticleSystem(ParticleSystem system) => particleSystems.Remove(system);
+    /// <summary>Puts an enabled system that has something to do among those stepped, at its place in the order of enabling.</summary>
+    internal void StepFromNow(ParticleSystem system)
+    {
+        if (system.stepping) return;
+        system.stepping = true;
+        int at = particleSystems.Count;
+        while (at > 0 && particleSystems[at - 1].enableOrder > system.enableOrder) at--;
+        particleSystems.Insert(at, system);
+    }
+
+    internal void StopStepping(ParticleSystem system)
+    {
+        if (!system.stepping) return;
+        system.stepping = false;
+        particleSystems.Remove(system);
+    }
 
     private void CollectScene(Scene scene, ref int sequence)
     {

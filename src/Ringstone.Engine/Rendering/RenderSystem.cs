@@ -23,6 +23,7 @@ public sealed class RenderSystem
     private readonly List<ParticleSystem> particleSystems = new(64);
     private long enableOrders;
     private RenderEntry[] entries = new RenderEntry[256];
+    private readonly DrawOrder drawOrder = new();
     private int entryCount;
     private uint particleSeeds;
 
@@ -81,18 +82,17 @@ public sealed class RenderSystem
         int sequence = 0;
         CollectScene(World.Scenes.ActiveScene, ref sequence);
         CollectScene(World.Scenes.Survivors, ref sequence);
-        Span<RenderEntry> sorted = entries.AsSpan(0, entryCount);
-        sorted.Sort();
+        ReadOnlySpan<int> sorted = drawOrder.Sort(entries, entryCount);
 
         RenderList list = RenderList;
         list.Clear();
         list.Camera = MainCamera;
         for (int i = 0; i < sorted.Length; i++)
         {
-            ref RenderEntry entry = ref sorted[i];
+            ref RenderEntry entry = ref entries[sorted[i]];
             entry.Renderer.Emit(list, entry.Clip);
-            entry.Renderer = null!;
         }
+        for (int i = 0; i < entryCount; i++) entries[i].Renderer = null!;
     }
 
     /// <summary>A fresh seed for a particle system's generator: a counter, so runs repeat.</summary>

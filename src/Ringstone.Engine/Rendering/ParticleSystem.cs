@@ -41,6 +41,14 @@ public sealed class ParticleSystem : Component
     /// <summary>Fraction of a particle owed by the rate, carried from step to step.</summary>
     [NotCopied] private float emitCredit;
     [NotCopied] private ParticleRandom random;
+    /// <summary>
+    /// Undrawn only: every live particle has the age <see cref="sharedAge"/> (a burst's particles are born
+    /// together and age alike), which is kept here instead of in each particle until one may die.
+    /// </summary>
+    [NotCopied] private bool agesShared;
+    [NotCopied] private float sharedAge;
+    /// <summary>While the ages are shared: no live particle has a shorter lifetime, so none dies before its age reaches this.</summary>
+    [NotCopied] private float shortestLifetime;
     /// <summary>Between OnEnable and OnDisable.</summary>
     [NotCopied] private bool enabledNow;
     /// <summary>In the render system's list of systems it steps.</summary>
@@ -156,7 +164,16 @@ public sealed class ParticleSystem : Component
     public int ParticleCount => count;
 
     /// <summary>The live particles, oldest first. Their positions and velocities are worked out only while the world is drawn.</summary>
-    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            // Written out for the reader; the sharing goes on.
+            if (agesShared)
+                for (int i = 0; i < count; i++) particles![i].Age = sharedAge;
+            return particles.AsSpan(0, count);
+        }
+    }
 
     private string Name => IsDestroyed ? "(destroyed)" : GameObject.Name;
 
@@ -256,6 +273,24 @@ public sealed class ParticleSystem : Component
     private void AgeUndrawn(float dt)
     {
         Particle[] ps = particles!;
+        if (agesShared)
+        {
+            float age = sharedAge + dt;
+            sharedAge = age;
+            if (age < shortestLifetime) return;
+            int alive = 0;
+            float shortest = float.MaxValue;
+            for (int i = 0; i < count; i++)
+            {
+                if (age >= ps[i].Lifetime) continue;
+                if (alive != i) ps[alive] = ps[i];
+                shortest = MathF.Min(shortest, ps[alive].Lifetime);
+                alive++;
+            }
+            count = alive;
+            shortestLifetime = shortest;
+            return;
+        }
         int kept = 0;
         for (int i = 0; i < count; i++)
         {
@@ -265,6 +300,14 @@ public sealed class ParticleSystem : Component
             ps[kept++].Age = age;
         }
         count = kept;
+    }
+
+    /// <summary>Puts the shared age back into each particle and ends the sharing.</summary>
+    private void WriteSharedAge()
+    {
+        if (!agesShared) return;
+        agesShared = false;
+        for (int i = 0; i < count; i++) particles![i].Age = sharedAge;
     }
 
     /// <summary>Runs the emission clock over <paramref name="dt"/>, across cycle ends when looping.</summary>
@@ -327,6 +370,14 @@ public sealed class ParticleSystem : Component
         if (age >= lifetime) return;
         if (!drawn)
         {
+            if (count == 0)
+            {
+                agesShared = true;
+                sharedAge = age;
+                shortestLifetime = lifetime;
+            }
+            else if (agesShared && age == sharedAge) shortestLifetime = MathF.Min(shortestLifetime, lifetime);
+            else WriteSharedAge();
             ref Particle unseen = ref particles[count++];
             unseen.Age = age;
             unseen.Lifetime = lifetime;

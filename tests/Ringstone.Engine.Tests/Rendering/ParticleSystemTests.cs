@@ -159,12 +159,15 @@ public class ParticleSystemTests
     /// <summary>
     /// Undrawn, a system skips the motion of its particles but nothing that decides their lives: over uneven
     /// frames, with random lifetimes, a rate that fills the storage and bursts, the count, every age and the
-    /// frame the system removes itself are those of the drawn world.
+    /// frame the system removes itself are those of the drawn world; so with a single burst too, whose
+    /// particles age alike.
     /// </summary>
-    [Fact]
-    public void An_undrawn_world_keeps_counts_ages_and_the_frame_a_system_is_done()
+    [Theory]
+    [InlineData(70f, 9)]
+    [InlineData(0f, 25)]
+    public void An_undrawn_world_keeps_counts_ages_and_the_frame_a_system_is_done(float rate, int burst)
     {
-        static (TestHost, ParticleSystem) Make(bool drawn)
+        (TestHost, ParticleSystem) Make(bool drawn)
         {
             ParticleSystem system = null!;
             var host = new TestHost(world =>
@@ -173,8 +176,8 @@ public class ParticleSystemTests
                 system = obj.AddComponent<ParticleSystem>(p =>
                 {
                     p.Duration = 0.8f;
-                    p.RateOverTime = 70f;
-                    p.AddBurst(0.1f, 9);
+                    p.RateOverTime = rate;
+                    p.AddBurst(0.1f, burst);
                     p.MaxParticles = 20;
                     p.StartLifetime = new FloatRange(0.05f, 0.6f);
                     p.StartSpeed = new FloatRange(1f, 4f);

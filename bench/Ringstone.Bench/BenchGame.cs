@@ -18,10 +18,11 @@ public sealed class BenchGame : IDisposable
 
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "ringstone-bench", Guid.NewGuid().ToString("N"));
 
-    public BenchGame(Action<DesignSettings>? tune = null)
+    /// <param name="drawn">False for a host that never draws, as `ringstone simulate` runs.</param>
+    public BenchGame(Action<DesignSettings>? tune = null, bool drawn = true)
     {
         Backend = new HeadlessBackend();
-        Host = new Host(Backend, new Log(null), new HostOptions { DataDirectory = dataDirectory });
+        Host = new Host(Backend, new Log(null), new HostOptions { DataDirectory = dataDirectory }) { RenderingEnabled = drawn };
         Platform = new BenchPlatform();
         MatchPlatform.Install(Platform);
         GameSetup.Install(Host);

@@ -10,7 +10,8 @@ public abstract class MoveChooser
 {
     private int[,] trial = new int[0, 0];
     private bool[,] seen = new bool[0, 0];
-    private readonly Stack<(int, int)> pending = new();
+    /// <summary>The cells a flood still has to look around, as row × n + column; a board's worth at most.</summary>
+    private int[] pending = Array.Empty<int>();
 
     public abstract string Name { get; }
 
@@ -36,6 +37,7 @@ public abstract class MoveChooser
         {
             trial = new int[n, n];
             seen = new bool[n, n];
+            pending = new int[n * n];
         }
         PowerUp[,] trialPowers = powers;
         Array.Copy(kinds, trial, kinds.Length);
@@ -66,27 +68,30 @@ public abstract class MoveChooser
         int kind = trial[r0, c0];
         int size = 0;
         bool power = false;
-        pending.Clear();
-        pending.Push((r0, c0));
+        int[] stack = pending;
+        int top = 0;
+        stack[top++] = r0 * n + c0;
         seen[r0, c0] = true;
-        while (pending.Count > 0)
+        while (top > 0)
         {
-            (int r, int c) = pending.Pop();
+            int cell = stack[--top];
+            int r = cell / n, c = cell % n;
             size++;
             if (PowerAt(powers, r, c, n, isRow, index, shift) != PowerUp.None) power = true;
-            Visit(r, c - 1);
-            Visit(r, c + 1);
-            Visit(r - 1, c);
-            Visit(r + 1, c);
+            if (c > 0) Visit(r, c - 1, kind, ref top);
+            if (c + 1 < n) Visit(r, c + 1, kind, ref top);
+            if (r > 0) Visit(r - 1, c, kind, ref top);
+            if (r + 1 < n) Visit(r + 1, c, kind, ref top);
         }
         return (size, power);
+    }
 
-        void Visit(int r, int c)
-        {
-            if (r < 0 || c < 0 || r >= n || c >= n || seen[r, c] || trial[r, c] != kind) return;
-            seen[r, c] = true;
-            pending.Push((r, c));
-        }
+    /// <summary>Takes an unseen cell of the flood's kind into the flood.</summary>
+    private void Visit(int r, int c, int kind, ref int top)
+    {
+        if (seen[r, c] || trial[r, c] != kind) return;
+        seen[r, c] = true;
+        pending[top++] = r * trial.GetLength(0) + c;
     }
 
     /// <summary>The power-up of the tile standing at (r, c) after the move.</summary>

@@ -7,6 +7,7 @@ namespace Ringstone.Engine.Hosting;
 public sealed class Host : IDisposable
 {
     private bool disposed;
+    private readonly bool renderingEnabled = true;
 
     public Host(IBackend backend, Log? log = null, HostOptions? options = null)
     {
@@ -19,8 +20,19 @@ public sealed class Host : IDisposable
 
     public World World { get; }
 
-    /// <summary>Off for simulation: the frame builds no draw lists and the backend draws nothing.</summary>
-    public bool RenderingEnabled { get; init; } = true;
+    /// <summary>
+    /// Off for simulation: the frame builds no draw lists, the backend draws nothing, and particles skip
+    /// the motion only drawing would read.
+    /// </summary>
+    public bool RenderingEnabled
+    {
+        get => renderingEnabled;
+        init
+        {
+            renderingEnabled = value;
+            World.Rendering.Drawn = value;
+        }
+    }
 
     /// <summary>Builds a registered scene now, before the first frame.</summary>
     public void LoadFirstScene(int buildIndex) => World.Scenes.LoadNow(buildIndex);
@@ -44,7 +56,7 @@ public sealed class Host : IDisposable
         w.Routines.ResumeFrameWaits();             // 7. routines: next frame, seconds
         w.Tweens.Step(w.Time.DeltaTime);           // 8. tweens, then particles
         w.Rendering.StepParticles(w.Time.DeltaTime);
-        if (RenderingEnabled)                      // 9. draw
+        if (renderingEnabled)                      // 9. draw
         {
             w.Rendering.PrepareFrame();
             w.Ui.PrepareFrame();

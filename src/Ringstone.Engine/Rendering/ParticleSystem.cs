@@ -41,6 +41,20 @@ public sealed class ParticleSystem : Component
     /// <summary>Fraction of a particle owed by the rate, carried from step to step.</summary>
     [NotCopied] private float emitCredit;
     [NotCopied] private ParticleRandom random;
+    /// <summary>
+    /// Undrawn only: every live particle has the age <see cref="sharedAge"/> (a burst's particles are born
+    /// together and age alike), which is kept here instead of in each particle until one may die.
+    /// </summary>
+    [NotCopied] private bool agesShared;
+    [NotCopied] private float sharedAge;
+    /// <summary>While the ages are shared: no live particle has a shorter lifetime, so none dies before its age reaches this.</summary>
+    [NotCopied] private float shortestLifetime;
+    /// <summary>Between OnEnable and OnDisable.</summary>
+    [NotCopied] private bool enabledNow;
+    /// <summary>In the render system's list of systems it steps.</summary>
+    [NotCopied] internal bool stepping;
+    /// <summary>When it was last enabled, in the world's order of enabling: the order systems are stepped in.</summary>
+    [NotCopied] internal long enableOrder;
 
     /// <summary>Seconds of one cycle of emission.</summary>
     public float Duration
@@ -149,8 +163,17 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => count;
 
-    /// <summary>The live particles, oldest first.</summary>
-    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+    /// <summary>The live particles, oldest first. Their positions and velocities are worked out only while the world is drawn.</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            // Written out for the reader; the sharing goes on.
+            if (agesShared)
+                for (int i = 0; i < count; i++) particles![i].Age = sharedAge;
+            return particles.AsSpan(0, count);
+        }
+    }
 
     private string Name => IsDestroyed ? "(destroyed)" : GameObject.Name;
 
@@ -179,6 +202,7 @@ public sealed class ParticleSystem : Component
         cycleTime = 0f;
         emitCredit = 0f;
         particles ??= new Particle[maxParticles];
+        if (enabledNow) World.Rendering.StepFromNow(this);
     }
 
     /// <summary>Stops emitting; the particles alive live out their lives.</summary>
@@ -194,15 +218,36 @@ public sealed class ParticleSystem : Component
         if (PlayOnAwake) Play();
     }
 
-    protected override void OnEnable() => World.Rendering.AddParticleSystem(this);
-
-    protected override void OnDisable() => World.Rendering.RemoveParticleSystem(this);
-
-    /// <summary>Step 8: ages and moves the live particles, then emits what this step owes.</summary>
-    internal void Step(float dt, int frame)
+    protected override void OnEnable()
     {
-        if (count > 0 && dt > 0f) Age(dt);
-        if (playing && playFrame != frame) Emit(dt);
+        enabledNow = true;
+        enableOrder = World.Rendering.NextEnableOrder();
+        if (!IsIdle) World.Rendering.StepFromNow(this);
+    }
+
+    protected override void OnDisable()
+    {
+        enabledNow = false;
+        World.Rendering.StopStepping(this);
+    }
+
+    /// <summary>Not playing, no particle alive and not due for removal: a step would do nothing, so the render system leaves it out until it plays again.</summary>
+    internal bool IsIdle => !playing && count == 0 && !(DestroyWhenDone && hasPlayed);
+
+    /// <summary>
+    /// Step 8: ages and moves the live particles, then emits what this step owes. When nothing draws the
+    /// world (<paramref name="drawn"/> false, as in simulation) only what decides a particle's death is
+    /// kept: ages, lifetimes and the generator's draws, so the count and the frame a system is done come
+    /// out the same, while the positions are left unworked.
+    /// </summary>
+    internal void Step(float dt, int frame, bool drawn)
+    {
+        if (count > 0 && dt > 0f)
+        {
+            if (drawn) Age(dt);
+            else AgeUndrawn(dt);
+        }
+        if (playing && playFrame != frame) Emit(dt, drawn);
         if (DestroyWhenDone && hasPlayed && !playing && count == 0 && !IsDestroyed) World.Destroy(GameObject);
     }
 
@@ -224,12 +269,58 @@ public sealed class ParticleSystem : Component
         count = kept;
     }
 
-    /// <summary>Runs the emission clock over <paramref name="dt"/>, across cycle ends when looping.</summary>
-    private void Emit(float dt)
+    /// <summary>Ages the live particles and drops the dead ones, in the same order and arithmetic as <see cref="Age"/>, without moving them.</summary>
+    private void AgeUndrawn(float dt)
     {
-        Matrix4x4 world = Transform.LocalToWorldMatrix;
-        Vec2 origin = new(world.M41, world.M42);
-        Quaternion rotation = Transform.Rotation;
+        Particle[] ps = particles!;
+        if (agesShared)
+        {
+            float age = sharedAge + dt;
+            sharedAge = age;
+            if (age < shortestLifetime) return;
+            int alive = 0;
+            float shortest = float.MaxValue;
+            for (int i = 0; i < count; i++)
+            {
+                if (age >= ps[i].Lifetime) continue;
+                if (alive != i) ps[alive] = ps[i];
+                shortest = MathF.Min(shortest, ps[alive].Lifetime);
+                alive++;
+            }
+            count = alive;
+            shortestLifetime = shortest;
+            return;
+        }
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float age = ps[i].Age + dt;
+            if (age >= ps[i].Lifetime) continue;
+            if (kept != i) ps[kept] = ps[i];
+            ps[kept++].Age = age;
+        }
+        count = kept;
+    }
+
+    /// <summary>Puts the shared age back into each particle and ends the sharing.</summary>
+    private void WriteSharedAge()
+    {
+        if (!agesShared) return;
+        agesShared = false;
+        for (int i = 0; i < count; i++) particles![i].Age = sharedAge;
+    }
+
+    /// <summary>Runs the emission clock over <paramref name="dt"/>, across cycle ends when looping.</summary>
+    private void Emit(float dt, bool drawn)
+    {
+        Vec2 origin = default;
+        Quaternion rotation = Quaternion.Identity;
+        if (drawn)
+        {
+            Matrix4x4 world = Transform.LocalToWorldMatrix;
+            origin = new Vec2(world.M41, world.M42);
+            rotation = Transform.Rotation;
+        }
         float elapsed = 0f;
         while (true)
         {
@@ -242,14 +333,14 @@ public sealed class ParticleSystem : Component
             {
                 ParticleBurst burst = bursts[i];
                 if (burst.Time < start || burst.Time >= end) continue;
-                for (int n = 0; n < burst.Count; n++) Spawn(ageAtStart - (burst.Time - start), origin, rotation);
+                for (int n = 0; n < burst.Count; n++) Spawn(ageAtStart - (burst.Time - start), origin, rotation, drawn);
             }
 
             if (rateOverTime > 0f)
             {
                 float credit = emitCredit + rateOverTime * segment;
                 int owed = (int)credit;
-                for (int j = 1; j <= owed; j++) Spawn(ageAtStart - (j - emitCredit) / rateOverTime, origin, rotation);
+                for (int j = 1; j <= owed; j++) Spawn(ageAtStart - (j - emitCredit) / rateOverTime, origin, rotation, drawn);
                 emitCredit = credit - owed;
             }
 
@@ -268,7 +359,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private void Spawn(float age, Vec2 origin, Quaternion rotation)
+    private void Spawn(float age, Vec2 origin, Quaternion rotation, bool drawn)
     {
         if (count == particles!.Length) return;
         float lifetime = random.Range(startLifetime);
@@ -277,6 +368,22 @@ public sealed class ParticleSystem : Component
         float angle = spreadAngle > 0f ? random.Range(-spreadAngle, spreadAngle) * DegToRad : 0f;
         age = MathF.Max(age, 0f);
         if (age >= lifetime) return;
+        if (!drawn)
+        {
+            if (count == 0)
+            {
+                agesShared = true;
+                sharedAge = age;
+                shortestLifetime = lifetime;
+            }
+            else if (agesShared && age == sharedAge) shortestLifetime = MathF.Min(shortestLifetime, lifetime);
+            else WriteSharedAge();
+            ref Particle unseen = ref particles[count++];
+            unseen.Age = age;
+            unseen.Lifetime = lifetime;
+            unseen.StartSize = size;
+            return;
+        }
 
         (float sin, float cos) = MathF.SinCos(angle);
         var local = new Vec3(direction.X * cos - direction.Y * sin, direction.X * sin + direction.Y * cos, 0f);

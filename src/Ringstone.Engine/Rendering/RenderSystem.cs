@@ -16,14 +16,26 @@ namespace Ringstone.Engine.Rendering;
 public sealed class RenderSystem
 {
     private readonly List<Camera> cameras = new();
+    /// <summary>
+    /// The enabled systems that are playing or have particles alive, in the order they were enabled (the
+    /// order of stepping): a finished one waits outside it, costing nothing, until it plays again.
+    /// </summary>
     private readonly List<ParticleSystem> particleSystems = new(64);
+    private long enableOrders;
     private RenderEntry[] entries = new RenderEntry[256];
+    private readonly DrawOrder drawOrder = new();
     private int entryCount;
     private uint particleSeeds;
 
     internal RenderSystem(World world) => World = world;
 
     internal World World { get; }
+
+    /// <summary>
+    /// False when nothing ever draws this world (simulation, headless replay): particle systems then skip
+    /// the motion of their particles, which only drawing reads, and keep everything that decides when they die.
+    /// </summary>
+    internal bool Drawn { get; set; } = true;
 
     /// <summary>This frame's items in drawing order, valid from step 9 of a frame until the next frame's step 9.</summary>
     public RenderList RenderList { get; } = new();
@@ -49,12 +61,18 @@ public sealed class RenderSystem
     internal void StepParticles(float dt)
     {
         int frame = World.Time.FrameCount;
-        int n = particleSystems.Count;
-        for (int i = 0; i < n && i < particleSystems.Count; i++)
+        bool drawn = Drawn;
+        List<ParticleSystem> systems = particleSystems;
+        int n = systems.Count;
+        int kept = 0;
+        for (int i = 0; i < n; i++)
         {
-            ParticleSystem ps = particleSystems[i];
-            if (!ps.IsDestroyed) ps.Step(dt, frame);
+            ParticleSystem ps = systems[i];
+            if (!ps.IsDestroyed) ps.Step(dt, frame, drawn);
+            if (ps.IsIdle || ps.IsDestroyed) ps.stepping = false;
+            else systems[kept++] = ps;
         }
+        if (kept < n) systems.RemoveRange(kept, n - kept);
     }
 
     /// <summary>Step 9, before the backend draws: the render list is rebuilt.</summary>
@@ -64,18 +82,17 @@ public sealed class RenderSystem
         int sequence = 0;
         CollectScene(World.Scenes.ActiveScene, ref sequence);
         CollectScene(World.Scenes.Survivors, ref sequence);
-        Span<RenderEntry> sorted = entries.AsSpan(0, entryCount);
-        sorted.Sort();
+        ReadOnlySpan<int> sorted = drawOrder.Sort(entries, entryCount);
 
         RenderList list = RenderList;
         list.Clear();
         list.Camera = MainCamera;
         for (int i = 0; i < sorted.Length; i++)
         {
-            ref RenderEntry entry = ref sorted[i];
+            ref RenderEntry entry = ref entries[sorted[i]];
             entry.Renderer.Emit(list, entry.Clip);
-            entry.Renderer = null!;
         }
+        for (int i = 0; i < entryCount; i++) entries[i].Renderer = null!;
     }
 
     /// <summary>A fresh seed for a particle system's generator: a counter, so runs repeat.</summary>
@@ -88,9 +105,24 @@ public sealed class RenderSystem
 
     internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
 
-    internal void AddParticleSystem(ParticleSystem system) => particleSystems.Add(system);
+    internal long NextEnableOrder() => ++enableOrders;
 
-    internal void RemoveParticleSystem(ParticleSystem system) => particleSystems.Remove(system);
+    /// <summary>Puts an enabled system that has something to do among those stepped, at its place in the order of enabling.</summary>
+    internal void StepFromNow(ParticleSystem system)
+    {
+        if (system.stepping) return;
+        system.stepping = true;
+        int at = particleSystems.Count;
+        while (at > 0 && particleSystems[at - 1].enableOrder > system.enableOrder) at--;
+        particleSystems.Insert(at, system);
+    }
+
+    internal void StopStepping(ParticleSystem system)
+    {
+        if (!system.stepping) return;
+        system.stepping = false;
+        particleSystems.Remove(system);
+    }
 
     private void CollectScene(Scene scene, ref int sequence)
     {

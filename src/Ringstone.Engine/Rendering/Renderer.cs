@@ -13,12 +13,16 @@ namespace Ringstone.Engine.Rendering;
 /// </remarks>
 public abstract class Renderer : Component
 {
-    private Material[] materials;
+    /// <summary>
+    /// The materials of a renderer that has not made its own yet: shared and never written, so making a
+    /// renderer allocates nothing that a copy would throw away (the copier hands it the original's).
+    /// </summary>
+    private static readonly Material[] Unowned = { new() };
+
+    private Material[] materials = Unowned;
 
     private protected Renderer()
     {
-        materials = new Material[1];
-        materials[0] = new Material { owner = this };
     }
 
     /// <summary>This renderer's own material (its first).</summary>
@@ -57,10 +61,12 @@ public abstract class Renderer : Component
 
     private void OwnMaterials()
     {
+        if (ReferenceEquals(materials, Unowned)) materials = new Material[Unowned.Length];
         for (int i = 0; i < materials.Length; i++)
         {
-            if (ReferenceEquals(materials[i].owner, this)) continue;
-            materials[i] = new Material(materials[i]) { owner = this };
+            Material? current = materials[i];
+            if (current is not null && ReferenceEquals(current.owner, this)) continue;
+            materials[i] = new Material(current ?? Unowned[i]) { owner = this };
         }
     }
 }

@@ -4,18 +4,31 @@ namespace Ringstone.Engine.Scenes;
 /// Originals to copies during one copy of a hierarchy: a reference into the copied hierarchy goes to
 /// its copy, a reference outside it stays as it is.
 /// </summary>
+/// <remarks>
+/// Each original holds its copy in a field for the length of the copy, and the map lists the originals to
+/// clear them after: a remap is one field read, with no hashing, and nothing outlives the copy.
+/// </remarks>
 public sealed class CopyMap
 {
-    private readonly Dictionary<EngineObject, EngineObject> copies = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineObject> originals = new(32);
 
-    internal void Add(EngineObject original, EngineObject copy) => copies.Add(original, copy);
+    internal void Add(EngineObject original, EngineObject copy)
+    {
+        if (original.copyTarget is not null) throw new InvalidOperationException("An object was copied twice in one copy of a hierarchy.");
+        original.copyTarget = copy;
+        originals.Add(original);
+    }
 
-    internal void Clear() => copies.Clear();
+    internal void Clear()
+    {
+        for (int i = 0; i < originals.Count; i++) originals[i].copyTarget = null;
+        originals.Clear();
+    }
 
-    internal EngineObject? Find(EngineObject original) => copies.GetValueOrDefault(original);
+    internal EngineObject? Find(EngineObject original) => original.copyTarget;
 
     public T? Remap<T>(T? original) where T : EngineObject =>
-        original is not null && copies.TryGetValue(original, out EngineObject? copy) ? (T)copy : original;
+        original?.copyTarget is { } copy ? (T)copy : original;
 
     public T[]? RemapArray<T>(T[]? originals) where T : EngineObject
     {

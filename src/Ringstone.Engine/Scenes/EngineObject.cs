@@ -9,4 +9,7 @@ public abstract class EngineObject
 {
     /// <summary>True from the moment Destroy was asked for, also before the removal at the end of the frame.</summary>
     public abstract bool IsDestroyed { get; }
+
+    /// <summary>Its copy while a copy of a hierarchy holding it is being made (<see cref="CopyMap"/>); null otherwise.</summary>
+    internal EngineObject? copyTarget;
 }

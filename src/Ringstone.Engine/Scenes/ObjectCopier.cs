@@ -29,15 +29,22 @@ internal sealed class ObjectCopier
 
         using (world.Objects.BeginBatch())
         {
-            GameObject root = CopyStructure(original, parent);
-            for (int i = 0; i < originals.Count; i++)
-                copies[i].Type.CopyFields(originals[i], copies[i], map);
-            for (int i = 0; i < copies.Count; i++) world.Objects.Register(copies[i]);
-
-            wantedCopy = wanted is null ? null : map.Find(wanted);
-            map.Clear();
-            originals.Clear();
-            copies.Clear();
+            GameObject root;
+            try
+            {
+                root = CopyStructure(original, parent);
+                for (int i = 0; i < originals.Count; i++)
+                    copies[i].Type.CopyFields(originals[i], copies[i], map);
+                for (int i = 0; i < copies.Count; i++) world.Objects.Register(copies[i]);
+                wantedCopy = wanted is null ? null : map.Find(wanted);
+            }
+            finally
+            {
+                // The originals hold their copies only for the length of one copy, even one that failed.
+                map.Clear();
+                originals.Clear();
+                copies.Clear();
+            }
 
             if (placeInWorld)
             {

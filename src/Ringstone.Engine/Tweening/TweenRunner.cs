@@ -100,7 +100,9 @@ public sealed class TweenRunner
         {
             Tween tween = tweens[i];
             if (tween.IsFinished || tween.Parent is not null) continue;
-            tweens[kept++] = tween;
+            // Only a tween that moves is written: a store into the list checks its type.
+            if (kept != i) tweens[kept] = tween;
+            kept++;
         }
         tweens.RemoveRange(kept, tweens.Count - kept);
     }

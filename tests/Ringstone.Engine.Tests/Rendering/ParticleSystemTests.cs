@@ -156,6 +156,64 @@ public class ParticleSystemTests
         }
     }
 
+    /// <summary>
+    /// Undrawn, a system skips the motion of its particles but nothing that decides their lives: over uneven
+    /// frames, with random lifetimes, a rate that fills the storage and bursts, the count, every age and the
+    /// frame the system removes itself are those of the drawn world; so with a single burst too, whose
+    /// particles age alike.
+    /// </summary>
+    [Theory]
+    [InlineData(70f, 9)]
+    [InlineData(0f, 25)]
+    public void An_undrawn_world_keeps_counts_ages_and_the_frame_a_system_is_done(float rate, int burst)
+    {
+        (TestHost, ParticleSystem) Make(bool drawn)
+        {
+            ParticleSystem system = null!;
+            var host = new TestHost(world =>
+            {
+                GameObject obj = world.CreateObject("Effect");
+                system = obj.AddComponent<ParticleSystem>(p =>
+                {
+                    p.Duration = 0.8f;
+                    p.RateOverTime = rate;
+                    p.AddBurst(0.1f, burst);
+                    p.MaxParticles = 20;
+                    p.StartLifetime = new FloatRange(0.05f, 0.6f);
+                    p.StartSpeed = new FloatRange(1f, 4f);
+                    p.SpreadAngle = 120f;
+                    p.Gravity = new Vec2(0f, -9f);
+                    p.DestroyWhenDone = true;
+                });
+                obj.AddComponent<ParticleSystemRenderer>();
+            }, drawn: drawn);
+            return (host, system);
+        }
+
+        (TestHost drawnHost, ParticleSystem drawn) = Make(true);
+        (TestHost undrawnHost, ParticleSystem undrawn) = Make(false);
+        using (drawnHost)
+        using (undrawnHost)
+        {
+            float[] steps = { 1f / 60f, 1f / 30f, 0.013f, 0f, 1f / 60f, 0.021f };
+            int frame = 0;
+            bool sawFull = false;
+            for (; frame < 400 && drawn.GameObject.Exists(); frame++)
+            {
+                float dt = steps[frame % steps.Length];
+                drawnHost.Frame(dt);
+                undrawnHost.Frame(dt);
+                Assert.Equal(drawn.GameObject.Exists(), undrawn.GameObject.Exists());
+                Assert.Equal(drawn.ParticleCount, undrawn.ParticleCount);
+                for (int i = 0; i < drawn.ParticleCount; i++) Assert.Equal(drawn.Particles[i].Age, undrawn.Particles[i].Age);
+                sawFull |= drawn.ParticleCount == 20;
+            }
+            Assert.True(sawFull, "the rate never filled the storage");
+            Assert.False(undrawn.GameObject.Exists());
+            Assert.InRange(frame, 20, 399);
+        }
+    }
+
     [Fact]
     public void Without_DestroyWhenDone_a_finished_system_stays_and_can_play_again()
     {

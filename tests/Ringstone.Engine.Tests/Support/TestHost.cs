@@ -11,11 +11,15 @@ public sealed class TestHost : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public TestHost(Action<World>? buildScene = null, HostOptions? options = null)
+    /// <param name="drawn">False for a host that never draws, as simulation runs.</param>
+    public TestHost(Action<World>? buildScene = null, HostOptions? options = null, bool drawn = true)
     {
         Backend = new HeadlessBackend();
         Log = Log.Capturing();
-        Host = new Host(Backend, Log, options ?? new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "ringstone-tests-unused") });
+        Host = new Host(Backend, Log, options ?? new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "ringstone-tests-unused") })
+        {
+            RenderingEnabled = drawn,
+        };
         if (buildScene is not null)
         {
             World.Scenes.Register("Test", buildScene);

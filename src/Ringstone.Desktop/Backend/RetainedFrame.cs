@@ -13,8 +13,8 @@ namespace Ringstone.Desktop.Backend;
 /// <remarks>
 /// Each redrawn rectangle starts from black and takes every command that reaches it, in order, so its
 /// pixels come out as a whole redraw would make them. Most frames also begin with the same commands
-/// (the backgrounds, the board's backing and cells): once such a run has stayed the same for a while it
-/// is drawn once into an underlay, and a redrawn rectangle starts from the underlay's pixels and takes
+/// (the backgrounds, the board's backing and cells): once such a run of the world's commands has stayed
+/// the same for a while it is drawn once into an underlay, and a redrawn rectangle starts from the underlay's pixels and takes
 /// only the commands after the run. Without offscreen pictures (a GL without framebuffer objects) every
 /// frame is drawn whole, straight to the window.
 /// </remarks>
@@ -96,7 +96,10 @@ internal sealed class RetainedFrame(Log log) : IDisposable
 
         if (watchedFrames >= SettleFrames)
         {
-            if (sharedLead >= MinUnderlayCommands && sharedLead > underlayLength && sharedLead <= current.Items.Length) DrawUnderlay(width, height, sharedLead);
+            // The underlay stops where the world does: the HUD's texts and bars change every second or
+            // so, and an underlay holding them would be thrown away and drawn again as often.
+            int length = Math.Min(sharedLead, current.WorldEnd);
+            if (length >= MinUnderlayCommands && length > underlayLength) DrawUnderlay(width, height, length);
             Watch(restart: true, int.MaxValue);
         }
 

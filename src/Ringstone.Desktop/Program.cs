@@ -1,3 +1,4 @@
+using Ringstone.Desktop.Backend;
 using Ringstone.Desktop.Cli;
 
 namespace Ringstone.Desktop;
@@ -5,5 +6,9 @@ namespace Ringstone.Desktop;
 /// <summary>The program's entry point: the command tree, run on the arguments.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => new CommandTree(new Launcher()).Run(args);
+    public static int Main(string[] args)
+    {
+        SoftwareGlThreads.DefaultForProgram();
+        return new CommandTree(new Launcher()).Run(args);
+    }
 }

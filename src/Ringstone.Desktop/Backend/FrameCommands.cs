@@ -14,15 +14,20 @@ internal sealed class FrameCommands
 {
     private DrawCommand[] items = new DrawCommand[1024];
     private int count;
+    private int worldEnd;
     private PixelRect screen;
     private PixelRect clip;
 
     public ReadOnlySpan<DrawCommand> Items => items.AsSpan(0, count);
 
+    /// <summary>How many leading commands draw the world; the HUD and the overlay come after them.</summary>
+    public int WorldEnd => worldEnd;
+
     /// <summary>Starts a frame on the game screen <paramref name="screenArea"/>, clipped to it.</summary>
     public void Reset(PixelRect screenArea)
     {
         count = 0;
+        worldEnd = 0;
         screen = screenArea;
         clip = screenArea;
     }
@@ -33,6 +38,9 @@ internal sealed class FrameCommands
         var wanted = new PixelRect(Round(MathF.Floor(left)), Round(MathF.Floor(top)), Round(MathF.Ceiling(right)), Round(MathF.Ceiling(bottom)));
         clip = PixelRect.Intersect(wanted, screen);
     }
+
+    /// <summary>Marks the end of the world's commands: what follows is drawn over the world.</summary>
+    public void EndWorld() => worldEnd = count;
 
     /// <summary>Clips what follows to the game screen alone.</summary>
     public void ClipToScreen() => clip = screen;

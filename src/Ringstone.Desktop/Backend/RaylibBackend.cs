@@ -198,6 +198,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         // A clear, not a quad: software OpenGL fills a screen-sized quad slowly.
         commands.Clear(RaylibColors.From(background.WithAlpha(1f)));
         worldRenderer!.Draw(renderWorld.Rendering.RenderList, viewport, commands);
+        commands.EndWorld();
         commands.ClipToScreen();
         uiRenderer!.Draw(renderWorld.Ui.DrawList, viewport, commands);
         if (overlay is not null)

@@ -13,8 +13,8 @@ namespace Ringstone.Desktop.Backend;
 /// <remarks>
 /// Each redrawn rectangle starts from black and takes every command that reaches it, in order, so its
 /// pixels come out as a whole redraw would make them. Most frames also begin with the same commands
-/// (the backgrounds, the board's backing and cells): once such a run has stayed the same for a while it
-/// is drawn once into an underlay, and a redrawn rectangle starts from the underlay's pixels and takes
+/// (the backgrounds, the board's backing and cells): once such a run of the world's commands has stayed
+/// the same for a while it is drawn once into an underlay, and a redrawn rectangle starts from the underlay's pixels and takes
 /// only the commands after the run. Without offscreen pictures (a GL without framebuffer objects) every
 /// frame is drawn whole, straight to the window.
 /// </remarks>
@@ -64,7 +64,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         if (!EnsureTarget(width, height))
         {
             redrawnPixels += screen.Area;
-            DrawWhole(current.Items, width, height);
+            DrawWhole(current.Items, width, height, topDown: false);
             Swap();
             return;
         }
@@ -96,14 +96,17 @@ internal sealed class RetainedFrame(Log log) : IDisposable
 
         if (watchedFrames >= SettleFrames)
         {
-            if (sharedLead >= MinUnderlayCommands && sharedLead > underlayLength && sharedLead <= current.Items.Length) DrawUnderlay(width, height, sharedLead);
+            // The underlay stops where the world does: the HUD's texts and bars change every second or
+            // so, and an underlay holding them would be thrown away and drawn again as often.
+            int length = Math.Min(sharedLead, current.WorldEnd);
+            if (length >= MinUnderlayCommands && length > underlayLength) DrawUnderlay(width, height, length);
             Watch(restart: true, int.MaxValue);
         }
 
         if (dirty.Rects.Length > 0)
         {
-            Raylib.BeginTextureMode(target);
-            scissor.Begin(height);
+            BeginPicture(target);
+            scissor.Begin(height, rowsTopDown: true);
             foreach (PixelRect area in dirty.Rects)
             {
                 if (underlayLength > 0) ReplayOverUnderlay(current.Items, area);
@@ -128,18 +131,49 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         if (unavailable) return false;
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
         Release();
-        target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0 || !Raylib.IsRenderTextureValid(target))
+        target = LoadPicture(width, height);
+        if (target.Id == 0 || target.Texture.Id == 0)
         {
             log.Warning("Offscreen drawing is not available; every frame is drawn whole.");
             Release();
             unavailable = true;
             return false;
         }
-        if (Verify) reference = Raylib.LoadRenderTexture(width, height);
-        underlay = Raylib.LoadRenderTexture(width, height);
+        if (Verify) reference = LoadPicture(width, height);
+        underlay = LoadPicture(width, height);
         redrawAll = true;
         return true;
+    }
+
+    /// <summary>
+    /// An offscreen picture in the window's own pixel layout (blue, green, red, alpha in memory) where the
+    /// system GL can be asked for it: a software GL then copies it to the window as plain memory, where a
+    /// picture in another layout is converted pixel by pixel through a shader. No depth buffer: nothing
+    /// here tests depth.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadPicture(int width, int height)
+    {
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture == 0) return default;
+        try
+        {
+            // An unsized internal format lets the GL keep the layout the pixels are given in.
+            NativeGl.BindTexture(NativeGl.Texture2D, texture);
+            NativeGl.TexImage2D(NativeGl.Texture2D, 0, NativeGl.Rgba, width, height, 0, NativeGl.Bgra, NativeGl.UnsignedByte, null);
+            NativeGl.BindTexture(NativeGl.Texture2D, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Rlgl.UnloadTexture(texture);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (fbo != 0 && Rlgl.FramebufferComplete(fbo))
+            return new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        Rlgl.UnloadTexture(texture);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     private void Release()
@@ -177,8 +211,8 @@ internal sealed class RetainedFrame(Log log) : IDisposable
     private void DrawUnderlay(int width, int height, int length)
     {
         if (underlay.Id == 0) return;
-        Raylib.BeginTextureMode(underlay);
-        DrawWhole(current.Items[..length], width, height);
+        BeginPicture(underlay);
+        DrawWhole(current.Items[..length], width, height, topDown: true);
         Raylib.EndTextureMode();
         underlayLength = length;
     }
@@ -190,17 +224,16 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         scissor.End();
         Rlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, underlay.Id);
         Rlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, target.Id);
-        int h = target.Texture.Height;
-        NativeRlgl.BlitFramebuffer(area.Left, h - area.Bottom, area.Right, h - area.Top, area.Left, h - area.Bottom, area.Right, h - area.Top, NativeRlgl.ColorBufferBit);
+        NativeRlgl.BlitFramebuffer(area.Left, area.Top, area.Right, area.Bottom, area.Left, area.Top, area.Right, area.Bottom, NativeRlgl.ColorBufferBit);
         Rlgl.BindFramebuffer(NativeRlgl.Framebuffer, target.Id);
         Draw(commands, underlayLength, area);
     }
 
     private void Swap() => (previous, current) = (current, previous);
 
-    private void DrawWhole(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    private void DrawWhole(ReadOnlySpan<DrawCommand> commands, int width, int height, bool topDown)
     {
-        scissor.Begin(height);
+        scissor.Begin(height, topDown);
         Replay(commands, new PixelRect(0, 0, width, height));
         scissor.End();
     }
@@ -254,21 +287,36 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Copies a picture to the window's framebuffer, pixel for pixel.</summary>
+    /// <summary>
+    /// Starts drawing into an offscreen picture upside down: its first row in memory is the top of the
+    /// screen, as in the window's own framebuffer. The copy to the window then needs no flip, which a
+    /// software GL does as a plain memory copy rather than as a shaded quad over the whole window.
+    /// </summary>
+    private static void BeginPicture(RenderTexture2D picture)
+    {
+        Raylib.BeginTextureMode(picture);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, picture.Texture.Width, 0, picture.Texture.Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Copies an upside-down picture (see <see cref="BeginPicture"/>) to the window's framebuffer, pixel for pixel.</summary>
     private static void Copy(RenderTexture2D picture, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, picture.Id);
         Rlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
-        NativeRlgl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, NativeRlgl.ColorBufferBit);
+        NativeRlgl.BlitFramebuffer(0, 0, width, height, 0, height, width, 0, NativeRlgl.ColorBufferBit);
         Rlgl.BindFramebuffer(NativeRlgl.Framebuffer, 0);
     }
 
     /// <summary>Draws the frame whole offscreen and stops the run at the first pixel where the kept picture differs.</summary>
     private unsafe void Compare(int width, int height)
     {
-        Raylib.BeginTextureMode(reference);
-        DrawWhole(current.Items, width, height);
+        BeginPicture(reference);
+        DrawWhole(current.Items, width, height, topDown: true);
         Raylib.EndTextureMode();
         Image kept = Raylib.LoadImageFromTexture(target.Texture);
         Image whole = Raylib.LoadImageFromTexture(reference.Texture);
@@ -279,7 +327,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
             int at = a.CommonPrefixLength(b);
             if (at < a.Length)
             {
-                int pixel = at / 4, x = pixel % width, y = height - 1 - pixel / width;
+                int pixel = at / 4, x = pixel % width, y = pixel / width;
                 throw new InvalidOperationException(
                     $"Frame {frames}: the kept picture differs from a whole redraw at pixel ({x}, {y}): "
                     + $"{Rgba(a, pixel)} kept, {Rgba(b, pixel)} redrawn.");

@@ -9,12 +9,15 @@ namespace Ringstone.Desktop.Backend;
 internal sealed class ScissorState
 {
     private int surfaceHeight;
+    private bool topDown;
     private bool active;
     private PixelRect current;
 
-    public void Begin(int heightOfSurface)
+    /// <param name="rowsTopDown">Whether the surface's GL rows count from the top of the picture (an offscreen picture drawn upside down, see <see cref="RetainedFrame"/>).</param>
+    public void Begin(int heightOfSurface, bool rowsTopDown)
     {
         surfaceHeight = heightOfSurface;
+        topDown = rowsTopDown;
         active = false;
     }
 
@@ -24,7 +27,7 @@ internal sealed class ScissorState
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         // GL counts scissor rows from the bottom of the surface.
-        Rlgl.Scissor(rect.Left, surfaceHeight - rect.Bottom, Math.Max(0, rect.Width), Math.Max(0, rect.Height));
+        Rlgl.Scissor(rect.Left, topDown ? rect.Top : surfaceHeight - rect.Bottom, Math.Max(0, rect.Width), Math.Max(0, rect.Height));
         (active, current) = (true, rect);
     }
 

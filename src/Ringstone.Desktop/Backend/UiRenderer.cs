@@ -50,7 +50,11 @@ internal sealed class UiRenderer(TextureCache textures, GameFont font)
                 DrawRadial(item, texture, toWindow, color, commands);
                 return;
             case UiImageType.Filled:
-                UiFillGeometry.Linear(rect, item.SourceRect, item.FillMethod, item.FillOrigin, item.FillAmount, out Rect part, out Rect sourcePart);
+                // The fill's moving edge lands on whole pixels: a bar that drains a fraction of a pixel a
+                // frame then changes the picture only when a pixel column does.
+                float length = item.FillMethod == UiFillMethod.Horizontal ? rect.Width : rect.Height;
+                float amount = MathF.Round(Math.Clamp(item.FillAmount, 0f, 1f) * length) / length;
+                UiFillGeometry.Linear(rect, item.SourceRect, item.FillMethod, item.FillOrigin, amount, out Rect part, out Rect sourcePart);
                 if (!part.IsEmpty) commands.Textured(texture, part, sourcePart, toWindow, color);
                 return;
             default:
@@ -85,9 +89,12 @@ internal sealed class UiRenderer(TextureCache textures, GameFont font)
 
     private void DrawRadial(in UiDrawItem item, LoadedTexture? texture, in Matrix3x2 toWindow, RlColor color, FrameCommands commands)
     {
-        int count = UiFillGeometry.Radial(item.FillOrigin, item.FillAmount, item.FillClockwise, fan);
-        if (count < 3) return;
         Rect r = item.ScreenRect, s = item.SourceRect;
+        // In steps of about a pixel along the rect's edge, as for the straight fills.
+        float steps = MathF.Max(1f, MathF.Round(2f * (r.Width + r.Height)));
+        float amount = MathF.Round(Math.Clamp(item.FillAmount, 0f, 1f) * steps) / steps;
+        int count = UiFillGeometry.Radial(item.FillOrigin, amount, item.FillClockwise, fan);
+        if (count < 3) return;
         uint id = texture?.Id ?? Raylib_cs.Rlgl.GetTextureIdDefault();
         for (int i = 1; i + 1 < count; i++)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
 using Ringstone.Desktop.Backend;
+using Ringstone.Desktop.Backend.Diagnostics;
 
 namespace Ringstone.EmptyWindow;
 

@@ -1,5 +1,6 @@
 using Ringstone.Desktop.Backend;
 using Ringstone.Desktop.Cli;
+using Ringstone.Desktop.Backend.Rendering;
 
 namespace Ringstone.Desktop;
 

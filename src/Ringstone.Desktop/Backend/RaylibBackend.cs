@@ -4,6 +4,10 @@ using Ringstone.Engine.Audio;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Input;
 using Ringstone.Engine.Rendering;
+using Ringstone.Desktop.Backend.Audio;
+using Ringstone.Desktop.Backend.Input;
+using Ringstone.Desktop.Backend.Rendering;
+using Ringstone.Desktop.Backend.Text;
 
 namespace Ringstone.Desktop.Backend;
 

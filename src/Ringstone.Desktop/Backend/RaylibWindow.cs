@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ringstone.Desktop.Backend.Diagnostics;
 
 namespace Ringstone.Desktop.Backend;
 

@@ -1,3 +1,5 @@
+using Ringstone.Desktop.Backend.Rendering;
+
 namespace Ringstone.Desktop.Backend;
 
 /// <summary>How the window runs: its first size, when to stop, what to record.</summary>

@@ -1,4 +1,7 @@
 using Ringstone.Engine.Hosting;
+using Ringstone.Desktop.Backend.Diagnostics;
+using Ringstone.Desktop.Backend.Input;
+using Ringstone.Desktop.Backend.Rendering;
 
 namespace Ringstone.Desktop.Backend;
 

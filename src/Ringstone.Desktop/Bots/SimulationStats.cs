@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Ringstone.Desktop.Backend;
+using Ringstone.Desktop.Backend.Diagnostics;
 
 namespace Ringstone.Desktop.Bots;
 

@@ -3,6 +3,8 @@ using Ringstone.Desktop.Platform;
 using Ringstone.Desktop.Replays;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
+using Ringstone.Desktop.Backend.Input;
+using Ringstone.Desktop.Backend.Rendering;
 
 namespace Ringstone.Desktop.Cli;
 

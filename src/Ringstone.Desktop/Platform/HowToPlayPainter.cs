@@ -1,5 +1,6 @@
 using Ringstone.Desktop.Backend;
 using Ringstone.Engine.Rendering;
+using Ringstone.Desktop.Backend.Rendering;
 
 namespace Ringstone.Desktop.Platform;
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using Ringstone.Desktop.Backend;
 using Ringstone.Desktop.Replays;
 using Ringstone.Engine.Rendering;
+using Ringstone.Desktop.Backend.Input;
+using Ringstone.Desktop.Backend.Rendering;
 
 namespace Ringstone.Desktop.Platform;
 

@@ -3,6 +3,8 @@ using Ringstone.Desktop.Backend;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Rendering;
 using Ringstone.Game;
+using Ringstone.Desktop.Backend.Input;
+using Ringstone.Desktop.Backend.Rendering;
 
 namespace Ringstone.Desktop.Platform;
 

@@ -1,6 +1,7 @@
 using Ringstone.Desktop.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
+using Ringstone.Desktop.Backend.Input;
 
 namespace Ringstone.Desktop.Replays;
 
@@ -23,7 +24,7 @@ public static class MatchReplayer
         if (designText is not null) host.World.Resources.ProvideText(DesignData.RESOURCE_PATH, designText);
         GameSetup.Install(host);
         // Recorded keys act as they did in the window.
-        Backend.GameKeys.Install(host.World);
+        Backend.Input.GameKeys.Install(host.World);
         try
         {
             return Run(recording, host, backend, designText is not null);

@@ -1,5 +1,6 @@
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
+using Ringstone.Desktop.Backend.Input;
 
 namespace Ringstone.Desktop.Replays;
 
@@ -80,7 +81,7 @@ public sealed class ReplayViewer : IDisposable
         try
         {
             GameSetup.Install(host);
-            Backend.GameKeys.Install(host.World);
+            Backend.Input.GameKeys.Install(host.World);
             problem = ReplayStage.Prepare(recording, host.World, designGiven: false, out _) ?? ReplayStage.BuildScene(recording, host);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -1,5 +1,6 @@
 using Ringstone.Desktop.Backend;
 using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Desktop.Backend.Input;
 
 namespace Ringstone.Desktop.Platform.Tests.Platform;
 

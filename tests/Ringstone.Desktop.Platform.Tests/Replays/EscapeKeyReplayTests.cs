@@ -6,6 +6,7 @@ using Ringstone.Engine.Input;
 using Ringstone.Engine.Scenes;
 using Ringstone.Engine.Ui;
 using Ringstone.Game;
+using Ringstone.Desktop.Backend.Input;
 
 namespace Ringstone.Desktop.Platform.Tests.Replays;
 

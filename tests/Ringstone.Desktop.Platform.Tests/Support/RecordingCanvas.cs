@@ -1,4 +1,5 @@
 using Ringstone.Desktop.Backend;
+using Ringstone.Desktop.Backend.Rendering;
 
 namespace Ringstone.Desktop.Platform.Tests.Support;
 

@@ -1,3 +1,5 @@
+using Ringstone.Desktop.Backend.Input;
+
 namespace Ringstone.Desktop.Tests.Backend;
 
 public class FocusWatcherTests

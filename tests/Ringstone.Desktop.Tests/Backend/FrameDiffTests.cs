@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Ringstone.Desktop.Backend;
+using Ringstone.Desktop.Backend.Rendering;
 
 namespace Ringstone.Desktop.Tests.Backend;
 

@@ -1,3 +1,5 @@
+using Ringstone.Desktop.Backend.Diagnostics;
+
 namespace Ringstone.Desktop.Tests.Backend;
 
 public class FrameStatsTests

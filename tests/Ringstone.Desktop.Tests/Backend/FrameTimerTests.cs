@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ringstone.Desktop.Backend.Diagnostics;
 
 namespace Ringstone.Desktop.Tests.Backend;
 

@@ -1,3 +1,5 @@
+using Ringstone.Desktop.Backend.Rendering;
+
 namespace Ringstone.Desktop.Tests.Backend;
 
 public class GameViewportTests

@@ -1,4 +1,5 @@
 using Ringstone.Desktop.Backend;
+using Ringstone.Desktop.Backend.Input;
 
 namespace Ringstone.Desktop.Tests.Backend;
 

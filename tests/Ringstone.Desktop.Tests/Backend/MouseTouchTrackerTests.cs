@@ -1,4 +1,5 @@
 using Ringstone.Engine.Input;
+using Ringstone.Desktop.Backend.Input;
 
 namespace Ringstone.Desktop.Tests.Backend;
 

@@ -1,5 +1,6 @@
 using Ringstone.Engine.Audio;
 using Ringstone.Engine.Hosting;
+using Ringstone.Desktop.Backend.Audio;
 
 namespace Ringstone.Desktop.Tests.Backend;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Ringstone.Desktop.Backend;
 using Ringstone.Engine.Rendering;
+using Ringstone.Desktop.Backend.Input;
+using Ringstone.Desktop.Backend.Rendering;
 
 namespace Ringstone.DevWindow;
 

@@ -3,6 +3,7 @@ using Ringstone.Desktop.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Rendering;
 using Ringstone.Game;
+using Ringstone.Desktop.Backend.Rendering;
 
 namespace Ringstone.Desktop.Tests.Platform;
 

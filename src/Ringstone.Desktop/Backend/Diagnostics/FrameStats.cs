@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Ringstone.Desktop.Backend.Diagnostics;
+
+/// <summary>
+/// What a window run costs: the process's CPU time per frame (median and 99th percentile over the frames
+/// after the first <see cref="WarmUpFrames"/>, which load resources and warm the JIT up), the managed
+/// memory allocated over those frames (none, in a steady scene), its peak memory, and how long after the
+/// process started the first frame was shown. CPU time rather than wall time, so
+/// the frame-rate wait does not count and the figure says what the frame itself costs the machine.
+/// </summary>
+public sealed class FrameStats
+{
+    public const int WarmUpFrames = 60;
+
+    private double[] frameMilliseconds = new double[4096];
+    private int count;
+    private long lastCpu;
+    private double firstFrameMilliseconds = double.NaN;
+    private long allocatedAtWarmUp = -1;
+    private long allocatedAtEnd;
+
+    public FrameStats() => lastCpu = ProcessCpuClock.Nanoseconds();
+
+    public int FrameCount => count;
+
+    /// <summary>Called once a frame, after it has been shown.</summary>
+    public void EndFrame()
+    {
+        long cpu = ProcessCpuClock.Nanoseconds();
+        if (count == 0) firstFrameMilliseconds = MillisecondsSinceProcessStart();
+        if (count == frameMilliseconds.Length) Array.Resize(ref frameMilliseconds, count * 2);
+        frameMilliseconds[count++] = (cpu - lastCpu) / 1e6;
+        lastCpu = cpu;
+        long allocated = GC.GetTotalAllocatedBytes(precise: false);
+        if (count == WarmUpFrames) allocatedAtWarmUp = allocated;
+        allocatedAtEnd = allocated;
+    }
+
+    /// <summary>The figures as a block of lines for standard output.</summary>
+    public string Format()
+    {
+        using Process process = Process.GetCurrentProcess();
+        long allocated = allocatedAtWarmUp >= 0 ? allocatedAtEnd - allocatedAtWarmUp : -1;
+        return Format(frameMilliseconds.AsSpan(0, count), process.PeakWorkingSet64, firstFrameMilliseconds, allocated);
+    }
+
+    /// <summary>
+    /// The block for these per-frame CPU times (ms, in frame order), peak memory, first-frame time and the
+    /// managed bytes allocated over the frames after the warm-up (negative: not measured).
+    /// </summary>
+    public static string Format(ReadOnlySpan<double> cpuPerFrame, long peakBytes, double firstFrameMilliseconds, long allocatedAfterWarmUp = -1)
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        var text = new StringBuilder();
+        text.AppendLine(c, $"frame stats: {cpuPerFrame.Length} frames");
+        if (cpuPerFrame.Length > WarmUpFrames)
+        {
+            double[] measured = cpuPerFrame[WarmUpFrames..].ToArray();
+            Array.Sort(measured);
+            text.AppendLine(c, $"  cpu per frame: median {Percentile(measured, 50):0.000} ms, p99 {Percentile(measured, 99):0.000} ms (over {measured.Length} frames after the first {WarmUpFrames})");
+        }
+        else
+        {
+            text.AppendLine(c, $"  cpu per frame: not measured (needs more than {WarmUpFrames} frames)");
+        }
+        if (allocatedAfterWarmUp >= 0 && cpuPerFrame.Length > WarmUpFrames)
+            text.AppendLine(c, $"  managed allocation: {allocatedAfterWarmUp} bytes over the last {cpuPerFrame.Length - WarmUpFrames} frames");
+        text.AppendLine(c, $"  peak memory: {peakBytes / (1024.0 * 1024.0):0.0} MiB");
+        text.AppendLine(c, $"  first frame: {firstFrameMilliseconds:0} ms after process start");
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// The p-th percentile (0 to 100) of sorted values, interpolated linearly between the two nearest
+    /// ranks, so the median of an even count is the mean of the middle two.
+    /// </summary>
+    public static double Percentile(ReadOnlySpan<double> sorted, double p)
+    {
+        if (sorted.IsEmpty) throw new ArgumentException("A percentile needs at least one value.", nameof(sorted));
+        if (!(p >= 0 && p <= 100)) throw new ArgumentOutOfRangeException(nameof(p), p, "A percentile lies between 0 and 100.");
+        double rank = p / 100 * (sorted.Length - 1);
+        int below = (int)Math.Floor(rank);
+        int above = Math.Min(below + 1, sorted.Length - 1);
+        return sorted[below] + (sorted[above] - sorted[below]) * (rank - below);
+    }
+
+    private static double MillisecondsSinceProcessStart()
+    {
+        using Process process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+}

@@ -1,0 +1,355 @@
+using Raylib_cs;
+using Ringstone.Engine.Hosting;
+using RlColor = Raylib_cs.Color;
+
+namespace Ringstone.Desktop.Backend.Rendering;
+
+/// <summary>
+/// Keeps the last frame in an offscreen picture and redraws only the parts where this frame's commands
+/// differ, then copies the picture to the window. A quiet board changes a few small rectangles a frame
+/// (the clock, the time bar), so the frame costs little more than showing the window, even on a software
+/// rasteriser; a frame that changes everywhere costs what drawing it whole would.
+/// </summary>
+/// <remarks>
+/// Each redrawn rectangle starts from black and takes every command that reaches it, in order, so its
+/// pixels come out as a whole redraw would make them. Most frames also begin with the same commands
+/// (the backgrounds, the board's backing and cells): once such a run of the world's commands has stayed
+/// the same for a while it is drawn once into an underlay, and a redrawn rectangle starts from the underlay's pixels and takes
+/// only the commands after the run. Without offscreen pictures (a GL without framebuffer objects) every
+/// frame is drawn whole, straight to the window.
+/// </remarks>
+internal sealed class RetainedFrame(Log log) : IDisposable
+{
+    /// <summary>Frames the leading run must stay the same before an underlay is drawn for it.</summary>
+    private const int SettleFrames = 6;
+
+    /// <summary>The shortest leading run worth an underlay (the clear and the background alone are not).</summary>
+    private const int MinUnderlayCommands = 4;
+
+    private readonly ScissorState scissor = new();
+    private readonly DirtyRegion dirty = new();
+    private FrameCommands current = new();
+    private FrameCommands previous = new();
+    private RenderTexture2D target;
+    private RenderTexture2D reference;
+    private RenderTexture2D underlay;
+    /// <summary>How many leading commands the underlay holds; 0: none.</summary>
+    private int underlayLength;
+    /// <summary>The shortest run of leading commands two frames in a row have shared since the watch began.</summary>
+    private int sharedLead = int.MaxValue;
+    private int watchedFrames;
+    private bool unavailable;
+    private bool redrawAll = true;
+    private long frames;
+    private long redrawnPixels;
+    private long screenPixels;
+
+    /// <summary>The commands of the frame being built; <see cref="Present"/> shows them.</summary>
+    public FrameCommands Commands => current;
+
+    /// <summary>Whether every frame is also drawn whole offscreen and compared with the kept picture, pixel for pixel.</summary>
+    public bool Verify { get; init; }
+
+    /// <summary>The share of the game screen redrawn, over the frames presented so far.</summary>
+    public double RedrawnShare => screenPixels > 0 ? (double)redrawnPixels / screenPixels : 0d;
+
+    /// <summary>
+    /// Brings the kept picture up to this frame's commands and copies it to the window (whose framebuffer
+    /// is <paramref name="width"/> × <paramref name="height"/> pixels), between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Present(int width, int height, PixelRect screen)
+    {
+        frames++;
+        screenPixels += Math.Max(screen.Area, 1);
+        if (!EnsureTarget(width, height))
+        {
+            redrawnPixels += screen.Area;
+            DrawWhole(current.Items, width, height, topDown: false);
+            Swap();
+            return;
+        }
+
+        dirty.Reset(new PixelRect(0, 0, width, height));
+        if (redrawAll)
+        {
+            dirty.AddScreen();
+            underlayLength = 0;
+            Watch(restart: true, 0);
+        }
+        else
+        {
+            FrameDiff.Collect(previous.Items, current.Items, dirty);
+            int lead = LeadShared(previous.Items, current.Items);
+            if (underlayLength > 0 && lead < underlayLength)
+            {
+                // The underlay no longer matches what the frame draws first.
+                underlayLength = 0;
+                Watch(restart: true, lead);
+            }
+            else
+            {
+                Watch(restart: false, lead);
+            }
+        }
+        redrawAll = false;
+        redrawnPixels += dirty.Area;
+
+        if (watchedFrames >= SettleFrames)
+        {
+            // The underlay stops where the world does: the HUD's texts and bars change every second or
+            // so, and an underlay holding them would be thrown away and drawn again as often.
+            int length = Math.Min(sharedLead, current.WorldEnd);
+            if (length >= MinUnderlayCommands && length > underlayLength) DrawUnderlay(width, height, length);
+            Watch(restart: true, int.MaxValue);
+        }
+
+        if (dirty.Rects.Length > 0)
+        {
+            BeginPicture(target);
+            scissor.Begin(height, rowsTopDown: true);
+            foreach (PixelRect area in dirty.Rects)
+            {
+                if (underlayLength > 0) ReplayOverUnderlay(current.Items, area);
+                else Replay(current.Items, area);
+            }
+            scissor.End();
+            Raylib.EndTextureMode();
+        }
+        if (Verify) Compare(width, height);
+        Copy(target, width, height);
+        Swap();
+    }
+
+    public void Dispose()
+    {
+        Release();
+        unavailable = true;
+    }
+
+    private bool EnsureTarget(int width, int height)
+    {
+        if (unavailable) return false;
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
+        Release();
+        target = LoadPicture(width, height);
+        if (target.Id == 0 || target.Texture.Id == 0)
+        {
+            log.Warning("Offscreen drawing is not available; every frame is drawn whole.");
+            Release();
+            unavailable = true;
+            return false;
+        }
+        if (Verify) reference = LoadPicture(width, height);
+        underlay = LoadPicture(width, height);
+        redrawAll = true;
+        return true;
+    }
+
+    /// <summary>
+    /// An offscreen picture in the window's own pixel layout (blue, green, red, alpha in memory) where the
+    /// system GL can be asked for it: a software GL then copies it to the window as plain memory, where a
+    /// picture in another layout is converted pixel by pixel through a shader. No depth buffer: nothing
+    /// here tests depth.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadPicture(int width, int height)
+    {
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture == 0) return default;
+        try
+        {
+            // An unsized internal format lets the GL keep the layout the pixels are given in.
+            NativeGl.BindTexture(NativeGl.Texture2D, texture);
+            NativeGl.TexImage2D(NativeGl.Texture2D, 0, NativeGl.Rgba, width, height, 0, NativeGl.Bgra, NativeGl.UnsignedByte, null);
+            NativeGl.BindTexture(NativeGl.Texture2D, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Rlgl.UnloadTexture(texture);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (fbo != 0 && Rlgl.FramebufferComplete(fbo))
+            return new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        Rlgl.UnloadTexture(texture);
+        return Raylib.LoadRenderTexture(width, height);
+    }
+
+    private void Release()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (reference.Id != 0) Raylib.UnloadRenderTexture(reference);
+        if (underlay.Id != 0) Raylib.UnloadRenderTexture(underlay);
+        target = default;
+        reference = default;
+        underlay = default;
+        underlayLength = 0;
+    }
+
+    /// <summary>Follows how many leading commands consecutive frames share; a restart forgets the frames before.</summary>
+    private void Watch(bool restart, int lead)
+    {
+        if (restart)
+        {
+            sharedLead = lead;
+            watchedFrames = 0;
+            return;
+        }
+        sharedLead = Math.Min(sharedLead, lead);
+        watchedFrames++;
+    }
+
+    private static int LeadShared(ReadOnlySpan<DrawCommand> a, ReadOnlySpan<DrawCommand> b)
+    {
+        int n = Math.Min(a.Length, b.Length), i = 0;
+        while (i < n && DrawCommand.Same(a[i], b[i])) i++;
+        return i;
+    }
+
+    /// <summary>Draws the first <paramref name="length"/> commands of this frame, whole, into the underlay.</summary>
+    private void DrawUnderlay(int width, int height, int length)
+    {
+        if (underlay.Id == 0) return;
+        BeginPicture(underlay);
+        DrawWhole(current.Items[..length], width, height, topDown: true);
+        Raylib.EndTextureMode();
+        underlayLength = length;
+    }
+
+    /// <summary>Redraws one rectangle from the underlay's pixels and the commands after the underlay's run.</summary>
+    private void ReplayOverUnderlay(ReadOnlySpan<DrawCommand> commands, PixelRect area)
+    {
+        // A copy with no scissor and no scaling is a plain memory copy for a software GL.
+        scissor.End();
+        Rlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, underlay.Id);
+        Rlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, target.Id);
+        NativeRlgl.BlitFramebuffer(area.Left, area.Top, area.Right, area.Bottom, area.Left, area.Top, area.Right, area.Bottom, NativeRlgl.ColorBufferBit);
+        Rlgl.BindFramebuffer(NativeRlgl.Framebuffer, target.Id);
+        Draw(commands, underlayLength, area);
+    }
+
+    private void Swap() => (previous, current) = (current, previous);
+
+    private void DrawWhole(ReadOnlySpan<DrawCommand> commands, int width, int height, bool topDown)
+    {
+        scissor.Begin(height, topDown);
+        Replay(commands, new PixelRect(0, 0, width, height));
+        scissor.End();
+    }
+
+    /// <summary>Redraws one rectangle: black, then every command that reaches it, in order.</summary>
+    private void Replay(ReadOnlySpan<DrawCommand> commands, PixelRect area)
+    {
+        scissor.Set(area);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(RlColor.Black);
+        Draw(commands, 0, area);
+    }
+
+    /// <summary>The commands from <paramref name="start"/> on that reach <paramref name="area"/>, clipped to it.</summary>
+    private void Draw(ReadOnlySpan<DrawCommand> commands, int start, PixelRect area)
+    {
+        for (int i = start; i < commands.Length; i++)
+        {
+            ref readonly DrawCommand c = ref commands[i];
+            if (!c.Bounds.Overlaps(area)) continue;
+            scissor.Set(PixelRect.Intersect(c.Clip, area));
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Clear:
+                    Rlgl.DrawRenderBatchActive();
+                    Raylib.ClearBackground(Unpack(c.Rgba));
+                    break;
+                case DrawCommandKind.Quad:
+                    Shape(c, quad: true);
+                    break;
+                case DrawCommandKind.Triangle:
+                    Shape(c, quad: false);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A quad or a triangle into Raylib's batch, which joins shapes of one texture into one draw call.</summary>
+    private static void Shape(in DrawCommand c, bool quad)
+    {
+        Rlgl.SetTexture(c.TextureId);
+        Rlgl.Begin(quad ? DrawMode.Quads : DrawMode.Triangles);
+        // Beginning a new kind of shape starts a draw of Raylib's default texture: name the texture again.
+        if (!quad) Rlgl.SetTexture(c.TextureId);
+        Color(c.Rgba);
+        Vertex(c.Uv0, c.P0);
+        Vertex(c.Uv1, c.P1);
+        Vertex(c.Uv2, c.P2);
+        if (quad) Vertex(c.Uv3, c.P3);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Starts drawing into an offscreen picture upside down: its first row in memory is the top of the
+    /// screen, as in the window's own framebuffer. The copy to the window then needs no flip, which a
+    /// software GL does as a plain memory copy rather than as a shaded quad over the whole window.
+    /// </summary>
+    private static void BeginPicture(RenderTexture2D picture)
+    {
+        Raylib.BeginTextureMode(picture);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, picture.Texture.Width, 0, picture.Texture.Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Copies an upside-down picture (see <see cref="BeginPicture"/>) to the window's framebuffer, pixel for pixel.</summary>
+    private static void Copy(RenderTexture2D picture, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
+        NativeRlgl.BlitFramebuffer(0, 0, width, height, 0, height, width, 0, NativeRlgl.ColorBufferBit);
+        Rlgl.BindFramebuffer(NativeRlgl.Framebuffer, 0);
+    }
+
+    /// <summary>Draws the frame whole offscreen and stops the run at the first pixel where the kept picture differs.</summary>
+    private unsafe void Compare(int width, int height)
+    {
+        BeginPicture(reference);
+        DrawWhole(current.Items, width, height, topDown: true);
+        Raylib.EndTextureMode();
+        Image kept = Raylib.LoadImageFromTexture(target.Texture);
+        Image whole = Raylib.LoadImageFromTexture(reference.Texture);
+        try
+        {
+            var a = new ReadOnlySpan<byte>(kept.Data, width * height * 4);
+            var b = new ReadOnlySpan<byte>(whole.Data, width * height * 4);
+            int at = a.CommonPrefixLength(b);
+            if (at < a.Length)
+            {
+                int pixel = at / 4, x = pixel % width, y = pixel / width;
+                throw new InvalidOperationException(
+                    $"Frame {frames}: the kept picture differs from a whole redraw at pixel ({x}, {y}): "
+                    + $"{Rgba(a, pixel)} kept, {Rgba(b, pixel)} redrawn.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(kept);
+            Raylib.UnloadImage(whole);
+        }
+    }
+
+    private static string Rgba(ReadOnlySpan<byte> pixels, int pixel) =>
+        $"#{pixels[pixel * 4]:x2}{pixels[pixel * 4 + 1]:x2}{pixels[pixel * 4 + 2]:x2}{pixels[pixel * 4 + 3]:x2}";
+
+    private static void Color(uint rgba) => Rlgl.Color4ub((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+
+    private static RlColor Unpack(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+
+    private static void Vertex(Vec2 uv, Vec2 position)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(position.X, position.Y);
+    }
+}

@@ -1,12 +1,17 @@
+using System.Text.Json.Serialization;
+
 namespace Ringstone.Game;
 
 /// <summary>
 /// All tuning of the game in one record, loaded once from the packaged design data. The match
 /// parameters overwrite some fields before the game scene loads; values written at run time stay
-/// for the rest of the process.
+/// for the rest of the process. The design data file sets the public fields by name (see
+/// <see cref="DesignDataLoader"/>); a field it leaves out keeps the value given here.
 /// </summary>
 public sealed class DesignSettings
 {
+    /// <summary>The platform's id of the match being played: never authored, so the file cannot set it.</summary>
+    [JsonIgnore]
     public int GameID { get; set; }
     public bool dontUseArena;
     public int gameplayTime = 60;

@@ -12,6 +12,7 @@ internal sealed class DesignColourConverter : JsonConverter<Rgba32>
     public override Rgba32 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType == JsonTokenType.Null) return new Rgba32(255, 255, 255, 255);
+        if (reader.TokenType != JsonTokenType.String) throw new DesignValueException("is not a colour; write #RRGGBB or #RRGGBBAA");
         string text = reader.GetString()!;
         string hex = text.StartsWith('#') ? text[1..] : text;
         if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint value))

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -63,6 +64,7 @@ internal static class DesignDataLoader
             Converters =
             {
                 new DesignSpriteConverter(resources),
+                new DesignSpriteListConverter(resources),
                 new DesignTextureConverter(resources),
                 new DesignSoundConverter(resources),
                 new DesignTemplateConverter(resources),
@@ -73,15 +75,44 @@ internal static class DesignDataLoader
         return (JsonTypeInfo<DesignSettings>)options.GetTypeInfo(typeof(DesignSettings));
     }
 
+    /// <summary>
+    /// Fits a record's generated contract to the file: only public fields are read (a property such as
+    /// <see cref="DesignSettings.GameID"/> is run-time state, so naming it is refused like any unknown name);
+    /// a null, or a field left out, leaves the value a new record carries; a tile kind's written id is noted.
+    /// </summary>
     private static void Adjust(JsonTypeInfo info, Dictionary<DesignTileInfo, int> writtenIds)
     {
-        foreach (JsonPropertyInfo property in info.Properties)
+        if (info.Kind != JsonTypeInfoKind.Object || info.CreateObject is null) return;
+        object fresh = info.CreateObject();
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
         {
-            if (property.Set is not { } set) continue;
+            JsonPropertyInfo property = info.Properties[i];
+            if (property.AttributeProvider is not FieldInfo || property.Get is not { } get || property.Set is not { } set)
+            {
+                info.Properties.RemoveAt(i);
+                continue;
+            }
+            object? byDefault = get(fresh);
+            Action<object, object?> write = (owner, value) => set(owner, value ?? byDefault);
             if (info.Type == typeof(DesignTileInfo) && property.Name == nameof(DesignTileInfo.tileId))
-                property.Set = (tile, id) => { writtenIds[(DesignTileInfo)tile] = (int)id!; set(tile, id); };
-            else if (!property.PropertyType.IsValueType)
-                property.Set = (owner, value) => { if (value is not null) set(owner, value); };
+            {
+                write = (tile, id) =>
+                {
+                    if (id is int written) writtenIds[(DesignTileInfo)tile] = written;
+                    else writtenIds.Remove((DesignTileInfo)tile);
+                    set(tile, id ?? byDefault);
+                };
+            }
+
+            // A number, flag or vector is read as its nullable type, so that null reaches the setter too.
+            Type type = property.PropertyType;
+            if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
+            {
+                property = info.CreateJsonPropertyInfo(typeof(Nullable<>).MakeGenericType(type), property.Name);
+                property.Get = get;
+                info.Properties[i] = property;
+            }
+            property.Set = write;
         }
     }
 

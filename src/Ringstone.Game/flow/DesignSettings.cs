@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace Ringstone.Game;
 
 /// <summary>
@@ -10,8 +8,7 @@ namespace Ringstone.Game;
 /// </summary>
 public sealed class DesignSettings
 {
-    /// <summary>The platform's id of the match being played: never authored, so the file cannot set it.</summary>
-    [JsonIgnore]
+    /// <summary>The platform's id of the match being played; a property, so the design data file cannot set it.</summary>
     public int GameID { get; set; }
     public bool dontUseArena;
     public int gameplayTime = 60;

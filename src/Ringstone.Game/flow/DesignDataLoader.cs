@@ -43,14 +43,13 @@ internal static class DesignDataLoader
     /// <summary>
     /// How the file maps onto the record: public fields by their own names, unknown names refused (so a
     /// misspelt one is reported instead of silently keeping a default), comments and trailing commas
-    /// allowed; images, sounds and templates through converters that find them for this load. Two more
-    /// rules: null keeps a field's default, as leaving it out does, and a tile kind's id, when written,
-    /// is noted so that it can be held to the kind's place in the list.
+    /// allowed; images, sounds and templates through converters that find them for this load.
     /// </summary>
     /// <remarks>
-    /// The contract is made at run time from the two record types alone: a generated one would also
-    /// describe every engine type that a template or an image reaches (the world, scenes, the renderer),
-    /// none of which the file ever writes, since the converters take those fields.
+    /// The contract is reflected at load time from the two record types alone. A source-generated one
+    /// would also describe every engine type that a template or an image reaches (the world, scenes, the
+    /// renderer: most of the engine, nearly doubling this assembly), none of which the file ever writes,
+    /// since the converters take those fields; the load happens once a process.
     /// </remarks>
     private static JsonTypeInfo<DesignSettings> Contract(DesignResources resources, Dictionary<DesignTileInfo, int> writtenIds)
     {
@@ -76,9 +75,10 @@ internal static class DesignDataLoader
     }
 
     /// <summary>
-    /// Fits a record's generated contract to the file: only public fields are read (a property such as
+    /// Fits a record's reflected contract to the file: only public fields are read (a property such as
     /// <see cref="DesignSettings.GameID"/> is run-time state, so naming it is refused like any unknown name);
-    /// a null, or a field left out, leaves the value a new record carries; a tile kind's written id is noted.
+    /// a null, like a field left out, leaves the value a new record carries; and a tile kind's id, when
+    /// written, is noted, so that it can be held to the kind's place in the list.
     /// </summary>
     private static void Adjust(JsonTypeInfo info, Dictionary<DesignTileInfo, int> writtenIds)
     {

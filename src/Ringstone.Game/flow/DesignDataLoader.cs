@@ -126,7 +126,6 @@ internal static class DesignDataLoader
     /// </summary>
     private static void Check(DesignSettings s, Dictionary<DesignTileInfo, int> writtenIds, DesignResources resources)
     {
-        if (DesignLimits.Check(s) is { } problem) resources.Fail(problem);
         int kinds = s.designTileInfo.Count;
         for (int i = 0; i < kinds; i++)
         {
@@ -135,6 +134,7 @@ internal static class DesignDataLoader
             if (writtenIds.TryGetValue(tile, out int id) && id != i) resources.Fail($"designTileInfo[{i}] has tileId {id}; a kind's id is its place in the list");
             tile.tileId = i;
         }
+        if (DesignLimits.Check(s) is { } problem) resources.Fail(problem);
         if (kinds < DesignLimits.MinTileKinds || kinds > DesignLimits.MaxTileKinds)
             resources.Fail($"designTileInfo needs {DesignLimits.MinTileKinds} to {DesignLimits.MaxTileKinds} tile kinds (it has {kinds})");
         for (int i = 0; i < kinds; i++)

@@ -3,10 +3,16 @@ namespace Ringstone.Game;
 /// <summary>
 /// All tuning of the game in one record, loaded once from the packaged design data. The match
 /// parameters overwrite some fields before the game scene loads; values written at run time stay
-/// for the rest of the process.
+/// for the rest of the process. The design data file sets the public fields by name (see
+/// <see cref="DesignDataLoader"/>): a field it leaves out keeps the value given here, an image or a
+/// sound is written as its resource path, a template as its name. A new field is added here alone,
+/// unless it is a number, a flag or a vector: play reads those from a recording too, so they also
+/// take a place in the recording's list and a range in <see cref="DesignLimits"/> (tests hold both
+/// to this record).
 /// </summary>
 public sealed class DesignSettings
 {
+    /// <summary>The platform's id of the match being played; a property, so the design data file cannot set it.</summary>
     public int GameID { get; set; }
     public bool dontUseArena;
     public int gameplayTime = 60;

@@ -9,5 +9,6 @@ public sealed class DesignTileInfo
     public Texture? explosionTex1;
     public Texture? explosionTex2;
     public Texture? explosionTex3;
-    public Rgba32 scoringColor;
+    /// <summary>White unless the design data gives another colour.</summary>
+    public Rgba32 scoringColor = new(255, 255, 255, 255);
 }

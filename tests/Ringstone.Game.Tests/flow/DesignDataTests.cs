@@ -78,13 +78,40 @@ public class DesignDataTests : IDisposable
     [InlineData("\"fallTileSound\": \"Sounds//land\"", "the resource path \"Sounds//land\" is not one under assets/")]
     [InlineData("\"wordsList\": [ ]", "wordsList needs 1 to 256 praise words (it has 0)")]
     [InlineData("\"ComboMultiplierMin\": 5, \"ComboMultiplierMax\": 4", "above ComboMultiplierMax")]
-    [InlineData("\"designTileInfo\": [ { \"tileScore\": 1, \"scoringColor\": \"red\" }, { }, { } ]", "is not a colour")]
+    [InlineData("\"designTileInfo\": [ { \"tileScore\": 1, \"scoringColor\": \"red\" }, { }, { } ]", "designTileInfo[0].scoringColor \"red\" is not a colour")]
+    [InlineData("\"designTileInfo\": [ { }, { }, { \"scoringColor\": 7 } ]", "designTileInfo[2].scoringColor is not a colour")]
+    [InlineData("\"designTileInfo\": [ { }, { \"tileId\": 0 }, { } ]", "designTileInfo[1] has tileId 0; a kind's id is its place in the list")]
+    [InlineData("\"designTileInfo\": [ null, { }, { } ]", "designTileInfo[0] is not a tile kind")]
+    [InlineData("\"boardPosition\": [ 0, 1 ]", "boardPosition needs three numbers, x, y and z")]
+    [InlineData("\"backgroundImages\": [ \"Sprites/Backgrounds/none\", null ]", "a resource path is missing (null)")]
+    [InlineData("\"GameID\": 5", "The JSON property 'GameID' could not be mapped")]
     public void Values_the_game_cannot_run_with_are_refused(string field, string expected)
     {
         Write(Minimal.TrimEnd().TrimEnd('}') + ", " + field + " }");
         var e = Assert.Throws<DesignDataException>(() => DesignData.Settings);
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain("Parameter", e.Message);
+    }
+
+    /// <summary>
+    /// The file is read into the record by field name, and a null means what leaving the field out means:
+    /// the value a new record carries, for a number, a vector, a list or a template alike.
+    /// </summary>
+    [Fact]
+    public void Fields_are_read_by_name_and_a_null_keeps_the_default()
+    {
+        Write(Minimal.TrimEnd().TrimEnd('}') + """
+            , "hintCooldown": 7.5, "gameplayTime": null, "boardPosition": [ 1, 2, 3 ], "comboCreateDuration": 0.3, "comboCreateDuration": null,
+              "infoAnimationPref": null, "freezeTimeOnAnimations": false,
+              "designTileInfo": [ { "tileScore": 4, "scoringColor": "#10203040" }, { "tileId": 1, "tileScore": 5, "scoringColor": null }, { "tileSprite": null } ] }
+            """);
+        DesignSettings s = DesignData.Settings;
+        var fresh = new DesignSettings();
+        Assert.Equal((7.5f, fresh.gameplayTime, new Vec3(1, 2, 3), fresh.comboCreateDuration, false), (s.hintCooldown, s.gameplayTime, s.boardPosition, s.comboCreateDuration, s.freezeTimeOnAnimations));
+        Assert.Null(s.infoAnimationPref);
+        Assert.Equal([0, 1, 2], s.designTileInfo.Select(t => t.tileId));
+        Assert.Equal([4f, 5f, 0f], s.designTileInfo.Select(t => t.tileScore));
+        Assert.Equal([new Rgba32(0x10, 0x20, 0x30, 0x40), new Rgba32(255, 255, 255, 255), new Rgba32(255, 255, 255, 255)], s.designTileInfo.Select(t => t.scoringColor));
     }
 
     /// <summary>The largest design the ranges admit loads; one kind more does not.</summary>

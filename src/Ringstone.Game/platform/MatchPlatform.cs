@@ -1,8 +1,8 @@
 namespace Ringstone.Game;
 
 /// <summary>
-/// The one road from the game to the competitive-match platform. The program installs an
-/// implementation at start-up; every random number of the game is drawn here.
+/// The one road from the game to the competitive-match platform. The game's session installs an
+/// implementation (<see cref="GameSession.InstallPlatform"/>); every random number of the game is drawn here.
 /// </summary>
 public static class MatchPlatform
 {
@@ -13,7 +13,7 @@ public static class MatchPlatform
         current ?? throw new InvalidOperationException("No match platform is installed; the program installs one at start-up.");
 
     /// <summary>Installs the platform; when it implements <see cref="IMatchObserver"/> it is told what the match does.</summary>
-    public static void Install(IMatchPlatform platform) => Installed = platform ?? throw new ArgumentNullException(nameof(platform));
+    internal static void Install(IMatchPlatform platform) => Installed = platform ?? throw new ArgumentNullException(nameof(platform));
 
     /// <summary>The platform installed, or null; set back as it was when another game has run in the process.</summary>
     internal static IMatchPlatform? Installed

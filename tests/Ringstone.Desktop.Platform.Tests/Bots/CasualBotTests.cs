@@ -16,7 +16,7 @@ public class CasualBotTests
         using ResultsStore store = ResultsStore.InMemory(Log.Capturing());
         using Simulator simulator = Simulator.Open(store, 3, parameters, new CasualChooser(), Log.Capturing());
         var tripwire = new BotTripwire(simulator.Platform);
-        MatchPlatform.Install(tripwire);
+        simulator.Session.InstallPlatform(tripwire);
 
         SimulatedMatch match = simulator.PlayMatch();
 

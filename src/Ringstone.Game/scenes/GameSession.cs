@@ -46,15 +46,11 @@ public sealed class GameSession : IDisposable
 
     public World World => Host.World;
 
-    /// <summary>The platform installed with <see cref="InstallPlatform"/>, or null.</summary>
-    public IMatchPlatform? Platform { get; private set; }
-
     /// <summary>The match platform this game draws from and reports to; one that is an <see cref="IMatchObserver"/> watches it too.</summary>
     public void InstallPlatform(IMatchPlatform platform)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         MatchPlatform.Install(platform);
-        Platform = platform;
     }
 
     /// <summary>Builds scene <paramref name="buildIndex"/> now, before the first frame: 0 the start scene, 1 "MainScene".</summary>

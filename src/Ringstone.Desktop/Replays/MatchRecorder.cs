@@ -7,9 +7,9 @@ namespace Ringstone.Desktop.Replays;
 
 /// <summary>
 /// Records each match the platform begins: armed when the game gets BeginMatch, it captures the
-/// starting state when the game scene's manager starts (before the match begins; the platform, the
-/// game's observer, passes the start on), keeps every
-/// frame's input from that frame on, and hands the finished recording over with the score.
+/// starting state when the game scene's manager starts (before the match begins; the platform, as the
+/// game's observer, passes the start on), keeps every frame's input from that frame on, and hands the
+/// finished recording over with the score.
 /// </summary>
 /// <remarks>
 /// The frame in which the scene starts published its input before the start ran, so while armed the

@@ -5,7 +5,7 @@ using Ringstone.Game;
 namespace Ringstone.Bench;
 
 /// <summary>
-/// The real game in a headless host for the board benchmarks: the shipped design data and scenes, the
+/// The real game in a headless session for the board benchmarks: the shipped design data and scenes, the
 /// bench platform, the game scene loaded directly (no match platform), a fixed 1/60 s step. The
 /// constructor returns once the match has started and the board rests.
 /// </summary>
@@ -22,17 +22,16 @@ public sealed class BenchGame : IDisposable
     public BenchGame(Action<DesignSettings>? tune = null, bool drawn = true)
     {
         Backend = new HeadlessBackend();
-        Host = new Host(Backend, new Log(null), new HostOptions { DataDirectory = dataDirectory }) { RenderingEnabled = drawn };
+        Session = new GameSession(Backend, new Log(null), new HostOptions { DataDirectory = dataDirectory }, rendering: drawn);
         Platform = new BenchPlatform();
-        MatchPlatform.Install(Platform);
-        GameSetup.Install(Host);
+        Session.InstallPlatform(Platform);
         DesignSettings design = DesignData.Settings;
         design.dontUseArena = true;
         // A long match, topped up by KeepClockRunning: a benchmark runs for many thousands of frames,
         // and the end of the match would take the board away mid-run.
         design.gameplayTime = 2000;
         tune?.Invoke(design);
-        Host.LoadFirstScene(1);
+        Session.LoadFirstScene(1);
 
         RunUntil(() => UIManager.Instance.Exists() && UIManager.Instance.mainPage!.StartAnimCompleted
             && BoardController.Instance.Exists() && BoardController.Instance.boardSolution is not null, maxSeconds: 10f);
@@ -42,7 +41,9 @@ public sealed class BenchGame : IDisposable
         Solver = Board.boardSolution!;
     }
 
-    public Host Host { get; }
+    public GameSession Session { get; }
+
+    public Host Host => Session.Host;
 
     public HeadlessBackend Backend { get; }
 
@@ -120,9 +121,7 @@ public sealed class BenchGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        EngineGateway.Detach(World);
-        DesignData.Unload();
+        Session.Dispose();
         try
         {
             if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);

@@ -1,3 +1,4 @@
+using Ringstone.Desktop.Platform;
 using Ringstone.Engine.Hosting;
 using System.Globalization;
 using Ringstone.Engine.Scenes;
@@ -10,9 +11,9 @@ namespace Ringstone.Desktop.Bots;
 /// is quiet every cell holds exactly one tile, standing on its cell; the score equals the sum of its
 /// receipt's lines; the clock never goes below 0 and never goes up within a match; a match finishes
 /// at most once and reports its score once. The first broken one is kept, by name and frame; it only
-/// reads the game.
+/// reads the game. It learns of the scorings as an observer added to the platform.
 /// </summary>
-public sealed class MatchChecker : Component
+public sealed class MatchChecker : Component, IMatchObserver
 {
     /// <summary>How far a quiet tile may stand from its cell: float noise of a tween that ended, not a tile out of place.</summary>
     private const float Tolerance = 1e-3f;
@@ -20,6 +21,7 @@ public sealed class MatchChecker : Component
     private readonly HashSet<BoardTile> seen = new();
     private readonly List<BoardTile> tiles = new();
     private ReportCounter reports = null!;
+    private LocalMatchPlatform? platform;
     private long receiptSum;
     private float? lastClock;
     private int finishes;
@@ -34,11 +36,15 @@ public sealed class MatchChecker : Component
     /// <summary>The frame of the match <see cref="Broken"/> was seen at.</summary>
     public int BrokenFrame { get; private set; }
 
-    public static MatchChecker Create(World world, ReportCounter reports)
+    public static MatchChecker Create(World world, ReportCounter reports, LocalMatchPlatform platform)
     {
+        ArgumentNullException.ThrowIfNull(platform);
         GameObject obj = world.CreateObject("Match checker");
         world.DontDestroyOnLoad(obj);
-        return obj.AddComponent<MatchChecker>(checker => checker.reports = reports);
+        MatchChecker checker = obj.AddComponent<MatchChecker>(checker => checker.reports = reports);
+        checker.platform = platform;
+        platform.AddObserver(checker);
+        return checker;
     }
 
     /// <summary>A new match: nothing seen yet.</summary>
@@ -55,14 +61,13 @@ public sealed class MatchChecker : Component
 
     protected override void Awake()
     {
-        UserData.PointsObserver += OnPoints;
         ActionsController.Instance.onStartGame += OnStartGame;
         ActionsController.Instance.onFinishGame += OnFinishGame;
     }
 
     protected override void OnDestroy()
     {
-        UserData.PointsObserver -= OnPoints;
+        platform?.RemoveObserver(this);
         ActionsController.Instance.onStartGame -= OnStartGame;
         ActionsController.Instance.onFinishGame -= OnFinishGame;
     }
@@ -158,10 +163,9 @@ public sealed class MatchChecker : Component
         BrokenFrame = frame;
     }
 
-    private void OnPoints(UserData user,
-        (int Kind, int Size, IReadOnlyList<int>? Kinds, int Combo, float Factor, float Level, int Base, float Points, int Added) s)
+    public void OnPointsScored(UserData user, PointsScored scoring)
     {
-        if (ReferenceEquals(user.World, World)) receiptSum += s.Added;
+        if (ReferenceEquals(user.World, World)) receiptSum += scoring.Added;
     }
 
     private void OnStartGame()

@@ -1,3 +1,4 @@
+using Ringstone.Desktop.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Scenes;
 using Ringstone.Game;
@@ -8,9 +9,10 @@ namespace Ringstone.Desktop.Bots;
 /// Watches a simulated match for the balance figures: after each release, the frames until the board
 /// takes a touch again (the game unpaused, input allowed, no line held); each release's chain depth,
 /// the highest combo count its scorings reached; the power-ups made and fired; and the points added in
-/// the last ten seconds of the clock. It only reads the game.
+/// the last ten seconds of the clock. It only reads the game, and learns of scorings and power-ups as
+/// an observer added to the platform.
 /// </summary>
-public sealed class MatchWatcher : Component
+public sealed class MatchWatcher : Component, IMatchObserver
 {
     public const int LateSeconds = 10;
     private const int PowerUpKinds = 4;
@@ -23,12 +25,17 @@ public sealed class MatchWatcher : Component
     private int releaseFrame = -1;
     private int depth;
     private bool moving;
+    private LocalMatchPlatform? platform;
 
-    public static MatchWatcher Create(World world)
+    public static MatchWatcher Create(World world, LocalMatchPlatform platform)
     {
+        ArgumentNullException.ThrowIfNull(platform);
         GameObject obj = world.CreateObject("Match watcher");
         world.DontDestroyOnLoad(obj);
-        return obj.AddComponent<MatchWatcher>();
+        MatchWatcher watcher = obj.AddComponent<MatchWatcher>();
+        watcher.platform = platform;
+        platform.AddObserver(watcher);
+        return watcher;
     }
 
     /// <summary>A new match: every figure starts again.</summary>
@@ -57,15 +64,12 @@ public sealed class MatchWatcher : Component
     protected override void Awake()
     {
         ActionsController.Instance.onTileReleased += OnTileReleased;
-        UserData.PointsObserver += OnPoints;
-        BoardSolution.PowerUpObserver += OnPowerUp;
     }
 
     protected override void OnDestroy()
     {
         ActionsController.Instance.onTileReleased -= OnTileReleased;
-        UserData.PointsObserver -= OnPoints;
-        BoardSolution.PowerUpObserver -= OnPowerUp;
+        platform?.RemoveObserver(this);
     }
 
     protected override void Update()
@@ -91,15 +95,14 @@ public sealed class MatchWatcher : Component
         releaseFrame = Time.FrameCount;
     }
 
-    private void OnPoints(UserData user,
-        (int Kind, int Size, IReadOnlyList<int>? Kinds, int Combo, float Factor, float Level, int Base, float Points, int Added) s)
+    public void OnPointsScored(UserData user, PointsScored scoring)
     {
         if (!ReferenceEquals(user.World, World)) return;
-        if (moving) depth = Math.Max(depth, s.Combo);
-        if (user.TimeLeft <= LateSeconds) lateScore += s.Added;
+        if (moving) depth = Math.Max(depth, scoring.Combo);
+        if (user.TimeLeft <= LateSeconds) lateScore += scoring.Added;
     }
 
-    private void OnPowerUp(World world, PowerUp kind, bool isMade)
+    public void OnPowerUp(World world, PowerUp kind, bool isMade)
     {
         if (!ReferenceEquals(world, World) || kind == PowerUp.None) return;
         (isMade ? made : fired)[(int)kind - 1]++;

@@ -13,14 +13,16 @@ namespace Ringstone.Desktop.Bots;
 /// match's recording. One JSON line per match, then a summary line per bot.
 /// </summary>
 /// <remarks>
-/// The simulator owns the host and the recorder it is given: disposing it ends both. A run plays each
+/// The simulator owns the game session and the recorder it is given: disposing it ends both. A run plays each
 /// match in a game of its own (<see cref="PlayAlone"/>), as the first match of a process: the game
 /// carries state from one match to the next (the clock's start, the scoring multipliers), so this is
 /// what makes a match depend on its seed alone, and lets any worker play any match.
 /// </remarks>
-public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlatform platform, BotPlayer bot, MatchWatcher watcher,
+public sealed class Simulator(HeadlessBackend backend, GameSession session, LocalMatchPlatform platform, BotPlayer bot, MatchWatcher watcher,
     MatchRecorder? recorder = null, MatchChecker? checker = null) : IDisposable
 {
+    private readonly Host host = session.Host;
+
     public const float Step = 1f / 60f;
 
     /// <summary>
@@ -35,29 +37,26 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
     {
         var backend = new HeadlessBackend();
         var recording = new RecordingBackend(backend);
-        var host = new Host(recording, log, options ?? new HostOptions()) { RenderingEnabled = false };
+        var session = new GameSession(recording, log, options, designText, rendering: false);
         MatchRecorder? recorder = null;
         try
         {
-            if (designText is not null) host.World.Resources.ProvideText(DesignData.RESOURCE_PATH, designText);
-            GameSetup.Install(host);
+            World world = session.World;
             DesignData.Settings.dontUseArena = false;
-            var platform = new LocalMatchPlatform(host.World, store, seed, parameters);
+            var platform = new LocalMatchPlatform(world, store, seed, parameters);
             ReportCounter? reports = check ? new ReportCounter(platform) : null;
-            MatchPlatform.Install(reports ?? (IMatchPlatform)platform);
-            recorder = new MatchRecorder(host.World, recording, platform);
-            host.LoadFirstScene(0);
-            MatchWatcher watcher = MatchWatcher.Create(host.World);
-            MatchChecker? checker = reports is null ? null : MatchChecker.Create(host.World, reports);
-            BotPlayer bot = BotPlayer.Create(host.World, new HeadlessFinger(backend), chooser, platform.FirstSeed);
-            return new Simulator(backend, host, platform, bot, watcher, recorder, checker);
+            session.InstallPlatform(reports ?? (IMatchPlatform)platform);
+            recorder = new MatchRecorder(world, recording, platform);
+            session.LoadFirstScene(0);
+            MatchWatcher watcher = MatchWatcher.Create(world, platform);
+            MatchChecker? checker = reports is null ? null : MatchChecker.Create(world, reports, platform);
+            BotPlayer bot = BotPlayer.Create(world, new HeadlessFinger(backend), chooser, platform.FirstSeed);
+            return new Simulator(backend, session, platform, bot, watcher, recorder, checker);
         }
         catch
         {
             recorder?.Dispose();
-            host.Dispose();
-            EngineGateway.Detach(host.World);
-            DesignData.Unload();
+            session.Dispose();
             throw;
         }
     }
@@ -114,6 +113,8 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
     public HeadlessBackend Backend => backend;
 
     public Host Host => host;
+
+    public GameSession Session => session;
 
     public BotPlayer Bot => bot;
 
@@ -248,9 +249,7 @@ public sealed class Simulator(HeadlessBackend backend, Host host, LocalMatchPlat
     public void Dispose()
     {
         recorder?.Dispose();
-        host.Dispose();
-        EngineGateway.Detach(host.World);
-        DesignData.Unload();
+        session.Dispose();
     }
 
     /// <summary>A match's line: its result, then the figures the balance report is worked out from.</summary>

@@ -15,9 +15,7 @@ public static class DesignFile
     /// <summary>Null when the game takes the file; otherwise what is wrong with it, naming the file.</summary>
     public static string? Check(string path, string text, HostOptions? options = null)
     {
-        using var host = new Host(new HeadlessBackend(), Log.Capturing(), options ?? new HostOptions()) { RenderingEnabled = false };
-        host.World.Resources.ProvideText(DesignData.RESOURCE_PATH, text);
-        GameSetup.Install(host);
+        using var session = new GameSession(new HeadlessBackend(), Log.Capturing(), options, text, rendering: false);
         try
         {
             _ = DesignData.Settings;
@@ -26,11 +24,6 @@ public static class DesignFile
         catch (DesignDataException e)
         {
             return Rename(e.Message, path);
-        }
-        finally
-        {
-            EngineGateway.Detach(host.World);
-            DesignData.Unload();
         }
     }
 

@@ -74,10 +74,9 @@ public sealed class Launcher
         var window = new RaylibBackend();
         var pointer = new ScriptedPointer();
         if (chooser is not null) window.Pointer = pointer;
-        using var host = new Host(practice ? window : new RecordingBackend(window), log, hostOptions);
         // Only practice takes another design file: the lobby's matches always use the shipped data.
-        if (practice && settings.DesignText is { } designText) host.World.Resources.ProvideText(DesignData.RESOURCE_PATH, designText);
-        GameSetup.Install(host);
+        using var session = new GameSession(practice ? window : new RecordingBackend(window), log, hostOptions, practice ? settings.DesignText : null);
+        Host host = session.Host;
         GameKeys.Install(host.World);
         // The moment each match's clock starts, the board is the player's: worth a line in the log.
         ActionsController.Instance.onTimerStarted += () => log.Info("The clock starts.");
@@ -104,7 +103,7 @@ public sealed class Launcher
 
         using ResultsStore store = practice ? ResultsStore.InMemory(log) : OpenStore(settings, log, allowMemory: true);
         var platform = new LocalMatchPlatform(host.World, store, settings.Seed, settings.Parameters);
-        MatchPlatform.Install(platform);
+        session.InstallPlatform(platform);
         using MatchRecorder? recorder = practice ? null : RecordMatches(host, platform);
         if (practice)
         {
@@ -114,7 +113,7 @@ public sealed class Launcher
         using ReplayTheatre? theatre = practice ? null : new ReplayTheatre(log, window, hostOptions);
         LobbyOverlay? overlay = practice ? null
             : new LobbyOverlay(platform, art: LobbyArt.Load(host.World.Resources), card: new HowToPlayCard(store), theatre: theatre);
-        using PracticeCard? card = practice ? new PracticeCard(host.World) : null;
+        using PracticeCard? card = practice ? new PracticeCard(host.World, platform) : null;
         host.LoadFirstScene(0);
         if (chooser is not null)
         {

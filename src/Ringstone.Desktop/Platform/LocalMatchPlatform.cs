@@ -16,8 +16,10 @@ namespace Ringstone.Desktop.Platform;
 /// so the game gets BeginMatch at the start of the next frame, like any outside event; the generator is
 /// reseeded right then, so a match's draws are exactly those made after its BeginMatch. The draws and
 /// the volumes answer before Launch too, for practice, which never launches the platform.
+/// As the game's observer it keeps each match's score receipt, hands the scene start to its recorder,
+/// and passes everything it is told on to the observers added to it, in the order they were added.
 /// </remarks>
-public sealed class LocalMatchPlatform : IMatchPlatform
+public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
 {
     public const float DefaultMusicVolume = 0.8f;
     public const float DefaultSfxVolume = 1f;
@@ -36,6 +38,8 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     private readonly TimeProvider clock;
     private readonly Pcg32 random;
     private readonly List<ScoreLine> receipt = [];
+    private readonly List<IMatchObserver> observers = [];
+    private bool keepingReceipt;
     private int movesScored;
     private int lastMoveFrame = -1;
     private int levelReached;
@@ -112,6 +116,15 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     /// <summary>Records each match from its BeginMatch to its score; the recording is stored with the result.</summary>
     public MatchRecorder? Recorder { get; set; }
 
+    /// <summary>Also told what the game's observer is told, after this platform, until removed.</summary>
+    public void AddObserver(IMatchObserver observer)
+    {
+        ArgumentNullException.ThrowIfNull(observer);
+        observers.Add(observer);
+    }
+
+    public void RemoveObserver(IMatchObserver observer) => observers.Remove(observer);
+
     /// <summary>Keeps the game's callback and opens the lobby; a later Launch only replaces the callback.</summary>
     public void Launch(MatchDelegate matchDelegate)
     {
@@ -181,8 +194,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform
             movesScored = 0;
             lastMoveFrame = -1;
             levelReached = 1;
-            UserData.PointsObserver -= OnPoints;
-            UserData.PointsObserver += OnPoints;
+            keepingReceipt = true;
             Recorder?.Arm(id, seed);
             match.StartedUtc = clock.GetUtcNow();
             target.BeginMatch(new MatchInfo(Parameters, id));
@@ -213,7 +225,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         };
         byte[]? recording = Recorder?.Finish(new RecordedResult(score, random.Draws, random.DrawHash, random.Ledger));
         if (Recorder is not null && recording is null) world.Log.Warning($"Match {match.Id} has no recording: its game scene never started.");
-        UserData.PointsObserver -= OnPoints;
+        keepingReceipt = false;
         long added = receipt.Sum(line => (long)line.Added);
         if (added != score) world.Log.Warning($"Match {match.Id} scored {score}, where its receipt's lines add up to {added}.");
         LastBeatBest = Best is { } previous && score > previous.Score;
@@ -236,7 +248,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform
     public void Exit()
     {
         lobbyMusic?.Stop();
-        UserData.PointsObserver -= OnPoints; // a match cut short by the closing keeps no receipt
+        keepingReceipt = false; // a match cut short by the closing keeps no receipt
         matchDelegate?.OnPlatformExit();
     }
 
@@ -300,13 +312,30 @@ public sealed class LocalMatchPlatform : IMatchPlatform
         else if (!lobbyMusic.IsPlaying) lobbyMusic.Play();
     }
 
+    /// <summary>A scoring: a line of the receipt while a match is being played, then the added observers.</summary>
+    public void OnPointsScored(UserData user, PointsScored s)
+    {
+        if (keepingReceipt) KeepReceiptLine(user, s);
+        foreach (IMatchObserver observer in observers) observer.OnPointsScored(user, s);
+    }
+
+    public void OnSceneStart(GameManager manager)
+    {
+        Recorder?.OnSceneStart(manager);
+        foreach (IMatchObserver observer in observers) observer.OnSceneStart(manager);
+    }
+
+    public void OnPowerUp(World board, PowerUp kind, bool made)
+    {
+        foreach (IMatchObserver observer in observers) observer.OnPowerUp(board, kind, made);
+    }
+
     /// <summary>
     /// A scoring of the match being played, in this platform's world: a line of its receipt, and what
     /// the result screen tells beside it. A move's own break is scored at combo 1, all its groups in
     /// the frame of its release; a chain's at 2 and up. The level is the one in force.
     /// </summary>
-    private void OnPoints(UserData user,
-        (int Kind, int Size, IReadOnlyList<int>? Kinds, int Combo, float Factor, float Level, int Base, float Points, int Added) s)
+    private void KeepReceiptLine(UserData user, PointsScored s)
     {
         if (!ReferenceEquals(user.World, world) || current is null) return;
         receipt.Add(new ScoreLine(s.Kind, s.Size, s.Kinds is null ? [] : [.. s.Kinds], s.Combo, s.Factor, s.Level, s.Base, s.Points, s.Added));

@@ -15,25 +15,28 @@ namespace Ringstone.Desktop.Platform;
 /// </summary>
 /// <remarks>
 /// The score is read as the next scene starts, before its match resets the score: the score the
-/// finished match ended with, after its finish wait.
+/// finished match ended with, after its finish wait. The platform, the game's observer, tells it of
+/// each scene start.
 /// </remarks>
-public sealed class PracticeCard : IScreenOverlay, IDisposable
+public sealed class PracticeCard : IScreenOverlay, IMatchObserver, IDisposable
 {
     private const float DesignWidth = 540f;
     private const float DesignHeight = 960f;
     private const float FadeSeconds = 0.25f;
 
     private readonly World world;
+    private readonly LocalMatchPlatform platform;
     private int scenesStarted;
     private float shownFor;
     private string scoreText = "";
     private string bestText = "";
     private string titleText = "";
 
-    public PracticeCard(World world)
+    public PracticeCard(World world, LocalMatchPlatform platform)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
-        GameManager.StartObserver += OnSceneStart;
+        this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
+        platform.AddObserver(this);
     }
 
     /// <summary>Whether the card is up now.</summary>
@@ -74,9 +77,9 @@ public sealed class PracticeCard : IScreenOverlay, IDisposable
         canvas.DrawText(bestText, new Vec2(x, card.Y + 126f * scale), LobbyTheme.ResultLine * scale * 0.8f, Fade(LobbyTheme.Gold, fade), TextAlignment.Center);
     }
 
-    public void Dispose() => GameManager.StartObserver -= OnSceneStart;
+    public void Dispose() => platform.RemoveObserver(this);
 
-    private void OnSceneStart(GameManager manager)
+    public void OnSceneStart(GameManager manager)
     {
         if (!ReferenceEquals(manager.World, world)) return;
         scenesStarted++;

@@ -7,8 +7,9 @@ namespace Ringstone.Desktop.Replays;
 
 /// <summary>
 /// Records each match the platform begins: armed when the game gets BeginMatch, it captures the
-/// starting state when the game scene's manager starts (before the match begins), keeps every
-/// frame's input from that frame on, and hands the finished recording over with the score.
+/// starting state when the game scene's manager starts (before the match begins; the platform, as the
+/// game's observer, passes the start on), keeps every frame's input from that frame on, and hands the
+/// finished recording over with the score.
 /// </summary>
 /// <remarks>
 /// The frame in which the scene starts published its input before the start ran, so while armed the
@@ -19,8 +20,7 @@ namespace Ringstone.Desktop.Replays;
 public sealed class MatchRecorder : IDisposable
 {
     private readonly World world;
-    private readonly Func<long> drawsSoFar;
-    private readonly Func<DrawLedger>? ledgerSoFar;
+    private readonly LocalMatchPlatform platform;
     private readonly List<DrawCheckpoint> checkpoints = [];
     private int moves;
     private readonly BinaryBuffer frames = new(64 * 1024);
@@ -46,23 +46,14 @@ public sealed class MatchRecorder : IDisposable
     private bool pausedBefore;
     private bool disposed;
 
-    /// <param name="drawsSoFar">The platform's draws since the match began.</param>
-    /// <param name="ledgerSoFar">The platform's ledger since the match began; without it the recording keeps no checkpoints.</param>
-    public MatchRecorder(World world, RecordingBackend backend, Func<long> drawsSoFar, Func<DrawLedger>? ledgerSoFar = null)
-    {
-        this.ledgerSoFar = ledgerSoFar;
-        this.world = world ?? throw new ArgumentNullException(nameof(world));
-        ArgumentNullException.ThrowIfNull(backend);
-        this.drawsSoFar = drawsSoFar ?? throw new ArgumentNullException(nameof(drawsSoFar));
-        dataVersion = DataVersion.Of(world);
-        backend.Recorder = this;
-        GameManager.StartObserver += OnSceneStart;
-    }
-
     /// <summary>Records the matches <paramref name="platform"/> begins and hands it each recording with the score.</summary>
     public MatchRecorder(World world, RecordingBackend backend, LocalMatchPlatform platform)
-        : this(world, backend, () => platform.Draws, () => platform.Ledger)
     {
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        ArgumentNullException.ThrowIfNull(backend);
+        this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
+        dataVersion = DataVersion.Of(world);
+        backend.Recorder = this;
         platform.Recorder = this;
     }
 
@@ -142,15 +133,16 @@ public sealed class MatchRecorder : IDisposable
         frameCount++;
         bufferedFrame = world.Time.FrameCount;
         // The first frame's releases are not checked: it is buffered before the scene starts.
-        if (phase == Phase.Recording && ledgerSoFar is not null && DrawCheckpoint.Releases(touches) is > 0 and int released)
+        if (phase == Phase.Recording && DrawCheckpoint.Releases(touches) is > 0 and int released)
         {
             moves += released;
-            DrawLedger ledger = ledgerSoFar();
+            DrawLedger ledger = platform.Ledger;
             checkpoints.Add(new DrawCheckpoint(frameCount, moves, ledger.Total, ledger.Hash));
         }
     }
 
-    private void OnSceneStart(GameManager manager)
+    /// <summary>The game scene's manager starts, from the platform as the game's observer.</summary>
+    internal void OnSceneStart(GameManager manager)
     {
         if (phase != Phase.Armed || !ReferenceEquals(manager.World, world)) return;
         if (bufferedFrame != world.Time.FrameCount || UserData.Instance is not { } user)
@@ -161,9 +153,9 @@ public sealed class MatchRecorder : IDisposable
             return;
         }
         design = DesignValues.Capture(manager.design);
-        carried = CarriedState.Capture(user);
+        carried = user.CaptureCarried();
         engine = EngineState.BeforeThisFrame(world, pausedBefore, widthBefore, heightBefore);
-        drawsBeforeStart = drawsSoFar();
+        drawsBeforeStart = platform.Draws;
         phase = Phase.Recording;
     }
 
@@ -171,7 +163,6 @@ public sealed class MatchRecorder : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        GameManager.StartObserver -= OnSceneStart;
         phase = Phase.Idle;
     }
 }

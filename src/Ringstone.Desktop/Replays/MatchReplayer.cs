@@ -20,28 +20,17 @@ public static class MatchReplayer
         ArgumentNullException.ThrowIfNull(recording);
         ArgumentNullException.ThrowIfNull(log);
         var backend = new ReplayBackend();
-        var host = new Host(backend, log, options ?? new HostOptions()) { RenderingEnabled = false };
-        if (designText is not null) host.World.Resources.ProvideText(DesignData.RESOURCE_PATH, designText);
-        GameSetup.Install(host);
+        // Disposed, nothing of the replay's world stays live for the next game of the process.
+        using var session = new GameSession(backend, log, options, designText, rendering: false);
         // Recorded keys act as they did in the window.
-        Backend.Input.GameKeys.Install(host.World);
-        try
-        {
-            return Run(recording, host, backend, designText is not null);
-        }
-        finally
-        {
-            // Nothing of the replay's world stays live for the next game of the process.
-            host.Dispose();
-            EngineGateway.Detach(host.World);
-            DesignData.Unload();
-        }
+        Backend.Input.GameKeys.Install(session.World);
+        return Run(recording, session, backend, designText is not null);
     }
 
-    private static ReplayOutcome Run(Recording recording, Host host, ReplayBackend backend, bool designGiven)
+    private static ReplayOutcome Run(Recording recording, GameSession session, ReplayBackend backend, bool designGiven)
     {
-        World world = host.World;
-        if (ReplayStage.Prepare(recording, world, designGiven, out ReplayPlatform? prepared) is { } refusal)
+        World world = session.World;
+        if (ReplayStage.Prepare(recording, session, designGiven, out ReplayPlatform? prepared) is { } refusal)
             return ReplayOutcome.Refused(refusal);
         ReplayPlatform platform = prepared!;
 
@@ -50,7 +39,7 @@ public static class MatchReplayer
         int? scoreFrame = null;
         try
         {
-            if (ReplayStage.BuildScene(recording, host) is { } taken) return ReplayOutcome.Refused(taken);
+            if (ReplayStage.BuildScene(recording, session) is { } taken) return ReplayOutcome.Refused(taken);
             long drawsBeforeStart = platform.Draws;
 
             // The recorder took a checkpoint as each frame with a release published its input; the
@@ -78,7 +67,7 @@ public static class MatchReplayer
                 if (FrameCodec.Read(ref cursor, frame) is { } wrong) return ReplayOutcome.Refused($"it is malformed: frame {i + 1}: {wrong}");
                 if (frame.PausedChange is { } paused) world.Application.NotifyFocusChanged(!paused);
                 backend.Show(frame);
-                host.Step(frame.FrameTime);
+                session.Step(frame.FrameTime);
                 played++;
                 if (scoreFrame is null && platform.Score is not null) scoreFrame = played;
             }

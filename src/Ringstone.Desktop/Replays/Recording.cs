@@ -1,3 +1,5 @@
+using Ringstone.Game;
+
 namespace Ringstone.Desktop.Replays;
 
 /// <summary>

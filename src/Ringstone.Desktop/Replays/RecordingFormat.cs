@@ -1,4 +1,5 @@
 using Ringstone.Desktop.Platform;
+using Ringstone.Game;
 
 namespace Ringstone.Desktop.Replays;
 
@@ -158,7 +159,7 @@ public static class RecordingFormat
         }
         DesignValues? design = DesignValues.Read(ref input, out problem);
         if (design is null) return null;
-        CarriedState carried = CarriedState.Read(ref input, out problem);
+        CarriedState carried = CarriedStateFormat.Read(ref input, out problem);
         if (problem is not null) return null;
         EngineState engine = EngineState.Read(ref input, out problem);
         if (problem is not null) return null;

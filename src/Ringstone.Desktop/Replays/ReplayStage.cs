@@ -15,8 +15,9 @@ internal static class ReplayStage
     private const int GameSceneIndex = 1;
 
     /// <summary>Everything before the scene; null when done, otherwise why the recording cannot be replayed here.</summary>
-    public static string? Prepare(Recording recording, World world, bool designGiven, out ReplayPlatform? platform)
+    public static string? Prepare(Recording recording, GameSession session, bool designGiven, out ReplayPlatform? platform)
     {
+        World world = session.World;
         platform = null;
         DesignSettings design;
         try
@@ -40,19 +41,19 @@ internal static class ReplayStage
         if (recording.Design.ApplyTo(design) is { } unfit) return unfit;
 
         platform = new ReplayPlatform(recording.Seed);
-        MatchPlatform.Install(platform);
+        session.InstallPlatform(platform);
         recording.Engine.RestoreTo(world);
         return null;
     }
 
     /// <summary>Builds the game scene with the carried-over state; null when done, otherwise why not.</summary>
-    public static string? BuildScene(Recording recording, Host host)
+    public static string? BuildScene(Recording recording, GameSession session)
     {
-        World world = host.World;
-        host.LoadFirstScene(GameSceneIndex);
+        World world = session.World;
+        session.LoadFirstScene(GameSceneIndex);
         if (UserData.Instance is not { } user || !ReferenceEquals(user.World, world) || !ReferenceEquals(GameManager.Instance?.World, world))
             return "another game is running in this process, so the replay's scene cannot take its place";
-        recording.Carried.RestoreTo(user);
+        user.RestoreCarried(recording.Carried);
         return null;
     }
 }

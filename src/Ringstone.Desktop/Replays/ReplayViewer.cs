@@ -12,18 +12,19 @@ namespace Ringstone.Desktop.Replays;
 /// </summary>
 /// <remarks>
 /// The game keeps process-wide state (the design record, the platform, the event hub, the
-/// instances). The live game's is set aside while the viewer is open and put back, untouched, when
-/// it is disposed, after the replay's objects are gone; the live host is not stepped meanwhile. So
-/// nothing of the replay reaches the live game, and the live game resumes exactly as it stood.
+/// instances). The replay's <see cref="GameSession"/> sets the live game's aside while the viewer is
+/// open and puts it back, untouched, when it is disposed, after the replay's objects are gone; the
+/// live host is not stepped meanwhile. So nothing of the replay reaches the live game, and the live
+/// game resumes exactly as it stood.
 /// </remarks>
 public sealed class ReplayViewer : IDisposable
 {
     /// <summary>The most recorded frames one window frame catches up on: a slow window slows the replay rather than stall.</summary>
     private const int MostFramesPerStep = 8;
 
-    private readonly Host host;
+    private readonly GameSession session;
     private readonly WatchBackend backend;
-    private readonly GameStatics live;
+    private readonly ReplayPlatform platform;
     private readonly Recording recording;
     private readonly FrameInput frame;
     private int position;
@@ -31,12 +32,12 @@ public sealed class ReplayViewer : IDisposable
     private double owed;
     private bool disposed;
 
-    private ReplayViewer(Recording recording, Host host, WatchBackend backend, GameStatics live, float duration)
+    private ReplayViewer(Recording recording, GameSession session, WatchBackend backend, ReplayPlatform platform, float duration)
     {
         this.recording = recording;
-        this.host = host;
+        this.session = session;
         this.backend = backend;
-        this.live = live;
+        this.platform = platform;
         Duration = duration;
         frame = RecordingFormat.FirstFrameBase(recording.Engine);
     }
@@ -57,10 +58,10 @@ public sealed class ReplayViewer : IDisposable
     public bool IsOver => FramesPlayed >= recording.FrameCount;
 
     /// <summary>The score the replayed game reported, once it has.</summary>
-    public int? Score => MatchPlatform.Installed is ReplayPlatform platform ? platform.Score : null;
+    public int? Score => platform.Score;
 
     /// <summary>The replay's world, for a test.</summary>
-    internal World World => host.World;
+    internal World World => session.World;
 
     /// <summary>
     /// Builds the replay of <paramref name="bytes"/> (a stored recording) and sets the live game aside;
@@ -75,21 +76,20 @@ public sealed class ReplayViewer : IDisposable
         if (recording is null) return null;
         float duration = Length(recording);
 
-        GameStatics live = GameStatics.TakeAside();
         var backend = new WatchBackend(screen);
-        var host = new Host(backend, log, options ?? new HostOptions());
+        var session = new GameSession(backend, log, options);
+        ReplayPlatform? platform = null;
         try
         {
-            GameSetup.Install(host);
-            Backend.Input.GameKeys.Install(host.World);
-            problem = ReplayStage.Prepare(recording, host.World, designGiven: false, out _) ?? ReplayStage.BuildScene(recording, host);
+            Backend.Input.GameKeys.Install(session.World);
+            problem = ReplayStage.Prepare(recording, session, designGiven: false, out platform) ?? ReplayStage.BuildScene(recording, session);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             problem = $"the game stopped as its scene was built: {e.GetType().Name}: {e.Message}";
         }
-        if (problem is null) return new ReplayViewer(recording, host, backend, live, duration);
-        Close(host, live);
+        if (problem is null) return new ReplayViewer(recording, session, backend, platform!, duration);
+        session.Dispose();
         return null;
     }
 
@@ -116,10 +116,10 @@ public sealed class ReplayViewer : IDisposable
                 if (owed < frame.FrameTime && FramesPlayed > 0) break;
                 owed = Math.Max(0d, owed - frame.FrameTime);
                 frameRead = false;
-                if (frame.PausedChange is { } paused) host.World.Application.NotifyFocusChanged(!paused);
+                if (frame.PausedChange is { } paused) session.World.Application.NotifyFocusChanged(!paused);
                 backend.Input.Show(frame);
                 backend.Drawing = steps == MostFramesPerStep - 1 || !NextIsDue();
-                host.Step(frame.FrameTime);
+                session.Step(frame.FrameTime);
                 drawn = backend.Drawing;
                 FramesPlayed++;
                 Elapsed += frame.FrameTime;
@@ -132,7 +132,7 @@ public sealed class ReplayViewer : IDisposable
         if (stopped is not null) FramesPlayed = recording.FrameCount;
         // Caught up as far as a window frame allows: the rest of the debt is dropped, not carried.
         if (IsOver || owed > 1d) owed = 0d;
-        if (!drawn) backend.Redraw(host.World);
+        if (!drawn) backend.Redraw(session.World);
         return stopped;
     }
 
@@ -141,7 +141,7 @@ public sealed class ReplayViewer : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        Close(host, live);
+        session.Dispose();
     }
 
     private bool NextIsDue()
@@ -159,20 +159,6 @@ public sealed class ReplayViewer : IDisposable
         position += cursor.Position;
         frameRead = true;
         return null;
-    }
-
-    private static void Close(Host host, GameStatics live)
-    {
-        try
-        {
-            host.Dispose();
-        }
-        finally
-        {
-            EngineGateway.Detach(host.World);
-            DesignData.Unload();
-            live.PutBack();
-        }
     }
 
     /// <summary>The recorded seconds in all (checked readable by the decoder).</summary>

@@ -31,7 +31,7 @@ public sealed class Application
     /// Sets the pause state a recorded match began in, before its replay's first frame, so a focus
     /// change the recording holds is delivered (or skipped as no change) as it was then.
     /// </summary>
-    internal void RestorePaused(bool paused) => IsPaused = paused;
+    public void RestorePaused(bool paused) => IsPaused = paused;
 
     /// <summary>The window lost (false) or regained (true) focus: the application pause notification follows.</summary>
     public void NotifyFocusChanged(bool hasFocus) => queue.Enqueue(new OutsideEvent(null, !hasFocus));

@@ -24,7 +24,7 @@ public sealed class GameTime
     public float UnscaledTime => (float)unscaledTime;
 
     /// <summary>The unscaled clock at full precision, for a recording to capture exactly.</summary>
-    internal double UnscaledTimeAsDouble => unscaledTime;
+    public double UnscaledTimeAsDouble => unscaledTime;
 
     /// <summary>Frames run so far; 1 during the first frame.</summary>
     public int FrameCount { get; private set; }
@@ -44,7 +44,7 @@ public sealed class GameTime
     /// Sets the clock as a recorded match's clock stood before the frame its replay starts with, so
     /// the replay's frames advance it to the same values, bit for bit. Before the first frame only.
     /// </summary>
-    internal void Restore(double time, double unscaledTime, int frameCount, float timeScale)
+    public void Restore(double time, double unscaledTime, int frameCount, float timeScale)
     {
         TimeScale = timeScale;
         this.time = time;

@@ -24,7 +24,7 @@ public abstract class UiControl : Component
     }
 
     /// <summary>Whether the control can act on a touch now.</summary>
-    internal bool IsLive => IsActiveAndEnabled && interactable;
+    public bool IsLive => IsActiveAndEnabled && interactable;
 
     private protected virtual void OnInteractableChanged() { }
 

@@ -19,13 +19,6 @@ public sealed class GameManager : Component
     /// <summary>This match's score has gone to the platform; the game scene is then the platform's to replace.</summary>
     internal bool ScoreReported => scoreReported;
 
-    /// <summary>
-    /// Called first thing in every scene start, before the match begins (the pause, the background,
-    /// onStartGame): the program's match recorder captures a match's starting state here. Play never
-    /// sets it; with no observer the start is as it always was.
-    /// </summary>
-    internal static Action<GameManager>? StartObserver { get; set; }
-
     protected override void Awake()
     {
         if (Instance.Exists())
@@ -39,7 +32,8 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
-        StartObserver?.Invoke(this);
+        // The platform's observer sees the start before the match begins: a recorder captures the starting state here.
+        MatchPlatform.Observer?.OnSceneStart(this);
         UserData.Instance!.InPause = true;
 
         int r = MatchPlatform.RandomRange(0, design.backgroundImages.Length);

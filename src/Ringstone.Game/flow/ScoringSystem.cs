@@ -25,11 +25,15 @@ public sealed class ScoringSystem
         set => _comboMultiplier = value ^ XOR_MASK;
     }
 
-    /// <summary>Read and written by a match's recording and replay: the multiplier's clock carries over between matches.</summary>
-    internal float MultiplierTimer
+    /// <summary>The multiplier's clock, which carries over between matches (<see cref="CarriedState"/>).</summary>
+    internal float MultiplierTimer => multiplierTimer;
+
+    /// <summary>Both multipliers and the clock written straight in, as a replay restores them: no reset, no clamp.</summary>
+    internal void RestoreMultipliers(float _timeMultiplier, int _comboMultiplier, float _multiplierTimer)
     {
-        get => multiplierTimer;
-        set => multiplierTimer = value;
+        timeMultiplier = _timeMultiplier;
+        ComboMultiplier = _comboMultiplier;
+        multiplierTimer = _multiplierTimer;
     }
 
     private static DesignSettings Design => GameManager.Instance!.design;

@@ -84,49 +84,31 @@ public sealed class UserData : Component
         set => matchOver = value;
     }
 
-    // What carries over from one match to the next, read when a recording captures a match's start
-    // and written when its replay restores it: plain field access, no event, nothing else changes.
-    internal bool TimerStarted
-    {
-        get => timerStarted;
-        set => timerStarted = value;
-    }
+    /// <summary>Whether this match's clock may run (its start banners are over); for tests and the simulator's check.</summary>
+    internal bool TimerStarted => timerStarted;
 
-    internal bool PauseFlag
-    {
-        get => inPause;
-        set => inPause = value;
-    }
+    /// <summary>What carries over to the next match, as held now: a recording takes it when a match starts.</summary>
+    public CarriedState CaptureCarried() => new(timerStarted, canPlay, inPause, Level, currentBrokenTiles, currentWordsTime,
+        didPlayThirtySound, didChangendMusic, CurrentScore, _timeLeft ^ XOR_MASK_T,
+        scoringSystem.timeMultiplier, scoringSystem.ComboMultiplier, scoringSystem.MultiplierTimer);
 
-    internal int BrokenTiles
+    /// <summary>
+    /// Writes a captured state straight in, as if the earlier matches had been played: no pause event,
+    /// no praise check, nothing else changes. A replay does this before its match starts.
+    /// </summary>
+    public void RestoreCarried(CarriedState _state)
     {
-        get => currentBrokenTiles;
-        set => currentBrokenTiles = value;
-    }
-
-    internal float WordsTime
-    {
-        get => currentWordsTime;
-        set => currentWordsTime = value;
-    }
-
-    internal bool DidPlayThirtySound
-    {
-        get => didPlayThirtySound;
-        set => didPlayThirtySound = value;
-    }
-
-    internal bool DidChangendMusic
-    {
-        get => didChangendMusic;
-        set => didChangendMusic = value;
-    }
-
-    /// <summary>The time left exactly as held: whole millionths of a second.</summary>
-    internal int TimeLeftMicros
-    {
-        get => _timeLeft ^ XOR_MASK_T;
-        set => _timeLeft = value ^ XOR_MASK_T;
+        timerStarted = _state.TimerStarted;
+        canPlay = _state.CanPlay;
+        inPause = _state.InPause;
+        Level = _state.Level;
+        currentBrokenTiles = _state.CurrentBrokenTiles;
+        currentWordsTime = _state.CurrentWordsTime;
+        didPlayThirtySound = _state.DidPlayThirtySound;
+        didChangendMusic = _state.DidChangendMusic;
+        CurrentScore = _state.Score;
+        _timeLeft = _state.TimeLeftMicros ^ XOR_MASK_T;
+        scoringSystem.RestoreMultipliers(_state.TimeMultiplier, _state.ComboMultiplier, _state.MultiplierTimer);
     }
 
     protected override void Awake()
@@ -228,14 +210,6 @@ public sealed class UserData : Component
         ActionsController.Instance.SendOnLevelUp(Level);
     }
 
-    /// <summary>
-    /// Told of every scoring as its points are added, so the desktop can keep a receipt of the score:
-    /// the group (its tile kind and size; for a power-up's clearing kind -1 and the tile kinds), the
-    /// combo count and factor it was worked out with, the level factor, the points, and the whole
-    /// number the score grew by. It only looks: nothing it does reaches the score.
-    /// </summary>
-    internal static Action<UserData, (int Kind, int Size, IReadOnlyList<int>? Kinds, int Combo, float Factor, float Level, int Base, float Points, int Added)>? PointsObserver;
-
     public float GetMatchScore((int, int) _tiles) => AddPoints(scoringSystem.GetMatchScore(_tiles), _tiles.Item1, _tiles.Item2, null);
 
     public float GetMatchScore(List<int> _tiles) => AddPoints(scoringSystem.GetMatchScore(_tiles), -1, _tiles.Count, _tiles);
@@ -250,7 +224,9 @@ public sealed class UserData : Component
         // platform takes instead of wrapping round to a negative one.
         long sum = (long)CurrentScore + (long)Math.Clamp(points, 0f, int.MaxValue);
         CurrentScore = (int)Math.Min(sum, int.MaxValue);
-        PointsObserver?.Invoke(this, (_kind, _size, _kinds, ComboMultiplier, scoringSystem.LastFactor, LevelMultiplier, _base, points, CurrentScore - before));
+        // The platform may keep a receipt of the score; it is told each scoring as its points are added.
+        MatchPlatform.Observer?.OnPointsScored(this,
+            new PointsScored(_kind, _size, _kinds, ComboMultiplier, scoringSystem.LastFactor, LevelMultiplier, _base, points, CurrentScore - before));
         ActionsController.Instance.SendOnCollectPoints(points);
         return points;
     }

@@ -9,7 +9,7 @@ public static class EngineGateway
     private static World? world;
 
     public static World World =>
-        world ?? throw new InvalidOperationException("The game is not installed in a host; call GameSetup.Install first.");
+        world ?? throw new InvalidOperationException("The game is not installed in a host; open a GameSession first.");
 
     public static bool IsAttached => world is not null;
 

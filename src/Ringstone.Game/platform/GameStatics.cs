@@ -2,10 +2,10 @@ namespace Ringstone.Game;
 
 /// <summary>
 /// Everything of the game that is held per process rather than per world: the engine gateway, the
-/// design record, the match platform, the event hub, the four instances and the current page. Taken
-/// aside, the process has no game, so a second one (a replay watched in the window) can be built and
-/// run without a listener, an instance or a draw of the first reaching it; put back, the first game
-/// goes on exactly as it stood.
+/// design record, the match platform (and so its observer), the event hub, the four instances and the
+/// current page. Taken aside, the process has no game, so a <see cref="GameSession"/> (a replay watched
+/// in the window, a test, a simulated match) can be built and run without a listener, an instance or
+/// a draw of the game before it reaching it; put back, that game goes on exactly as it stood.
 /// </summary>
 /// <remarks>
 /// The second game must be disposed before the first is put back: its objects unregister from the

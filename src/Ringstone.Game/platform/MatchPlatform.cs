@@ -1,24 +1,33 @@
 namespace Ringstone.Game;
 
 /// <summary>
-/// The one road from the game to the competitive-match platform. The program installs an
-/// implementation at start-up; every random number of the game is drawn here.
+/// The one road from the game to the competitive-match platform. The game's session installs an
+/// implementation (<see cref="GameSession.InstallPlatform"/>); every random number of the game is drawn here.
 /// </summary>
 public static class MatchPlatform
 {
     private static IMatchPlatform? current;
+    private static IMatchObserver? observer;
 
     public static IMatchPlatform Current =>
         current ?? throw new InvalidOperationException("No match platform is installed; the program installs one at start-up.");
 
-    public static void Install(IMatchPlatform platform) => current = platform ?? throw new ArgumentNullException(nameof(platform));
+    /// <summary>Installs the platform; when it implements <see cref="IMatchObserver"/> it is told what the match does.</summary>
+    internal static void Install(IMatchPlatform platform) => Installed = platform ?? throw new ArgumentNullException(nameof(platform));
 
     /// <summary>The platform installed, or null; set back as it was when another game has run in the process.</summary>
     internal static IMatchPlatform? Installed
     {
         get => current;
-        set => current = value;
+        set
+        {
+            current = value;
+            observer = value as IMatchObserver;
+        }
     }
+
+    /// <summary>The installed platform as an observer, or null when it watches nothing.</summary>
+    internal static IMatchObserver? Observer => observer;
 
     public static void Launch(MatchDelegate _matchDelegate) => Current.Launch(_matchDelegate);
 

@@ -24,12 +24,6 @@ public sealed class BoardSolution
     private readonly List<BoardTileHolder> tilesToBreak = new();
     private readonly OrderedDictionary<GridPos, (int, PowerUp)> powerUpsToAdd = new();
 
-    /// <summary>
-    /// Told of each power-up made (true) or fired (false), with the board's world, for the simulator's
-    /// balance figures; nothing in the game listens.
-    /// </summary>
-    internal static Action<World, PowerUp, bool>? PowerUpObserver;
-
     public BoardSolution(BoardTileHolder?[,] _visualBoard)
     {
         visualBoard = _visualBoard;
@@ -191,7 +185,7 @@ public sealed class BoardSolution
             AddPowerupTiles(powerUpsToAdd);
             return;
         }
-        PowerUpObserver?.Invoke(BoardController.Instance!.World, firing.powerUp, false);
+        MatchPlatform.Observer?.OnPowerUp(BoardController.Instance!.World, firing.powerUp, false);
         switch (firing.powerUp)
         {
             case PowerUp.All: BreakAllTiles(); break;
@@ -226,7 +220,7 @@ public sealed class BoardSolution
         {
             RemoveBrokenTileCountOnColumn(entry.Key.y);
             BoardController.Instance!.CreateBoardTile(entry.Value.Item1, entry.Key.x, entry.Key.y, entry.Value.Item2);
-            PowerUpObserver?.Invoke(BoardController.Instance.World, entry.Value.Item2, true);
+            MatchPlatform.Observer?.OnPowerUp(BoardController.Instance.World, entry.Value.Item2, true);
         }
         if (_powerUpsToAdd.Count > 0) ActionsController.Instance.SendOnPlayPowerupSound();
     }

@@ -16,7 +16,7 @@ public class CasualBotTests
         using ResultsStore store = ResultsStore.InMemory(Log.Capturing());
         using Simulator simulator = Simulator.Open(store, 3, parameters, new CasualChooser(), Log.Capturing());
         var tripwire = new BotTripwire(simulator.Platform);
-        MatchPlatform.Install(tripwire);
+        simulator.Session.InstallPlatform(tripwire);
 
         SimulatedMatch match = simulator.PlayMatch();
 
@@ -26,9 +26,15 @@ public class CasualBotTests
         Assert.Equal(0, match.Figures.Chains[0]); // it only plays moves that break
     }
 
-    /// <summary>Passes every call on to the platform, and keeps the stack of any draw made from the bot's code (its player or its chooser).</summary>
-    private sealed class BotTripwire(IMatchPlatform inner) : IMatchPlatform
+    /// <summary>Passes every call on to the platform (what it observes too), and keeps the stack of any draw made from the bot's code (its player or its chooser).</summary>
+    private sealed class BotTripwire(LocalMatchPlatform inner) : IMatchPlatform, IMatchObserver
     {
+        public void OnSceneStart(GameManager manager) => inner.OnSceneStart(manager);
+
+        public void OnPointsScored(UserData user, PointsScored scoring) => inner.OnPointsScored(user, scoring);
+
+        public void OnPowerUp(World world, PowerUp kind, bool made) => inner.OnPowerUp(world, kind, made);
+
         public int Draws { get; private set; }
 
         public List<string> BotDraws { get; } = [];

@@ -17,42 +17,33 @@ public class PracticeCardTests
     private static (ulong DrawHash, long Draws, List<string> Cards, int HiddenAgain) Practice(bool withCard)
     {
         var backend = new HeadlessBackend();
-        var host = new Host(backend, Log.Capturing()) { RenderingEnabled = false };
+        using var session = new GameSession(backend, Log.Capturing(), rendering: false);
+        Host host = session.Host;
         var cards = new List<string>();
         int hiddenAgain = 0;
-        try
+        DesignData.Settings.dontUseArena = true;
+        var parameters = new Dictionary<string, string> { ["timer_duration"] = "2" };
+        using ResultsStore store = ResultsStore.InMemory(Log.Capturing());
+        var platform = new LocalMatchPlatform(host.World, store, 9, parameters);
+        session.InstallPlatform(platform);
+        GameController.ApplyParameters(parameters, DesignData.Settings, host.World.Log);
+        using PracticeCard? card = withCard ? new PracticeCard(host.World, platform) : null;
+        host.LoadFirstScene(0);
+        bool wasShown = false;
+        for (int i = 0; i < FrameCount; i++)
         {
-            GameSetup.Install(host);
-            DesignData.Settings.dontUseArena = true;
-            var parameters = new Dictionary<string, string> { ["timer_duration"] = "2" };
-            using ResultsStore store = ResultsStore.InMemory(Log.Capturing());
-            var platform = new LocalMatchPlatform(host.World, store, 9, parameters);
-            MatchPlatform.Install(platform);
-            GameController.ApplyParameters(parameters, DesignData.Settings, host.World.Log);
-            using PracticeCard? card = withCard ? new PracticeCard(host.World) : null;
-            host.LoadFirstScene(0);
-            bool wasShown = false;
-            for (int i = 0; i < FrameCount; i++)
-            {
-                card?.Update(default, 1f / 60f);
-                host.Step(1f / 60f);
-                if (card is null) continue;
-                var canvas = new TextCanvas();
-                card.Draw(canvas);
-                if (card.IsShown && !wasShown) cards.Add(string.Join(" | ", canvas.Texts));
-                if (!card.IsShown && wasShown) hiddenAgain++;
-                Assert.True(card.IsShown || canvas.Calls == 0);
-                Assert.False(card.BlocksInput);
-                wasShown = card.IsShown;
-            }
-            return (platform.DrawHash, platform.Draws, cards, hiddenAgain);
+            card?.Update(default, 1f / 60f);
+            host.Step(1f / 60f);
+            if (card is null) continue;
+            var canvas = new TextCanvas();
+            card.Draw(canvas);
+            if (card.IsShown && !wasShown) cards.Add(string.Join(" | ", canvas.Texts));
+            if (!card.IsShown && wasShown) hiddenAgain++;
+            Assert.True(card.IsShown || canvas.Calls == 0);
+            Assert.False(card.BlocksInput);
+            wasShown = card.IsShown;
         }
-        finally
-        {
-            host.Dispose();
-            EngineGateway.Detach(host.World);
-            DesignData.Unload();
-        }
+        return (platform.DrawHash, platform.Draws, cards, hiddenAgain);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Ringstone.Game;
 namespace Ringstone.Game.Tests.Support;
 
 /// <summary>
-/// The real game in a headless host: the shipped design data and scenes, a scripted platform,
+/// The real game in a headless session: the shipped design data and scenes, a scripted platform,
 /// scripted fingers, a fixed 1/60 s step. <paramref name="tune"/> changes the design data before
 /// the first scene is built.
 /// </summary>
@@ -16,10 +16,9 @@ public sealed class GameHost : IDisposable
     {
         Backend = new HeadlessBackend();
         Log = Log.Capturing();
-        Host = new Host(Backend, Log, new HostOptions { DataDirectory = dataDirectory });
+        Session = new GameSession(Backend, Log, new HostOptions { DataDirectory = dataDirectory });
         Platform = new ScriptedPlatform();
-        MatchPlatform.Install(Platform);
-        GameSetup.Install(Host);
+        Session.InstallPlatform(Platform);
         UseRecordDefaults(DesignData.Settings);
         tune?.Invoke(DesignData.Settings);
         if (start) Host.LoadFirstScene(0);
@@ -39,7 +38,9 @@ public sealed class GameHost : IDisposable
         d.timeForNewTileToReachDelay = defaults.timeForNewTileToReachDelay;
     }
 
-    public Host Host { get; }
+    public GameSession Session { get; }
+
+    public Host Host => Session.Host;
 
     public HeadlessBackend Backend { get; }
 
@@ -95,9 +96,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        EngineGateway.Detach(World);
-        DesignData.Unload();
+        Session.Dispose();
         try
         {
             if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);

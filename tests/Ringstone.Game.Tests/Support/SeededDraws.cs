@@ -12,7 +12,7 @@ public sealed class SeededDraws(ScriptedPlatform inner, int seed) : IMatchPlatfo
     private readonly Random random = new(seed);
 
     /// <summary>Puts a seeded front on the host's platform, before the game draws anything.</summary>
-    public static void Install(GameHost game, int seed) => MatchPlatform.Install(new SeededDraws(game.Platform, seed));
+    public static void Install(GameHost game, int seed) => game.Session.InstallPlatform(new SeededDraws(game.Platform, seed));
 
     public int RandomRange(int min, int max)
     {

@@ -5,20 +5,17 @@ namespace Ringstone.Game.Tests.flow;
 public class DesignDataTests : IDisposable
 {
     private readonly string assets = Path.Combine(Path.GetTempPath(), "ringstone-design-tests", Guid.NewGuid().ToString("N"));
-    private readonly Host host;
+    private readonly GameSession session;
 
     public DesignDataTests()
     {
         Directory.CreateDirectory(Path.Combine(assets, "Settings"));
-        host = new Host(new HeadlessBackend(), Log.Capturing(), new HostOptions { AssetsDirectory = assets });
-        GameSetup.Install(host);
+        session = new GameSession(new HeadlessBackend(), Log.Capturing(), new HostOptions { AssetsDirectory = assets });
     }
 
     public void Dispose()
     {
-        host.Dispose();
-        EngineGateway.Detach(host.World);
-        DesignData.Unload();
+        session.Dispose();
         Directory.Delete(assets, recursive: true);
     }
 
@@ -47,7 +44,7 @@ public class DesignDataTests : IDisposable
         Assert.Equal(2, first.designTileInfo[2].tileId);
         Assert.NotNull(first.infoAnimationPref);
         Assert.Null(first.backgroundImages[0]);
-        Assert.Contains(host.World.Log.Captured, e => e.Message.Contains("Sprites/Backgrounds/none"));
+        Assert.Contains(session.World.Log.Captured, e => e.Message.Contains("Sprites/Backgrounds/none"));
     }
 
     [Theory]

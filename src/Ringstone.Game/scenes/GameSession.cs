@@ -1,0 +1,81 @@
+namespace Ringstone.Game;
+
+/// <summary>
+/// The game in a host of its own, for everything that runs it without the program's window: tests,
+/// benchmarks, the simulator and replays. Made, it has taken whatever game the process held aside and
+/// installed this one (the engine gateway, the templates and scenes, the design data, given as text or
+/// the packaged file); <see cref="InstallPlatform"/> gives it its match platform; <see cref="Step"/>
+/// runs it a frame at a time. Disposed, it unloads (every object removed, so each one's OnDestroy
+/// unregisters from this game's hub), detaches from the process's statics, and puts back the game it
+/// took aside, untouched.
+/// </summary>
+/// <remarks>
+/// The game keeps process-wide state (the design record, the platform, the event hub, the four
+/// instances, the page on show), so one session runs at a time: sessions nest, each disposed before
+/// the one it set aside goes on.
+/// </remarks>
+public sealed class GameSession : IDisposable
+{
+    private readonly GameStatics before;
+    private bool disposed;
+
+    /// <param name="backend">What the host reads its input from and draws on.</param>
+    /// <param name="designText">A design data file's text to play with instead of the packaged one.</param>
+    /// <param name="rendering">False for a host that never draws, as simulation and replay checks run.</param>
+    public GameSession(IBackend backend, Log log, HostOptions? options = null, string? designText = null, bool rendering = true)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        ArgumentNullException.ThrowIfNull(log);
+        before = GameStatics.TakeAside();
+        try
+        {
+            Host = new Host(backend, log, options ?? new HostOptions()) { RenderingEnabled = rendering };
+            if (designText is not null) Host.World.Resources.ProvideText(DesignData.RESOURCE_PATH, designText);
+            GameSetup.Install(Host);
+        }
+        catch
+        {
+            if (Host is not null) EngineGateway.Detach(Host.World);
+            DesignData.Unload();
+            before.PutBack();
+            throw;
+        }
+    }
+
+    public Host Host { get; }
+
+    public World World => Host.World;
+
+    /// <summary>The match platform this game draws from and reports to; one that is an <see cref="IMatchObserver"/> watches it too.</summary>
+    public void InstallPlatform(IMatchPlatform platform)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        MatchPlatform.Install(platform);
+    }
+
+    /// <summary>Builds scene <paramref name="buildIndex"/> now, before the first frame: 0 the start scene, 1 "MainScene".</summary>
+    public void LoadFirstScene(int buildIndex)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Host.LoadFirstScene(buildIndex);
+    }
+
+    /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt) => Host.Step(dt);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            Host.Dispose();
+        }
+        finally
+        {
+            EngineGateway.Detach(Host.World);
+            DesignData.Unload();
+            before.PutBack();
+        }
+    }
+}

@@ -35,3 +35,6 @@ fi
 # Build everything first, so the program and the benchmarks are checked too, not only what the tests use.
 dotnet build Ringstone.slnx --configuration Release -nologo -clp:ErrorsOnly
 dotnet test Ringstone.slnx --configuration Release --no-build --logger "console;verbosity=minimal"
+# The committed art and sound are what tools/ makes (about 30 s); skipped, saying so, when the asset
+# tools are not installed, since nothing else needs them.
+bash tools/check-assets.sh --skip-missing

@@ -12,7 +12,9 @@ import numpy as np
 from PIL import Image, ImageFilter
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
-ASSETS = os.path.join(ROOT, "assets")
+# Where the scripts write, and read back what an earlier script made (the font, the gems): the
+# repository's assets/ unless make-assets.sh was given another folder, as check-assets.sh does.
+ASSETS = os.environ.get("RINGSTONE_ASSETS_OUT") or os.path.join(ROOT, "assets")
 FONT = os.path.join(ASSETS, "Fonts", "Game.ttf")
 
 

@@ -1,13 +1,15 @@
 #!/bin/bash
 # Copies the game font (Quicksand Bold, SIL Open Font License 1.1) from Debian's
-# fonts-quicksand package into assets/Fonts, with its licence beside it.
+# fonts-quicksand package into assets/Fonts (or into the folder given, for check-assets.sh), with its
+# licence beside it.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+out=${1:-assets}
 SRC=/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf
 COPYRIGHT=/usr/share/doc/fonts-quicksand/copyright
 [ -f "$SRC" ] || { echo "missing $SRC: apt-get install fonts-quicksand" >&2; exit 1; }
-mkdir -p assets/Fonts
-cp "$SRC" assets/Fonts/Game.ttf
+mkdir -p "$out/Fonts"
+cp "$SRC" "$out/Fonts/Game.ttf"
 {
   echo "Game.ttf is Quicksand Bold, version 3.000."
   echo "Copyright 2011 The Quicksand Project Authors"
@@ -19,4 +21,4 @@ cp "$SRC" assets/Fonts/Game.ttf
   # The licence text as Debian ships it (indented, '.' for blank lines).
   sed -n '/^License: OFL-1.1/,$p' "$COPYRIGHT" | sed '1d' | sed -e 's/^ //' -e 's/^\.$//' \
     | sed -e '/^Files:/,$d' | sed -e :a -e '/^\n*$/{$d;N;ba' -e '}'
-} > assets/Fonts/LICENSE-Game.txt
+} > "$out/Fonts/LICENSE-Game.txt"

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Ringstone.Desktop.Platform;
 using Ringstone.Desktop.Replays;
 using Ringstone.Engine.Hosting;
@@ -257,21 +259,32 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
     {
         DrawLedger kinds = m.Result.Ledger ?? default;
         MatchFigures f = m.Figures;
-        var line = new StringBuilder(256 + 4 * f.Waits.Count);
-        line.Append(CultureInfo.InvariantCulture,
-            $"{{\"match\":{m.Result.MatchId},\"seed\":{m.Result.Seed},\"score\":{m.Result.Score},\"moves\":{f.Moves},\"frames\":{f.Frames},\"draws\":{m.Result.Draws},\"drawHash\":\"{m.Result.DrawHash:x16}\",");
-        line.Append(CultureInfo.InvariantCulture,
-            $"\"drawKinds\":{{\"range\":{kinds.Range},\"float\":{kinds.Float},\"value\":{kinds.Value}}},\"ledgerHash\":\"{kinds.Hash:x16}\",");
-        if (m.Unfinished is { } why) line.Append("\"unfinished\":").Append(JsonText(why)).Append(',');
-        line.Append(CultureInfo.InvariantCulture, $"\"bot\":\"{f.Bot}\",\"design\":\"{m.Result.DesignHash ?? 0:x16}\",\"clock\":{f.ClockSeconds},\"lateScore\":{f.LateScore},");
-        Array(line, "chains", f.Chains).Append(',');
-        Array(line, "made", f.Made).Append(',');
-        Array(line, "fired", f.Fired).Append(',');
-        Array(line, "waits", f.Waits).Append('}');
-        return line.ToString();
+        return Line(w =>
+        {
+            w.WriteNumber("match", m.Result.MatchId);
+            w.WriteNumber("seed", m.Result.Seed);
+            w.WriteNumber("score", m.Result.Score);
+            w.WriteNumber("moves", f.Moves);
+            w.WriteNumber("frames", f.Frames);
+            w.WriteNumber("draws", m.Result.Draws);
+            w.WriteString("drawHash", Hex(m.Result.DrawHash));
+            w.WriteStartObject("drawKinds");
+            w.WriteNumber("range", kinds.Range);
+            w.WriteNumber("float", kinds.Float);
+            w.WriteNumber("value", kinds.Value);
+            w.WriteEndObject();
+            w.WriteString("ledgerHash", Hex(kinds.Hash));
+            if (m.Unfinished is { } why) w.WriteString("unfinished", why);
+            w.WriteString("bot", f.Bot);
+            w.WriteString("design", Hex(m.Result.DesignHash ?? 0));
+            w.WriteNumber("clock", f.ClockSeconds);
+            w.WriteNumber("lateScore", f.LateScore);
+            Numbers(w, "chains", f.Chains);
+            Numbers(w, "made", f.Made);
+            Numbers(w, "fired", f.Fired);
+            Numbers(w, "waits", f.Waits);
+        });
     }
-
-    private static string JsonText(string text) => System.Text.Json.JsonSerializer.Serialize(text);
 
     /// <summary>The summary of one bot's matches; <paramref name="unfinished"/> counts those given up, whose scores are left out.</summary>
     public static string SummaryLine(IReadOnlyList<int> scores, string bot, int unfinished = 0)
@@ -282,22 +295,45 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
         double median = sorted.Count == 0 ? 0
             : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2]
             : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
-        var line = new StringBuilder();
-        line.Append(CultureInfo.InvariantCulture, $"{{\"summary\":{{\"matches\":{sorted.Count},\"mean\":{mean:0.##},\"median\":{median:0.##},");
-        line.Append(CultureInfo.InvariantCulture, $"\"min\":{(sorted.Count == 0 ? 0 : sorted[0])},\"max\":{(sorted.Count == 0 ? 0 : sorted[^1])},\"bot\":\"{bot}\"");
-        if (unfinished > 0) line.Append(CultureInfo.InvariantCulture, $",\"unfinished\":{unfinished}");
-        line.Append("}}");
-        return line.ToString();
+        return Line(w =>
+        {
+            w.WriteStartObject("summary");
+            w.WriteNumber("matches", sorted.Count);
+            // Two decimals at most and no exponent, as the summary has always been written.
+            w.WritePropertyName("mean");
+            w.WriteRawValue(mean.ToString("0.##", CultureInfo.InvariantCulture));
+            w.WritePropertyName("median");
+            w.WriteRawValue(median.ToString("0.##", CultureInfo.InvariantCulture));
+            w.WriteNumber("min", sorted.Count == 0 ? 0 : sorted[0]);
+            w.WriteNumber("max", sorted.Count == 0 ? 0 : sorted[^1]);
+            w.WriteString("bot", bot);
+            if (unfinished > 0) w.WriteNumber("unfinished", unfinished);
+            w.WriteEndObject();
+        });
     }
 
-    private static StringBuilder Array(StringBuilder line, string name, IReadOnlyList<int> values)
+    private static string Hex(ulong value) => value.ToString("x16", CultureInfo.InvariantCulture);
+
+    private static void Numbers(Utf8JsonWriter w, string name, IReadOnlyList<int> values)
     {
-        line.Append('"').Append(name).Append("\":[");
-        for (int i = 0; i < values.Count; i++)
+        w.WriteStartArray(name);
+        for (int i = 0; i < values.Count; i++) w.WriteNumberValue(values[i]);
+        w.WriteEndArray();
+    }
+
+    /// <summary>
+    /// One JSON object on one line. The writer's default encoder escapes non-ASCII and HTML-sensitive
+    /// characters as \uXXXX, which keeps the lines plain ASCII whatever a reason for giving up says.
+    /// </summary>
+    private static string Line(Action<Utf8JsonWriter> body)
+    {
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var writer = new Utf8JsonWriter(buffer))
         {
-            if (i > 0) line.Append(',');
-            line.Append(values[i].ToString(CultureInfo.InvariantCulture));
+            writer.WriteStartObject();
+            body(writer);
+            writer.WriteEndObject();
         }
-        return line.Append(']');
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

@@ -37,6 +37,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
     private readonly SeedSequence seeds;
     private readonly TimeProvider clock;
     private readonly Pcg32 random;
+    private readonly DrawTally draws = new();
     private readonly List<ScoreLine> receipt = [];
     private readonly List<IMatchObserver> observers = [];
     private bool keepingReceipt;
@@ -106,12 +107,12 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
     public string? BackgroundMusic { get; private set; }
 
     /// <summary>Draws since the current match began (or since start-up, before any match).</summary>
-    public long Draws => random.Draws;
+    public long Draws => draws.Draws;
 
-    public ulong DrawHash => random.DrawHash;
+    public ulong DrawHash => draws.DrawHash;
 
     /// <summary>The current match's draws by kind, with their ledger hash.</summary>
-    public DrawLedger Ledger => random.Ledger;
+    public DrawLedger Ledger => draws.Ledger;
 
     /// <summary>Records each match from its BeginMatch to its score; the recording is stored with the result.</summary>
     public MatchRecorder? Recorder { get; set; }
@@ -190,6 +191,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
         world.Application.Post(() =>
         {
             random.Reseed(seed);
+            draws.Reset();
             receipt.Clear();
             movesScored = 0;
             lastMoveFrame = -1;
@@ -218,12 +220,12 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
             return;
         }
 
-        var result = new MatchResult(match.Id, match.Seed, Parameters, score, started, clock.GetUtcNow(), random.Draws, random.DrawHash)
+        var result = new MatchResult(match.Id, match.Seed, Parameters, score, started, clock.GetUtcNow(), draws.Draws, draws.DrawHash)
         {
-            Ledger = random.Ledger,
+            Ledger = draws.Ledger,
             DesignHash = designHash,
         };
-        byte[]? recording = Recorder?.Finish(new RecordedResult(score, random.Draws, random.DrawHash, random.Ledger));
+        byte[]? recording = Recorder?.Finish(new RecordedResult(score, draws.Draws, draws.DrawHash, draws.Ledger));
         if (Recorder is not null && recording is null) world.Log.Warning($"Match {match.Id} has no recording: its game scene never started.");
         keepingReceipt = false;
         long added = receipt.Sum(line => (long)line.Added);
@@ -252,11 +254,11 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
         matchDelegate?.OnPlatformExit();
     }
 
-    public int RandomRange(int min, int max) => random.RandomRange(min, max);
+    public int RandomRange(int min, int max) => draws.Range(min, max, random.RandomRange(min, max));
 
-    public float RandomRangeFloat(float min, float max) => random.RandomRangeFloat(min, max);
+    public float RandomRangeFloat(float min, float max) => draws.Float(min, max, random.RandomRangeFloat(min, max));
 
-    public float RandomValue() => random.RandomValue();
+    public float RandomValue() => draws.Value(random.RandomValue());
 
     public float GetMusicVolume() => musicVolume;
 

@@ -38,7 +38,7 @@ public static class ResultsSchema
             data     BLOB    NOT NULL
         ) STRICT;
         """,
-        // 3: the draws by kind and their ledger hash (Pcg32.Ledger); null in the rows stored before.
+        // 3: the draws by kind and their ledger hash (DrawTally.Ledger); null in the rows stored before.
         """
         ALTER TABLE results ADD COLUMN range_draws INTEGER;
         ALTER TABLE results ADD COLUMN float_draws INTEGER;

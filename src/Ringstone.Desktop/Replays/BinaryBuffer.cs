@@ -1,41 +1,75 @@
+using System.Buffers;
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Ringstone.Desktop.Replays;
 
 /// <summary>
-/// A growing byte buffer with little-endian writes: what a recording is written into. It doubles when
-/// full, so recording a frame costs no allocation beyond the buffer's occasional growth.
+/// Little-endian writes into a growing <see cref="ArrayBufferWriter{T}"/>: what a recording is written
+/// into. The writer keeps its array when cleared and grows by doubling, so recording a frame costs no
+/// allocation beyond the buffer's occasional growth.
 /// </summary>
-public sealed class BinaryBuffer
+public sealed class BinaryBuffer(int capacity = 4096)
 {
-    private byte[] bytes;
+    private readonly ArrayBufferWriter<byte> writer = new(Math.Max(16, capacity));
 
-    public BinaryBuffer(int capacity = 4096) => bytes = new byte[Math.Max(16, capacity)];
+    public int Length => writer.WrittenCount;
 
-    public int Length { get; private set; }
+    public ReadOnlySpan<byte> Written => writer.WrittenSpan;
 
-    public ReadOnlySpan<byte> Written => bytes.AsSpan(0, Length);
+    /// <summary>Starts again from nothing; the bytes are not wiped, only forgotten.</summary>
+    public void Clear() => writer.ResetWrittenCount();
 
-    public void Clear() => Length = 0;
-
-    public void WriteByte(byte value) => Take(1)[0] = value;
+    public void WriteByte(byte value)
+    {
+        writer.GetSpan(1)[0] = value;
+        writer.Advance(1);
+    }
 
     public void WriteBool(bool value) => WriteByte(value ? (byte)1 : (byte)0);
 
-    public void WriteUInt16(ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(Take(2), value);
+    public void WriteUInt16(ushort value)
+    {
+        BinaryPrimitives.WriteUInt16LittleEndian(writer.GetSpan(2), value);
+        writer.Advance(2);
+    }
 
-    public void WriteInt32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Take(4), value);
+    public void WriteInt32(int value)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(writer.GetSpan(4), value);
+        writer.Advance(4);
+    }
 
-    public void WriteUInt32(uint value) => BinaryPrimitives.WriteUInt32LittleEndian(Take(4), value);
+    public void WriteUInt32(uint value)
+    {
+        BinaryPrimitives.WriteUInt32LittleEndian(writer.GetSpan(4), value);
+        writer.Advance(4);
+    }
 
-    public void WriteInt64(long value) => BinaryPrimitives.WriteInt64LittleEndian(Take(8), value);
+    public void WriteInt64(long value)
+    {
+        BinaryPrimitives.WriteInt64LittleEndian(writer.GetSpan(8), value);
+        writer.Advance(8);
+    }
 
-    public void WriteUInt64(ulong value) => BinaryPrimitives.WriteUInt64LittleEndian(Take(8), value);
+    public void WriteUInt64(ulong value)
+    {
+        BinaryPrimitives.WriteUInt64LittleEndian(writer.GetSpan(8), value);
+        writer.Advance(8);
+    }
 
-    public void WriteSingle(float value) => BinaryPrimitives.WriteSingleLittleEndian(Take(4), value);
+    public void WriteSingle(float value)
+    {
+        BinaryPrimitives.WriteSingleLittleEndian(writer.GetSpan(4), value);
+        writer.Advance(4);
+    }
 
-    public void WriteDouble(double value) => BinaryPrimitives.WriteDoubleLittleEndian(Take(8), value);
+    public void WriteDouble(double value)
+    {
+        BinaryPrimitives.WriteDoubleLittleEndian(writer.GetSpan(8), value);
+        writer.Advance(8);
+    }
 
     /// <summary>Seven bits a byte, low bits first: small counts and sizes take one or two bytes.</summary>
     public void WriteVarUInt(uint value)
@@ -57,30 +91,20 @@ public sealed class BinaryBuffer
         int length = Encoding.UTF8.GetByteCount(value);
         if (length > ushort.MaxValue) throw new ArgumentException($"A recorded string holds at most {ushort.MaxValue} bytes, not {length}.", nameof(value));
         WriteUInt16((ushort)length);
-        Encoding.UTF8.GetBytes(value, Take(length));
+        writer.Advance(Encoding.UTF8.GetBytes(value, writer.GetSpan(length)));
     }
 
-    public void WriteBytes(ReadOnlySpan<byte> value) => value.CopyTo(Take(value.Length));
+    public void WriteBytes(ReadOnlySpan<byte> value) => writer.Write(value);
 
     /// <summary>Overwrites four bytes already written, such as a length known only at the end.</summary>
     public void PatchUInt32(int offset, uint value)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(offset, Length - 4);
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(offset, 4), value);
+        // The writer hands out what it holds read-only; this buffer owns it, so it may write there.
+        Span<byte> written = MemoryMarshal.AsMemory(writer.WrittenMemory).Span;
+        BinaryPrimitives.WriteUInt32LittleEndian(written.Slice(offset, 4), value);
     }
 
-    public byte[] ToArray() => Written.ToArray();
-
-    private Span<byte> Take(int count)
-    {
-        if (Length + count > bytes.Length)
-        {
-            long wanted = Math.Max((long)bytes.Length * 2, (long)Length + count);
-            if (wanted > Array.MaxLength) throw new InvalidOperationException("A recording cannot grow beyond the largest array.");
-            Array.Resize(ref bytes, (int)wanted);
-        }
-        Span<byte> span = bytes.AsSpan(Length, count);
-        Length += count;
-        return span;
-    }
+    public byte[] ToArray() => writer.WrittenSpan.ToArray();
 }

@@ -11,6 +11,7 @@ namespace Ringstone.Desktop.Replays;
 public sealed class ReplayPlatform(ulong seed) : IMatchPlatform
 {
     private readonly Pcg32 random = new(seed);
+    private readonly DrawTally draws = new();
     private float musicVolume = LocalMatchPlatform.DefaultMusicVolume;
     private float sfxVolume = LocalMatchPlatform.DefaultSfxVolume;
     private long drawsAtScore;
@@ -21,11 +22,11 @@ public sealed class ReplayPlatform(ulong seed) : IMatchPlatform
     public int? Score { get; private set; }
 
     /// <summary>Draws made when the score came (or so far, before it).</summary>
-    public long Draws => Score is null ? random.Draws : drawsAtScore;
+    public long Draws => Score is null ? draws.Draws : drawsAtScore;
 
-    public ulong DrawHash => Score is null ? random.DrawHash : hashAtScore;
+    public ulong DrawHash => Score is null ? draws.DrawHash : hashAtScore;
 
-    public DrawLedger Ledger => Score is null ? random.Ledger : ledgerAtScore;
+    public DrawLedger Ledger => Score is null ? draws.Ledger : ledgerAtScore;
 
     public void Launch(MatchDelegate matchDelegate)
     {
@@ -39,16 +40,16 @@ public sealed class ReplayPlatform(ulong seed) : IMatchPlatform
     {
         if (Score is not null) return;
         Score = score;
-        drawsAtScore = random.Draws;
-        hashAtScore = random.DrawHash;
-        ledgerAtScore = random.Ledger;
+        drawsAtScore = draws.Draws;
+        hashAtScore = draws.DrawHash;
+        ledgerAtScore = draws.Ledger;
     }
 
-    public int RandomRange(int min, int max) => random.RandomRange(min, max);
+    public int RandomRange(int min, int max) => draws.Range(min, max, random.RandomRange(min, max));
 
-    public float RandomRangeFloat(float min, float max) => random.RandomRangeFloat(min, max);
+    public float RandomRangeFloat(float min, float max) => draws.Float(min, max, random.RandomRangeFloat(min, max));
 
-    public float RandomValue() => random.RandomValue();
+    public float RandomValue() => draws.Value(random.RandomValue());
 
     public float GetMusicVolume() => musicVolume;
 

@@ -48,10 +48,6 @@ public sealed class ClipPlayer : Component
         set => playOnAwake = value;
     }
 
-    public int ClipCount => clips.Count;
-
-    public AnimationClip GetClipAt(int index) => clips[index];
-
     /// <summary>The clip now playing; null when the player is silent.</summary>
     public AnimationClip? CurrentClip => current;
 

@@ -24,8 +24,6 @@ public sealed class ClipTrack
 
     public int KeyCount => keys.Length;
 
-    public Keyframe GetKey(int index) => keys[index];
-
     /// <summary>The value at <paramref name="time"/>: the first key's before it, the last key's after it.</summary>
     public Vector4 Sample(float time)
     {

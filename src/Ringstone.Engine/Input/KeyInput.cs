@@ -18,8 +18,6 @@ public sealed class KeyInput
     /// <summary>This frame's presses, oldest first.</summary>
     public ReadOnlySpan<Key> Pressed => pressed.AsSpan(0, count);
 
-    public bool WasPressed(Key key) => Pressed.Contains(key);
-
     /// <summary>Replaces this frame's presses; backends call it once per frame.</summary>
     public void SetPressed(ReadOnlySpan<Key> keys)
     {
@@ -30,8 +28,6 @@ public sealed class KeyInput
     }
 
     public void AddHandler(Action<Key> handler) => handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
-
-    public void RemoveHandler(Action<Key> handler) => handlers.Remove(handler);
 
     /// <summary>Step 3, after the UI's touches: every handler for every press.</summary>
     internal void Dispatch()

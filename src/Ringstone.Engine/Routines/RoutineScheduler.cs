@@ -19,8 +19,6 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(GameTime time) => this.time = time;
 
-    public int WaitingCount => frameWaits.Count + endWaits.Count;
-
     internal Routine Start(Component owner, IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);

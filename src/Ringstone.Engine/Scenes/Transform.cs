@@ -116,10 +116,6 @@ public sealed class Transform : EngineObject
         }
     }
 
-    public Vec3 TransformPoint(Vec3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
-
-    public Vec3 InverseTransformPoint(Vec3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
-
     public bool IsChildOf(Transform ancestor)
     {
         for (Transform? t = this; t is not null; t = t.parent)

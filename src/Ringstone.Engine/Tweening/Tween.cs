@@ -97,9 +97,6 @@ public abstract class Tween
         done += callback;
     }
 
-    /// <summary>Fixes the timing: the tween has begun advancing, or a sequence has placed it.</summary>
-    internal void Lock() => locked = true;
-
     internal void ThrowIfLocked(string what)
     {
         if (locked)

@@ -28,9 +28,6 @@ public abstract class ValueTween : Tween
     /// <summary>The runner's default ease unless one was named.</summary>
     public Ease Ease => ease;
 
-    /// <summary>Legs to play, or -1 for endless.</summary>
-    public int Loops => loops;
-
     public LoopMode LoopMode => loopMode;
 
     internal override bool IsEndless => loops < 0;

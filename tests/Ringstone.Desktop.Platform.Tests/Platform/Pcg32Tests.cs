@@ -24,55 +24,6 @@ public class Pcg32Tests
     }
 
     [Fact]
-    public void Draws_are_counted_and_hashed_in_order_and_reseeding_starts_both_afresh()
-    {
-        var random = new Pcg32(42);
-        random.RandomRange(0, 360);
-        random.RandomRangeFloat(1f, 1.5f);
-        random.RandomValue();
-        Assert.Equal(3, random.Draws);
-        Assert.Equal(0x645d0bd90555cc66UL, random.DrawHash);
-
-        random.Reseed(42);
-        Assert.Equal(0, random.Draws);
-        random.RandomRange(0, 360);
-        random.RandomValue();
-        random.RandomRangeFloat(1f, 1.5f);
-        Assert.NotEqual(0x645d0bd90555cc66UL, random.DrawHash);
-    }
-
-    [Fact]
-    public void The_ledger_counts_each_kind_and_its_hash_tells_draws_apart_by_their_arguments_where_the_draw_hash_cannot()
-    {
-        var random = new Pcg32(42);
-        for (int i = 0; i < 3; i++) random.RandomRange(0, 7);
-        random.RandomRangeFloat(1f, 2f);
-        random.RandomValue();
-        random.RandomValue();
-        Assert.Equal((3L, 1L, 2L, 6L), (random.Ledger.Range, random.Ledger.Float, random.Ledger.Value, random.Ledger.Total));
-
-        // Both empty ranges give 5: the same results, other arguments.
-        var a = new Pcg32(42);
-        var b = new Pcg32(42);
-        a.RandomRange(5, 5);
-        b.RandomRange(5, 3);
-        Assert.Equal(a.DrawHash, b.DrawHash);
-        Assert.NotEqual(a.Ledger.Hash, b.Ledger.Hash);
-
-        // One kind for another, with the same four result bytes: RandomRange(0, 1) gives 0, as does the bit pattern of 0f.
-        a.Reseed(42);
-        b.Reseed(42);
-        a.RandomRange(0, 1);
-        b.RandomRangeFloat(0f, 0f);
-        Assert.Equal(a.DrawHash, b.DrawHash);
-        Assert.NotEqual(a.Ledger, b.Ledger);
-
-        random.Reseed(42);
-        Assert.Equal(new Pcg32(42).Ledger, random.Ledger);
-        Assert.Equal(0, random.Ledger.Total);
-    }
-
-    [Fact]
     public void One_seed_gives_one_sequence_and_another_seed_another()
     {
         var a = new Pcg32(7);
@@ -81,7 +32,6 @@ public class Pcg32Tests
         int[] first = Enumerable.Range(0, 100).Select(_ => a.RandomRange(0, 1000)).ToArray();
         Assert.Equal(first, Enumerable.Range(0, 100).Select(_ => b.RandomRange(0, 1000)));
         Assert.NotEqual(first, Enumerable.Range(0, 100).Select(_ => c.RandomRange(0, 1000)));
-        Assert.Equal(a.DrawHash, b.DrawHash);
     }
 
     [Theory]
@@ -117,11 +67,10 @@ public class Pcg32Tests
     [InlineData(5, 5)]
     [InlineData(5, 2)]
     [InlineData(int.MaxValue, int.MinValue)]
-    public void An_empty_range_gives_min_and_still_counts_as_a_draw(int min, int max)
+    public void An_empty_range_gives_min(int min, int max)
     {
         var random = new Pcg32(3);
         Assert.Equal(min, random.RandomRange(min, max));
-        Assert.Equal(1, random.Draws);
     }
 
     [Fact]

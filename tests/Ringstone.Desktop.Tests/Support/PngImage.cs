@@ -1,16 +1,13 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using SkiaSharp;
 
 namespace Ringstone.Desktop.Tests.Support;
 
 /// <summary>
-/// A PNG decoded to RGBA: 8-bit RGB or RGBA, not interlaced, rows unfiltered (filters 0 to 4) — what
-/// the window's screenshots are. Anything else is refused with a message naming what it is.
+/// A PNG decoded to 8-bit RGBA by SkiaSharp (the library the simulator's chart already draws with),
+/// and what the tests measure on a screenshot: a pixel, a rectangle's mean colour.
 /// </summary>
 public sealed class PngImage
 {
-    private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
-
     private PngImage(int width, int height, byte[] rgba)
     {
         Width = width;
@@ -27,52 +24,33 @@ public sealed class PngImage
 
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>Any PNG SkiaSharp reads, as straight (not premultiplied) RGBA, its colours untouched by colour management.</summary>
     public static PngImage Decode(ReadOnlySpan<byte> file)
     {
-        if (file.Length < Signature.Length || !file[..Signature.Length].SequenceEqual(Signature))
-            throw new InvalidDataException("Not a PNG file: the signature is missing.");
-        int width = 0, height = 0, channels = 0;
-        var compressed = new MemoryStream();
-        int at = Signature.Length;
-        while (true)
+        using var data = SKData.CreateCopy(file);
+        using SKCodec? codec = SKCodec.Create(data);
+        if (codec is null || codec.EncodedFormat != SKEncodedImageFormat.Png)
+            throw new InvalidDataException($"Not a PNG file ({file.Length} bytes{(codec is null ? "" : $", {codec.EncodedFormat}")}).");
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[info.BytesSize];
+        SKCodecResult result;
+        unsafe
         {
-            if (at + 8 > file.Length) throw new InvalidDataException("The PNG ends before its IEND chunk.");
-            int length = BinaryPrimitives.ReadInt32BigEndian(file[at..]);
-            string type = System.Text.Encoding.ASCII.GetString(file.Slice(at + 4, 4));
-            if (length < 0 || at + 12 + length > file.Length) throw new InvalidDataException($"The PNG's {type} chunk runs past the end of the file.");
-            ReadOnlySpan<byte> data = file.Slice(at + 8, length);
-            at += 12 + length;
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(data);
-                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                byte depth = data[8], colorType = data[9], interlace = data[12];
-                if (depth != 8) throw new NotSupportedException($"PNG bit depth {depth}: only 8 bits a channel are read.");
-                channels = colorType switch
-                {
-                    2 => 3,
-                    6 => 4,
-                    _ => throw new NotSupportedException($"PNG colour type {colorType}: only RGB (2) and RGBA (6) are read."),
-                };
-                if (interlace != 0) throw new NotSupportedException("Interlaced PNGs are not read.");
-            }
-            else if (type == "IDAT")
-            {
-                compressed.Write(data);
-            }
-            else if (type == "IEND")
-            {
-                break;
-            }
+            fixed (byte* pixels = rgba) result = codec.GetPixels(info, (nint)pixels);
         }
-        if (channels == 0) throw new InvalidDataException("The PNG has no IHDR chunk.");
+        if (result != SKCodecResult.Success) throw new InvalidDataException($"The PNG could not be decoded whole: {result}.");
+        return new PngImage(info.Width, info.Height, rgba);
+    }
 
-        compressed.Position = 0;
-        int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        using (var zlib = new ZLibStream(compressed, CompressionMode.Decompress))
-            zlib.ReadExactly(raw);
-        return new PngImage(width, height, ToRgba(Unfilter(raw, stride, height, channels), width, height, channels));
+    /// <summary>A PNG of straight RGBA pixels (rows from the top), for images the tests hand the program.</summary>
+    public static byte[] Encode(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"{width} × {height} pixels take {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using SKImage image = SKImage.FromPixelCopy(info, rgba);
+        using SKData png = image.Encode(SKEncodedImageFormat.Png, 100);
+        return png.ToArray();
     }
 
     /// <summary>Red, green, blue and alpha of a pixel, counted from the top-left corner.</summary>
@@ -123,57 +101,5 @@ public sealed class PngImage
     {
         if (width <= 0 || height <= 0 || x < 0 || y < 0 || x + width > Width || y + height > Height)
             throw new ArgumentOutOfRangeException(nameof(x), $"The rectangle ({x}, {y}) {width} × {height} does not lie inside the {Width} × {Height} image.");
-    }
-
-    /// <summary>Undoes each row's filter in place: none, sub, up, average or Paeth, against the row above.</summary>
-    private static byte[] Unfilter(byte[] raw, int stride, int height, int bpp)
-    {
-        var pixels = new byte[stride * height];
-        for (int y = 0; y < height; y++)
-        {
-            byte filter = raw[y * (stride + 1)];
-            ReadOnlySpan<byte> line = raw.AsSpan(y * (stride + 1) + 1, stride);
-            Span<byte> row = pixels.AsSpan(y * stride, stride);
-            ReadOnlySpan<byte> above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : default;
-            for (int i = 0; i < stride; i++)
-            {
-                int a = i >= bpp ? row[i - bpp] : 0;
-                int b = y > 0 ? above[i] : 0;
-                int c = i >= bpp && y > 0 ? above[i - bpp] : 0;
-                int predictor = filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException($"Row {y} has filter type {filter}; PNG filters are 0 to 4."),
-                };
-                row[i] = (byte)(line[i] + predictor);
-            }
-        }
-        return pixels;
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        if (pa <= pb && pa <= pc) return a;
-        return pb <= pc ? b : c;
-    }
-
-    private static byte[] ToRgba(byte[] pixels, int width, int height, int channels)
-    {
-        if (channels == 4) return pixels;
-        var rgba = new byte[width * height * 4];
-        for (int i = 0, j = 0; i < pixels.Length; i += 3, j += 4)
-        {
-            rgba[j] = pixels[i];
-            rgba[j + 1] = pixels[i + 1];
-            rgba[j + 2] = pixels[i + 2];
-            rgba[j + 3] = 255;
-        }
-        return rgba;
     }
 }

@@ -2,30 +2,14 @@ namespace Ringstone.Desktop.Tests.Support;
 
 public class PngImageTests
 {
-    [Theory]
-    [InlineData(6, 0)]
-    [InlineData(6, 1)]
-    [InlineData(6, 2)]
-    [InlineData(6, 3)]
-    [InlineData(6, 4)]
-    [InlineData(2, 4)]
-    [InlineData(2, 3)]
-    public void DecodesEveryFilterOfRgbAndRgba(byte colorType, byte filter)
+    [Fact]
+    public void Keeps_every_channel_of_translucent_pixels_through_a_round_trip()
     {
         byte[] rgba = Pattern(7, 5);
-        PngImage image = PngImage.Decode(PngWriter.Encode(7, 5, rgba, colorType, filter));
+        PngImage image = PngImage.Decode(PngImage.Encode(7, 5, rgba));
 
         Assert.Equal((7, 5), (image.Width, image.Height));
-        if (colorType == 6)
-        {
-            Assert.Equal(rgba, image.Rgba);
-            return;
-        }
-        for (int i = 0; i < rgba.Length; i += 4)
-        {
-            Assert.Equal(rgba.AsSpan(i, 3).ToArray(), image.Rgba.AsSpan(i, 3).ToArray());
-            Assert.Equal(255, image.Rgba[i + 3]);
-        }
+        Assert.Equal(rgba, image.Rgba);
     }
 
     [Fact]
@@ -37,7 +21,7 @@ public class PngImageTests
             for (int x = 0; x < 4; x++)
                 Put(rgba, (y * 4 + x) * 4, x < 2 ? (byte)255 : (byte)0, 0, x < 2 ? (byte)0 : (byte)255);
         Put(rgba, 3 * 4, 255, 255, 255);
-        PngImage image = PngImage.Decode(PngWriter.Encode(4, 2, rgba, 6, 4));
+        PngImage image = PngImage.Decode(PngImage.Encode(4, 2, rgba));
 
         Assert.Equal((255, 0, 0, 255), image.Pixel(1, 1));
         Assert.Equal((255.0, 0.0, 0.0), image.MeanColor(0, 0, 2, 2));
@@ -47,15 +31,12 @@ public class PngImageTests
     }
 
     [Fact]
-    public void RefusesWhatItDoesNotRead()
+    public void RefusesWhatIsNotAWholePng()
     {
-        Assert.Throws<InvalidDataException>(() => PngImage.Decode([1, 2, 3, 4, 5, 6, 7, 8, 9]));
-        byte[] sixteenBit = PngWriter.Encode(1, 1, new byte[4], 6, 0);
-        sixteenBit[8 + 8 + 8] = 16;   // IHDR's bit depth
-        Assert.Contains("bit depth 16", Assert.Throws<NotSupportedException>(() => PngImage.Decode(sixteenBit)).Message);
-        byte[] gray = PngWriter.Encode(1, 1, new byte[4], 6, 0);
-        gray[8 + 8 + 9] = 0;          // IHDR's colour type
-        Assert.Contains("colour type 0", Assert.Throws<NotSupportedException>(() => PngImage.Decode(gray)).Message);
+        Assert.Contains("Not a PNG file", Assert.Throws<InvalidDataException>(() => PngImage.Decode([1, 2, 3, 4, 5, 6, 7, 8, 9])).Message);
+        byte[] png = PngImage.Encode(64, 64, Pattern(64, 64));
+        Assert.Throws<InvalidDataException>(() => PngImage.Decode(png.AsSpan(0, png.Length / 2)));
+        Assert.Throws<ArgumentException>(() => PngImage.Encode(2, 2, new byte[15]));
     }
 
     private static byte[] Pattern(int width, int height)

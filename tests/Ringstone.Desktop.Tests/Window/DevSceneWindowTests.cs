@@ -67,7 +67,7 @@ public sealed class DevSceneWindowTests : IDisposable
             }
         }
         Directory.CreateDirectory(temp.File("assets/Sprites"));
-        File.WriteAllBytes(temp.File("assets/Sprites/quarters.png"), PngWriter.Encode(16, 16, rgba, 6, 4));
+        File.WriteAllBytes(temp.File("assets/Sprites/quarters.png"), PngImage.Encode(16, 16, rgba));
 
         PngImage image = Shoot("--frames", "20", "--assets", temp.File("assets"), "--texture", "Sprites/quarters");
 

@@ -10,7 +10,7 @@ public class PngImageTests
     [InlineData(6, 4)]
     [InlineData(2, 4)]
     [InlineData(2, 3)]
-    public void DecodesEveryFilterOfRgbAndRgba(byte colorType, byte filter)
+    public void Decodes_every_filter_of_RGB_and_RGBA(byte colorType, byte filter)
     {
         byte[] rgba = Pattern(7, 5);
         PngImage image = PngImage.Decode(PngWriter.Encode(7, 5, rgba, colorType, filter));
@@ -29,7 +29,7 @@ public class PngImageTests
     }
 
     [Fact]
-    public void MeasuresColoursOfRectangles()
+    public void Measures_colours_of_rectangles()
     {
         // Left half red, right half blue, one white pixel at (3, 0).
         var rgba = new byte[4 * 2 * 4];
@@ -47,7 +47,7 @@ public class PngImageTests
     }
 
     [Fact]
-    public void RefusesWhatItDoesNotRead()
+    public void Refuses_what_it_does_not_read()
     {
         Assert.Throws<InvalidDataException>(() => PngImage.Decode([1, 2, 3, 4, 5, 6, 7, 8, 9]));
         byte[] sixteenBit = PngWriter.Encode(1, 1, new byte[4], 6, 0);

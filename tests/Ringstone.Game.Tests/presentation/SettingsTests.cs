@@ -251,7 +251,7 @@ public class SettingsTests
         Assert.Equal(BoardDriver.EMPTY, board.Row(0)[0]); // frozen in the chain's wait
 
         int touches = 0;
-        void Touched(Vec2 _coords, Vec2 _position) => touches++;
+        void Touched(Vec2 coords, Vec2 position) => touches++;
         ActionsController.Instance.onTilePressed += Touched;
         try
         {

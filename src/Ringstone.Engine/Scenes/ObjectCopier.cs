@@ -13,6 +13,8 @@ internal sealed class ObjectCopier
     private readonly CopyMap map = new();
     private readonly List<Component> originals = new();
     private readonly List<Component> copies = new();
+    /// <summary>The copy being made, which a copy under the original or inside it puts among the originals' children: it is not copied into itself.</summary>
+    private Transform? copyRoot;
 
     public ObjectCopier(World world) => this.world = world;
 
@@ -42,6 +44,7 @@ internal sealed class ObjectCopier
             {
                 // The originals hold their copies only for the length of one copy, even one that failed.
                 map.Clear();
+                copyRoot = null;
                 originals.Clear();
                 copies.Clear();
             }
@@ -60,6 +63,7 @@ internal sealed class ObjectCopier
         var copy = new GameObject(world, source.Name, isTemplate: false);
         copy.Transform.CopyLocalFrom(source.Transform);
         copy.Transform.AttachNew(parent, world.Scenes.ActiveScene);
+        copyRoot ??= copy.Transform;
         if (!source.ActiveSelf) copy.SetActive(false);
         copy.RefreshActiveInHierarchy();
         map.Add(source, copy);
@@ -79,7 +83,7 @@ internal sealed class ObjectCopier
 
         List<Transform> kids = source.Transform.Children;
         for (int i = 0; i < kids.Count; i++)
-            if (!kids[i].IsDestroyed) CopyStructure(kids[i].GameObject, copy.Transform);
+            if (!kids[i].IsDestroyed && kids[i] != copyRoot) CopyStructure(kids[i].GameObject, copy.Transform);
         return copy;
     }
 }

@@ -8,7 +8,7 @@ public class DirtyRegionTests
     private static readonly PixelRect Screen = new(0, 0, 540, 960);
 
     [Fact]
-    public void RectanglesAreClippedToTheScreenAndNearOnesJoined()
+    public void Rectangles_are_clipped_to_the_screen_and_near_ones_joined()
     {
         DirtyRegion dirty = Region(new PixelRect(-20, -20, 10, 10), new PixelRect(14, 0, 30, 10), new PixelRect(300, 500, 310, 510));
         PixelRect[] rects = dirty.Rects.ToArray();
@@ -19,7 +19,7 @@ public class DirtyRegionTests
     }
 
     [Fact]
-    public void PastTheLimitEveryAddedPixelIsStillCovered()
+    public void Past_the_limit_every_added_pixel_is_still_covered()
     {
         var added = new List<PixelRect>();
         for (int i = 0; i < 40; i++) added.Add(new PixelRect(i * 13 % 500, i * 37 % 900, i * 13 % 500 + 5, i * 37 % 900 + 5));
@@ -35,7 +35,7 @@ public class DirtyRegionTests
     }
 
     [Fact]
-    public void TheWholeScreenAbsorbsEverything()
+    public void The_whole_screen_absorbs_everything()
     {
         DirtyRegion dirty = Region(new PixelRect(5, 5, 9, 9), Screen, new PixelRect(100, 100, 120, 120));
         Assert.True(dirty.IsFull);

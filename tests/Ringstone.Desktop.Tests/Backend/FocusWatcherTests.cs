@@ -10,7 +10,7 @@ public class FocusWatcherTests
     [InlineData("focus seen, then lost and regained", "10 00 00 10", "- lost - back")]
     [InlineData("minimised before any focus", "01 00 10", "lost back -")]
     [InlineData("minimised while focused", "10 11 10", "- lost back")]
-    public void ReportsChangesOnlyOnceFocusHasBeenSeen(string why, string steps, string expected)
+    public void Reports_changes_only_once_focus_has_been_seen(string why, string steps, string expected)
     {
         var watcher = new FocusWatcher();
         var told = new List<string>();

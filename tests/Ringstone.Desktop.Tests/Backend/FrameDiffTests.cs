@@ -9,7 +9,7 @@ public class FrameDiffTests
     private static readonly PixelRect Screen = new(0, 0, 64, 64);
 
     [Fact]
-    public void SameFramesRedrawNothing()
+    public void Same_frames_redraw_nothing()
     {
         FrameCommands a = Frame((1, 2, 10, 10, 1), (5, 5, 20, 20, 2));
         FrameCommands b = Frame((1, 2, 10, 10, 1), (5, 5, 20, 20, 2));
@@ -17,7 +17,7 @@ public class FrameDiffTests
     }
 
     [Fact]
-    public void AMovedShapeMarksWhereItWasAndWhereItIs()
+    public void A_moved_shape_marks_where_it_was_and_where_it_is()
     {
         FrameCommands a = Frame((0, 0, 64, 64, 1), (4, 4, 8, 8, 2), (40, 40, 8, 8, 3));
         FrameCommands b = Frame((0, 0, 64, 64, 1), (6, 4, 8, 8, 2), (40, 40, 8, 8, 3));
@@ -28,7 +28,7 @@ public class FrameDiffTests
     }
 
     [Fact]
-    public void ShapesAddedMidFrameMarkOnlyThemselves()
+    public void Shapes_added_mid_frame_mark_only_themselves()
     {
         // A burst of particles drawn between the board and the HUD must not mark everything after it.
         var before = new List<(int, int, int, int, int)> { (0, 0, 64, 64, 1) };
@@ -41,7 +41,7 @@ public class FrameDiffTests
     }
 
     [Fact]
-    public void EveryPixelLeftAloneIsCoveredByTheSameShapesInTheSameOrder()
+    public void Every_pixel_left_alone_is_covered_by_the_same_shapes_in_the_same_order()
     {
         var random = new Random(17);
         for (int round = 0; round < 300; round++)

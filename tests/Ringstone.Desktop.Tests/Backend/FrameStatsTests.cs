@@ -12,20 +12,20 @@ public class FrameStatsTests
     [InlineData(new[] { 1.0, 2.0, 3.0, 4.0 }, 0, 1.0)]
     [InlineData(new[] { 1.0, 2.0, 3.0, 4.0 }, 100, 4.0)]
     [InlineData(new[] { 0.0, 10.0 }, 99, 9.9)]               // between two ranks, interpolated
-    public void PercentileInterpolatesBetweenTheNearestRanks(double[] sorted, double p, double expected)
+    public void Percentile_interpolates_between_the_nearest_ranks(double[] sorted, double p, double expected)
     {
         Assert.Equal(expected, FrameStats.Percentile(sorted, p), 9);
     }
 
     [Fact]
-    public void PercentileRefusesNoValuesAndPercentagesOutOfRange()
+    public void Percentile_refuses_no_values_and_percentages_out_of_range()
     {
         Assert.Throws<ArgumentException>(() => FrameStats.Percentile(ReadOnlySpan<double>.Empty, 50));
         Assert.Throws<ArgumentOutOfRangeException>(() => FrameStats.Percentile(new[] { 1.0 }, 101));
     }
 
     [Fact]
-    public void FiguresLeaveTheWarmUpFramesOut()
+    public void Figures_leave_the_warm_up_frames_out()
     {
         // 60 slow warm-up frames, then 1 to 100 ms in a shuffled order.
         var frames = new List<double>(Enumerable.Repeat(500.0, FrameStats.WarmUpFrames));
@@ -41,14 +41,14 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void AShortRunSaysItMeasuredNoFrames()
+    public void A_short_run_says_it_measured_no_frames()
     {
         string block = FrameStats.Format(new double[FrameStats.WarmUpFrames], 1024, 100);
         Assert.Contains("cpu per frame: not measured (needs more than 60 frames)", block);
     }
 
     [Fact]
-    public void ProcessCpuTimeGrowsWithWork()
+    public void Process_CPU_time_grows_with_work()
     {
         long before = ProcessCpuClock.Nanoseconds();
         double sink = 0;

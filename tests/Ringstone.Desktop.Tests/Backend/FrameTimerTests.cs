@@ -6,7 +6,7 @@ namespace Ringstone.Desktop.Tests.Backend;
 public class FrameTimerTests
 {
     [Fact]
-    public void MeasuresRealGapsAndClampsStalls()
+    public void Measures_real_gaps_and_clamps_stalls()
     {
         var timer = new FrameTimer(1f / 60f);
         long t0 = 1_000_000;

@@ -12,7 +12,7 @@ public class GameViewportTests
     [InlineData(1080, 1920, 0.5625f, 0, 0, 1080, 1920)]  // HiDPI: twice the pixels, same shape
     [InlineData(901, 500, 0.5625f, 310, 0, 281, 500)]    // odd leftovers: the extra pixel goes right
     [InlineData(0, 0, 0.5625f, 0, 0, 1, 1)]              // minimised: never an empty screen
-    public void FitsTheLargestCentredRectangleOfTheAspect(int windowWidth, int windowHeight, float aspect, int x, int y, int width, int height)
+    public void Fits_the_largest_centred_rectangle_of_the_aspect(int windowWidth, int windowHeight, float aspect, int x, int y, int width, int height)
     {
         Assert.Equal(new GameViewport(x, y, width, height), GameViewport.Fit(windowWidth, windowHeight, aspect));
     }
@@ -22,13 +22,13 @@ public class GameViewportTests
     [InlineData(-1f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void RefusesAnAspectThatIsNoShape(float aspect)
+    public void Refuses_an_aspect_that_is_no_shape(float aspect)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => GameViewport.Fit(540, 960, aspect));
     }
 
     [Fact]
-    public void WindowPixelsBecomeScreenPixelsFromTheBottomLeftAndBack()
+    public void Window_pixels_become_screen_pixels_from_the_bottom_left_and_back()
     {
         GameViewport viewport = GameViewport.Fit(1200, 600, 0.5625f);
 
@@ -47,7 +47,7 @@ public class GameViewportTests
     [InlineData(430.9f, 300f, false)]   // the left bar
     [InlineData(769f, 300f, false)]     // the right bar
     [InlineData(600f, 600f, false)]     // below the window
-    public void OnlyTheGameAreaIsOnTheScreen(float x, float y, bool inside)
+    public void Only_the_game_area_is_on_the_screen(float x, float y, bool inside)
     {
         Assert.Equal(inside, GameViewport.Fit(1200, 600, 0.5625f).Contains(new Vec2(x, y)));
     }

@@ -10,7 +10,7 @@ public class MouseTouchTrackerTests
     private readonly MouseTouchTracker tracker = new();
 
     [Fact]
-    public void PressHoldMoveReleaseGiveTheFourPhases()
+    public void Press_hold_move_release_give_the_four_phases()
     {
         Assert.Equal((TouchPhase.Began, new Vec2(100f, 700f), Vec2.Zero), Frame(true, 100f, 700f));
         Assert.Equal((TouchPhase.Stationary, new Vec2(100f, 700f), Vec2.Zero), Frame(true, 100f, 700f));
@@ -21,7 +21,7 @@ public class MouseTouchTrackerTests
     }
 
     [Fact]
-    public void APressOnABarIsNoTouchEvenDraggedOntoTheGame()
+    public void A_press_on_a_bar_is_no_touch_even_dragged_onto_the_game()
     {
         Assert.Null(Frame(true, -20f, 500f, onScreen: false));
         Assert.Null(Frame(true, 100f, 500f));
@@ -30,7 +30,7 @@ public class MouseTouchTrackerTests
     }
 
     [Fact]
-    public void ATouchDraggedOffTheGameStaysOnItsEdge()
+    public void A_touch_dragged_off_the_game_stays_on_its_edge()
     {
         Frame(true, 500f, 900f);
         Assert.Equal((TouchPhase.Moved, new Vec2(540f, 960f), new Vec2(40f, 60f)), Frame(true, 700f, 1100f, onScreen: false));
@@ -38,7 +38,7 @@ public class MouseTouchTrackerTests
     }
 
     [Fact]
-    public void ABlockDropsTheTouchAndAHeldButtonNeedsANewPress()
+    public void A_block_drops_the_touch_and_a_held_button_needs_a_new_press()
     {
         Frame(true, 100f, 100f);
         Assert.Null(Frame(true, 120f, 100f, blocked: true));

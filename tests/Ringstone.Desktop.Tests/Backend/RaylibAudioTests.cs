@@ -32,7 +32,7 @@ public sealed class RaylibAudioTests : IDisposable
     }
 
     [Fact]
-    public void ASilentVoicePlaysForItsClipsLengthThenEnds()
+    public void A_silent_voice_plays_for_its_clips_length_then_ends()
     {
         source.Play();
         Assert.True(source.IsPlaying);
@@ -44,7 +44,7 @@ public sealed class RaylibAudioTests : IDisposable
     }
 
     [Fact]
-    public void LoopingGoesOnAndPauseHoldsTheTime()
+    public void Looping_goes_on_and_pause_holds_the_time()
     {
         source.Loop = true;
         source.Play();
@@ -63,7 +63,7 @@ public sealed class RaylibAudioTests : IDisposable
     }
 
     [Fact]
-    public void VoicesAreOwnedByTheirSourcesAndIdsAreNeverReused()
+    public void Voices_are_owned_by_their_sources_and_ids_are_never_reused()
     {
         source.Play();
         other.Play();

@@ -13,7 +13,7 @@ public class PngImageTests
     }
 
     [Fact]
-    public void MeasuresColoursOfRectangles()
+    public void Measures_colours_of_rectangles()
     {
         // Left half red, right half blue, one white pixel at (3, 0).
         var rgba = new byte[4 * 2 * 4];
@@ -31,7 +31,7 @@ public class PngImageTests
     }
 
     [Fact]
-    public void RefusesWhatIsNotAWholePng()
+    public void Refuses_what_is_not_a_whole_PNG()
     {
         Assert.Contains("Not a PNG file", Assert.Throws<InvalidDataException>(() => PngImage.Decode([1, 2, 3, 4, 5, 6, 7, 8, 9])).Message);
         byte[] png = PngImage.Encode(64, 64, Pattern(64, 64));

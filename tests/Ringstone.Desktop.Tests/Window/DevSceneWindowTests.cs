@@ -25,7 +25,7 @@ public sealed class DevSceneWindowTests : IDisposable
     }
 
     [Fact]
-    public void ScreenshotShowsEachPartOfTheSceneInItsPlace()
+    public void Screenshot_shows_each_part_of_the_scene_in_its_place()
     {
         PngImage image = Shoot("--frames", "20");
 
@@ -48,7 +48,7 @@ public sealed class DevSceneWindowTests : IDisposable
     }
 
     [Fact]
-    public void AnImageFileIsDrawnTheRightWayUp()
+    public void An_image_file_is_drawn_the_right_way_up()
     {
         // Quarters: red top left, green top right, blue bottom left, yellow bottom right.
         var rgba = new byte[16 * 16 * 4];
@@ -79,7 +79,7 @@ public sealed class DevSceneWindowTests : IDisposable
     }
 
     [Fact]
-    public void AWideWindowLetterboxesTheGameInsteadOfStretchingIt()
+    public void A_wide_window_letterboxes_the_game_instead_of_stretching_it()
     {
         PngImage image = Shoot("--frames", "20", "--width", "1200", "--height", "600", "--aspect", "0.5625");
 
@@ -94,7 +94,7 @@ public sealed class DevSceneWindowTests : IDisposable
     }
 
     [Fact]
-    public void TheOverlayIsDrawnOverTheGameAndNotOnTheBars()
+    public void The_overlay_is_drawn_over_the_game_and_not_on_the_bars()
     {
         PngImage image = Shoot("--frames", "20", "--width", "1200", "--height", "600", "--aspect", "0.5625", "--overlay");
 
@@ -106,7 +106,7 @@ public sealed class DevSceneWindowTests : IDisposable
     }
 
     [Fact]
-    public void ResizingTheWindowKeepsTheGamesShape()
+    public void Resizing_the_window_keeps_the_games_shape()
     {
         string shot = temp.File("resized.png");
         using var program = WindowProgram.Start(display, WindowProgram.DevWindow, "--frames", "240", "--screenshot", shot);
@@ -125,7 +125,7 @@ public sealed class DevSceneWindowTests : IDisposable
     }
 
     [Fact]
-    public void TheRunPrintsItsFrameStats()
+    public void The_run_prints_its_frame_stats()
     {
         using var program = WindowProgram.Start(display, WindowProgram.DevWindow, "--frames", "90", "--stats");
         Assert.True(program.WaitForExit(Exit) == 0, program.Transcript());
@@ -135,7 +135,7 @@ public sealed class DevSceneWindowTests : IDisposable
     }
 
     [Fact]
-    public void WithoutADisplayTheProgramSaysWhatItNeeds()
+    public void Without_a_display_the_program_says_what_it_needs()
     {
         using var program = WindowProgram.Start(null, WindowProgram.DevWindow, "--frames", "10");
         Assert.NotEqual(0, program.WaitForExit(Exit));

@@ -21,7 +21,7 @@ public sealed class InputWindowTests : IDisposable
     public void Dispose() => display.Dispose();
 
     [Fact]
-    public void ADragReachesTheGameAsOneTouchAndClosingTheWindowEndsTheProgram()
+    public void A_drag_reaches_the_game_as_one_touch_and_closing_the_window_ends_the_program()
     {
         using var program = WindowProgram.Start(display, WindowProgram.DevWindow, "--frames", "3600");
         string window = xdo.FindWindow(Wait);
@@ -49,7 +49,7 @@ public sealed class InputWindowTests : IDisposable
     }
 
     [Fact]
-    public void APressOnABarIsNoTouch()
+    public void A_press_on_a_bar_is_no_touch()
     {
         using var program = WindowProgram.Start(display, WindowProgram.DevWindow, "--frames", "3600", "--width", "1200", "--height", "600", "--aspect", "0.5625");
         string window = xdo.FindWindow(Wait);
@@ -64,7 +64,7 @@ public sealed class InputWindowTests : IDisposable
     }
 
     [Fact]
-    public void WhileTheOverlayIsShownTheGameGetsNoTouch()
+    public void While_the_overlay_is_shown_the_game_gets_no_touch()
     {
         using var program = WindowProgram.Start(display, WindowProgram.DevWindow, "--frames", "3600", "--overlay");
         string window = xdo.FindWindow(Wait);
@@ -82,7 +82,7 @@ public sealed class InputWindowTests : IDisposable
     }
 
     [Fact]
-    public void LosingFocusPausesTheGameAndRegainingItResumes()
+    public void Losing_focus_pauses_the_game_and_regaining_it_resumes()
     {
         using var program = WindowProgram.Start(display, WindowProgram.DevWindow, "--frames", "3600");
         string window = xdo.FindWindow(Wait);

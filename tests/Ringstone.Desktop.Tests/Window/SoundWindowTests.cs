@@ -21,7 +21,7 @@ public sealed class SoundWindowTests : IDisposable
     }
 
     [Fact]
-    public void AClipPlaysToItsEndAndAMissingDeviceIsOneWarning()
+    public void A_clip_plays_to_its_end_and_a_missing_device_is_one_warning()
     {
         Directory.CreateDirectory(assets.File("Sounds"));
         File.WriteAllBytes(assets.File("Sounds/beep.wav"), Wav(seconds: 0.3));

@@ -56,7 +56,7 @@ public sealed class ClipPlayerTests
         new AnimationClip(name, length, wrap).Position("", (0f, Vec3.Zero), (length, new Vec3(1f, 0f, 0f)));
 
     [Fact]
-    public void OnceClipPlaysForItsLengthAndFallsSilentInTheStepThatReachesTheEnd()
+    public void Once_clip_plays_for_its_length_and_falls_silent_in_the_step_that_reaches_the_end()
     {
         using var rig = new Rig(MoveX("move", 0.5f));
         rig.Player.Play("move");
@@ -74,7 +74,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void LoopClipWrapsCarryingTheLeftoverTime()
+    public void Loop_clip_wraps_carrying_the_leftover_time()
     {
         using var rig = new Rig(MoveX("spin", 0.25f, ClipWrapMode.Loop));
         rig.Player.Play("spin");
@@ -95,7 +95,7 @@ public sealed class ClipPlayerTests
     [InlineData(4, 10f, 0f, 1.5f, 45f, true)]
     [InlineData(6, 10f, 10f, 1.875f, 67.5f, true)]
     [InlineData(8, 10f, 20f, 2f, 90f, false)]
-    public void TransformTracksInterpolateBetweenKeys(int frames, float x, float y, float scale, float angle, bool playing)
+    public void Transform_tracks_interpolate_between_keys(int frames, float x, float y, float scale, float angle, bool playing)
     {
         AnimationClip clip = new AnimationClip("pop", 1f)
             .Position("", (0f, Vec3.Zero), (0.5f, new Vec3(10f, 0f, 0f)), (1f, new Vec3(10f, 20f, 0f)))
@@ -120,7 +120,7 @@ public sealed class ClipPlayerTests
     [InlineData(KeyEase.OutCubic, 0.875f)]
     [InlineData(KeyEase.InOutQuad, 0.5f)]
     [InlineData(KeyEase.Hold, 0f)]
-    public void TheEaseOfAKeyShapesTheApproachToIt(KeyEase ease, float atHalfway)
+    public void The_ease_of_a_key_shapes_the_approach_to_it(KeyEase ease, float atHalfway)
     {
         AnimationClip clip = new AnimationClip("fade", 1f).Alpha("Panel", (0f, 0f), (1f, 1f, ease));
         using var rig = new Rig(clip);
@@ -132,7 +132,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void ColourAlphaAndActiveTracksReachDescendantsByPath()
+    public void Colour_alpha_and_active_tracks_reach_descendants_by_path()
     {
         AnimationClip clip = new AnimationClip("show", 1f)
             .Color("Panel", (0f, Color.Red), (1f, Color.White))
@@ -158,7 +158,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void MissingAndDestroyedTargetsAreSkippedQuietly()
+    public void Missing_and_destroyed_targets_are_skipped_quietly()
     {
         AnimationClip clip = new AnimationClip("grow", 1f)
             .Scale("Nowhere/Else", (0f, 5f), (1f, 5f))
@@ -178,7 +178,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void TimeScaleZeroFreezesAClipAndOneResumesIt()
+    public void Time_scale_zero_freezes_a_clip_and_one_resumes_it()
     {
         using var rig = new Rig(MoveX("move", 0.5f));
         rig.Player.Play("move");
@@ -212,7 +212,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void AClipStartedDuringAFrameShowsItsFirstKeysAndAdvancesFromTheNextFrame()
+    public void A_clip_started_during_a_frame_shows_its_first_keys_and_advances_from_the_next_frame()
     {
         using var rig = new Rig(MoveX("move", 0.5f), MoveX("other", 1f));
         rig.Root.Transform.LocalPosition = new Vec3(7f, 0f, 0f);
@@ -233,7 +233,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void PlayWithoutADefaultClipIsSilentInTheFirstFrameAndAnUnknownNameIsRefused()
+    public void Play_without_a_default_clip_is_silent_in_the_first_frame_and_an_unknown_name_is_refused()
     {
         using var rig = new Rig(MoveX("move", 0.5f));
         rig.Player.Play();
@@ -249,7 +249,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void DeactivatingThePlayerStopsItsClipAndAClipStartedWhileInactiveRunsOnceActive()
+    public void Deactivating_the_player_stops_its_clip_and_a_clip_started_while_inactive_runs_once_active()
     {
         using var rig = new Rig(MoveX("move", 0.5f));
         Assert.Equal(1, rig.Host.World.Clips.PlayerCount);
@@ -274,7 +274,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void AClipThatSwitchesOffItsOwnObjectLeavesTheOtherPlayersOfTheStepRunning()
+    public void A_clip_that_switches_off_its_own_object_leaves_the_other_players_of_the_step_running()
     {
         AnimationClip vanish = new AnimationClip("vanish", 1f).Active("", (0f, true), (0.1f, false));
         ClipPlayer first = null!, second = null!;
@@ -297,7 +297,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void CopiesOfATemplatePlayOnAwakeEachOnItsOwn()
+    public void Copies_of_a_template_play_on_awake_each_on_its_own()
     {
         AnimationClip clip = MoveX("banner", 0.5f);
         using var host = new TestHost(_ => { });
@@ -317,7 +317,7 @@ public sealed class ClipPlayerTests
     }
 
     [Fact]
-    public void ClipsRefuseKeysThatMakeNoSense()
+    public void Clips_refuse_keys_that_make_no_sense()
     {
         var clip = new AnimationClip("open", 0.3f);
         Assert.Contains("outside", Assert.Throws<ArgumentOutOfRangeException>(() => clip.Scale("", (0f, 1f), (0.5f, 2f))).Message);

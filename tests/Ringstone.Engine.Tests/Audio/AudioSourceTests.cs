@@ -27,7 +27,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PlayIsRecordedWithWhatTheListenerWouldHear()
+    public void Play_is_recorded_with_what_the_listener_would_hear()
     {
         using var rig = new Rig(Music);
         rig.Source.Volume = 0.3f;
@@ -43,7 +43,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PlayRestartsFromTheBeginningAndCutsOffTheSoundThatPlays()
+    public void Play_restarts_from_the_beginning_and_cuts_off_the_sound_that_plays()
     {
         using var rig = new Rig();
         rig.Source.Play();
@@ -61,7 +61,7 @@ public sealed class AudioSourceTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void ASoundEndsAfterItsLengthInRealTimeWhateverTheTimeScale(float timeScale)
+    public void A_sound_ends_after_its_length_in_real_time_whatever_the_time_scale(float timeScale)
     {
         using var rig = new Rig();
         rig.Host.World.Time.TimeScale = timeScale;
@@ -76,7 +76,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PausedSoundHoldsItsPlaceUntilUnpaused()
+    public void Paused_sound_holds_its_place_until_unpaused()
     {
         using var rig = new Rig();
         rig.Source.Play();
@@ -98,7 +98,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void VolumeMuteAndLoopChangesReachTheVoiceThatPlays()
+    public void Volume_mute_and_loop_changes_reach_the_voice_that_plays()
     {
         using var rig = new Rig();
         rig.Source.Play();
@@ -119,7 +119,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void MasterVolumeAndMuteCombineWithEachSource()
+    public void Master_volume_and_mute_combine_with_each_source()
     {
         using var rig = new Rig();
         rig.Source.Volume = 0.5f;
@@ -136,7 +136,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void WithoutAClipOrWhileInactiveASourcePlaysNothingQuietly()
+    public void Without_a_clip_or_while_inactive_a_source_plays_nothing_quietly()
     {
         using var rig = new Rig();
         rig.Source.Clip = null;
@@ -153,7 +153,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void ChangingTheClipDeactivatingOrDestroyingStopsTheSound()
+    public void Changing_the_clip_deactivating_or_destroying_stops_the_sound()
     {
         using var rig = new Rig();
         rig.Source.Play();
@@ -173,7 +173,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PlayOnAwakeStartsWhenTheSourceIsEnabledCountingFromTheFirstFrame()
+    public void Play_on_awake_starts_when_the_source_is_enabled_counting_from_the_first_frame()
     {
         GameObject obj = null!;
         using var host = new TestHost(world =>

@@ -115,4 +115,40 @@ public class CopyTests
         host.World.Destroy(holder.GameObject);
         Assert.Throws<ArgumentException>(() => host.World.Instantiate(holder.GameObject));
     }
+
+    [Theory]
+    [InlineData("Root")]
+    [InlineData("Child")]
+    [InlineData("Grandchild")]
+    public void A_copy_made_under_the_original_or_inside_it_holds_the_hierarchy_as_it_was(string parentName)
+    {
+        GameObject root = null!;
+        using var host = new TestHost(world =>
+        {
+            root = world.CreateObject("Root");
+            root.AddComponent<Holder>();
+            GameObject child = world.CreateObject("Child", root.Transform);
+            world.CreateObject("Grandchild", child.Transform).AddComponent<Holder>();
+        });
+        Transform parent = parentName switch
+        {
+            "Root" => root.Transform,
+            "Child" => root.Transform.GetChild(0),
+            _ => root.Transform.GetChild(0).GetChild(0),
+        };
+        int before = parent.ChildCount;
+
+        GameObject copy = host.World.Instantiate(root, parent);
+
+        Assert.Same(parent, copy.Transform.Parent);
+        Assert.Equal(before + 1, parent.ChildCount);
+        // Root, child, grandchild: the copy itself is not copied into the copy.
+        Assert.Equal(1, copy.Transform.ChildCount);
+        Transform copiedChild = copy.Transform.GetChild(0);
+        Assert.Equal("Child", copiedChild.GameObject.Name);
+        Assert.Equal(1, copiedChild.ChildCount);
+        Transform copiedGrandchild = copiedChild.GetChild(0);
+        Assert.Equal(0, copiedGrandchild.ChildCount);
+        Assert.NotNull(copiedGrandchild.GameObject.GetComponent<Holder>());
+    }
 }

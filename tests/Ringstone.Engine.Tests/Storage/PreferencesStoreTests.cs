@@ -16,7 +16,7 @@ public sealed class PreferencesStoreTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void WhatOneStoreWritesAFreshStoreReads()
+    public void What_one_store_writes_a_fresh_store_reads()
     {
         PreferencesStore first = NewStore();
         first.SetString("tutorial", "True");
@@ -34,7 +34,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheFileIsOnlyTouchedWhenNeededAndNoTemporaryFileStays()
+    public void The_file_is_only_touched_when_needed_and_no_temporary_file_stays()
     {
         PreferencesStore store = NewStore();
         Assert.Equal("", store.GetString("tutorial"));
@@ -53,7 +53,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("null")]
     [InlineData("{\"tutorial\": null}")]
     [InlineData("\u0000\u0001garbage")]
-    public void AnUnreadableFileIsSetAsideWithOneWarningAndTheStoreStartsEmpty(string content)
+    public void An_unreadable_file_is_set_aside_with_one_warning_and_the_store_starts_empty(string content)
     {
         folder.Write("ringstone/" + PreferencesStore.FileName, content);
         PreferencesStore store = NewStore();
@@ -73,7 +73,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void EachUnreadableFileIsKeptInANumberedCopyOfItsOwn()
+    public void Each_unreadable_file_is_kept_in_a_numbered_copy_of_its_own()
     {
         string[] contents = ["{ broken one", "{ broken two", "{ broken three"];
         foreach (string content in contents)
@@ -88,7 +88,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteWarnsAndKeepsTheValueInMemory()
+    public void A_failed_write_warns_and_keeps_the_value_in_memory()
     {
         folder.Write("ringstone", "a file where the folder should be");
         PreferencesStore store = NewStore();

@@ -32,7 +32,7 @@ public sealed class ResourceStoreTests : IDisposable
     [Theory]
     [InlineData("Sprites/gem")]
     [InlineData("Sprites/gem.png")]
-    public void ATextureHasTheSizeItsHeaderGivesWithOrWithoutTheExtension(string path)
+    public void A_texture_has_the_size_its_header_gives_with_or_without_the_extension(string path)
     {
         assets.Write("Sprites/gem.png", MediaFixtures.Png(128, 64));
 
@@ -56,7 +56,7 @@ public sealed class ResourceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void ASoundHasTheLengthItsHeadersGive(string file, byte[] bytes, double seconds)
+    public void A_sound_has_the_length_its_headers_give(string file, byte[] bytes, double seconds)
     {
         assets.Write(file, bytes);
 
@@ -68,7 +68,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void DataIsFoundWithoutItsExtensionAndReadThroughGeneratedJson()
+    public void Data_is_found_without_its_extension_and_read_through_generated_JSON()
     {
         assets.Write("Settings/DesignSettings.json", """{ "BoardSize": 8, "Words": ["GOOD JOB", "WELL DONE"] }""");
 
@@ -81,7 +81,7 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AMissingResourceIsNullWithOneWarningNamingIt()
+    public void A_missing_resource_is_null_with_one_warning_naming_it()
     {
         Assert.Null(store.LoadTexture("Sprites/none"));
         Assert.Null(store.LoadTexture("Sprites/none"));
@@ -97,7 +97,7 @@ public sealed class ResourceStoreTests : IDisposable
     [InlineData("Sprites/gem.png", "not a PNG file")]
     [InlineData("Sounds/noise.wav", "not a WAV, Ogg Vorbis or MP3 file")]
     [InlineData("Settings/Broken.json", "not valid SampleSettings data")]
-    public void AFileThatIsNotWhatItClaimsIsNullWithOneWarning(string file, string problem)
+    public void A_file_that_is_not_what_it_claims_is_null_with_one_warning(string file, string problem)
     {
         assets.Write(file, "{ this is text, not what it claims");
 
@@ -121,7 +121,7 @@ public sealed class ResourceStoreTests : IDisposable
     [InlineData("Sprites\\gem")]
     [InlineData("Sprites//gem")]
     [InlineData("")]
-    public void APathThatWouldLeaveTheAssetsFolderIsRefused(string path)
+    public void A_path_that_would_leave_the_assets_folder_is_refused(string path)
     {
         assets.Write("secret.txt", "no");
 

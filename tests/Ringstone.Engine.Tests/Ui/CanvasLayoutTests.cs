@@ -17,7 +17,7 @@ public class CanvasLayoutTests
     [InlineData(1536, 2048, 0.5f, 1.2316799f)]
     [InlineData(2160, 960, 0.5f, 1f)]
     [InlineData(540, 960, 0.5f, 0.5f)]
-    public void ScaleFactorFollowsTheMatchedSide(int width, int height, float match, float expected)
+    public void Scale_factor_follows_the_matched_side(int width, int height, float match, float expected)
     {
         Canvas canvas = null!;
         using var host = new TestHost(w => canvas = w.CreateObject("Canvas").AddComponent<Canvas>(c => c.MatchWidthOrHeight = match));
@@ -34,7 +34,7 @@ public class CanvasLayoutTests
     [InlineData(1080, 1920, 440f, 1740f, 200f, 80f)]
     [InlineData(1080, 2340, 440f, 2160f, 200f, 80f)]
     [InlineData(1536, 2048, 625.7778f, 1792f, 284.4444f, 113.7778f)]
-    public void TopAnchoredRectKeepsItsDistanceFromTheTop(int width, int height, float x, float y, float w, float h)
+    public void Top_anchored_rect_keeps_its_distance_from_the_top(int width, int height, float x, float y, float w, float h)
     {
         UiRect bar = null!;
         using var host = new TestHost(world =>
@@ -55,7 +55,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void NestedRectsStretchAnchorAndScaleAboutThePivot()
+    public void Nested_rects_stretch_anchor_and_scale_about_the_pivot()
     {
         UiRect panel = null!, corner = null!, throughPlain = null!;
         using var host = new TestHost(world =>
@@ -83,7 +83,7 @@ public class CanvasLayoutTests
     }
 
     [Fact]
-    public void NonsenseCanvasSettingsAreRefused()
+    public void Nonsense_canvas_settings_are_refused()
     {
         using var host = new TestHost(w => UiBuild.Canvas(w));
         Canvas canvas = host.World.Scenes.ActiveScene.GetRoot(0).GetComponent<Canvas>()!;

@@ -6,7 +6,7 @@ namespace Ringstone.Engine.Tests.Ui;
 public class HitTestTests
 {
     [Fact]
-    public void TopmostGraphicWinsByCanvasOrderThenHierarchy()
+    public void Topmost_graphic_wins_by_canvas_order_then_hierarchy()
     {
         UiImage back = null!, front = null!, child = null!, overlay = null!;
         Canvas top = null!;

@@ -40,7 +40,7 @@ public class PointerOverUiTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void TouchBegunOverAnImageIsMarkedUntilItEnds()
+    public void Touch_begun_over_an_image_is_marked_until_it_ends()
     {
         finger.Press(panel);
         Assert.True(host.World.Ui.IsPointerOverUi(0));
@@ -57,7 +57,7 @@ public class PointerOverUiTests : IDisposable
     }
 
     [Fact]
-    public void TouchBegunElsewhereIsNotMarkedEvenWhenItSlidesOntoUi()
+    public void Touch_begun_elsewhere_is_not_marked_even_when_it_slides_onto_UI()
     {
         finger.PressAt(boardPoint);
         Assert.False(host.World.Ui.IsPointerOverUi(0));
@@ -68,7 +68,7 @@ public class PointerOverUiTests : IDisposable
     }
 
     [Fact]
-    public void HiddenObjectsAndNonRaycastGraphicsLetTouchesThrough()
+    public void Hidden_objects_and_non_raycast_graphics_let_touches_through()
     {
         finger.PressAt(boardPoint);            // the hidden popup covers this point
         Assert.False(host.World.Ui.IsPointerOverUi(0));
@@ -89,7 +89,7 @@ public class PointerOverUiTests : IDisposable
     }
 
     [Fact]
-    public void EachFingerHasItsOwnMark()
+    public void Each_finger_has_its_own_mark()
     {
         var second = new UiFinger(host, fingerId: 1);
         finger.Press(panel);
@@ -101,7 +101,7 @@ public class PointerOverUiTests : IDisposable
     }
 
     [Fact]
-    public void BlockedInputCountsEveryTouchAsOverUi()
+    public void Blocked_input_counts_every_touch_as_over_UI()
     {
         host.World.Ui.InputBlocked = true;
         finger.PressAt(boardPoint);

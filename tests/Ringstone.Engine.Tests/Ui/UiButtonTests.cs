@@ -30,7 +30,7 @@ public class UiButtonTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void ClicksOnceWhenReleasedOnIt()
+    public void Clicks_once_when_released_on_it()
     {
         finger.Press(button);
         finger.Hold();
@@ -42,14 +42,14 @@ public class UiButtonTests : IDisposable
     }
 
     [Fact]
-    public void ClickLandsOnTheButtonWhoseChildWasTouched()
+    public void Click_lands_on_the_button_whose_child_was_touched()
     {
         finger.Tap(icon);
         Assert.Equal(1, clicks);
     }
 
     [Fact]
-    public void SlidingOffCancelsTheClickAndComingBackRestoresIt()
+    public void Sliding_off_cancels_the_click_and_coming_back_restores_it()
     {
         finger.Press(button);
         finger.MoveTo(elsewhere);
@@ -64,7 +64,7 @@ public class UiButtonTests : IDisposable
     }
 
     [Fact]
-    public void TouchBegunElsewhereDoesNotClickWhenLiftedOnIt()
+    public void Touch_begun_elsewhere_does_not_click_when_lifted_on_it()
     {
         finger.Press(elsewhere);
         finger.MoveTo(button);
@@ -73,7 +73,7 @@ public class UiButtonTests : IDisposable
     }
 
     [Fact]
-    public void NonInteractableButtonTakesTheTouchButDoesNotClick()
+    public void Non_interactable_button_takes_the_touch_but_does_not_click()
     {
         button.Interactable = false;
         finger.Press(button);
@@ -89,7 +89,7 @@ public class UiButtonTests : IDisposable
     [InlineData("non-interactable during")]
     [InlineData("cancelled")]
     [InlineData("input blocked during")]
-    public void NoClickWhenTheButtonOrTheTouchGoesAway(string when)
+    public void No_click_when_the_button_or_the_touch_goes_away(string when)
     {
         if (when == "hidden before") button.GameObject.SetActive(false);
         finger.Press(button);
@@ -115,7 +115,7 @@ public class UiButtonTests : IDisposable
     }
 
     [Fact]
-    public void TargetGraphicIsTintedWhilePressedInsideAndWhenDisabled()
+    public void Target_graphic_is_tinted_while_pressed_inside_and_when_disabled()
     {
         UiImage image = button.GetComponent<UiImage>()!;
         image.Color = new Color(1f, 0.5f, 1f);
@@ -135,7 +135,7 @@ public class UiButtonTests : IDisposable
     }
 
     [Fact]
-    public void ListenersRunInOrderAndMayRemoveThemselves()
+    public void Listeners_run_in_order_and_may_remove_themselves()
     {
         var calls = new List<string>();
         Action once = null!;

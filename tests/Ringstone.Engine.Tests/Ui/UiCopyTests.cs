@@ -7,7 +7,7 @@ namespace Ringstone.Engine.Tests.Ui;
 public class UiCopyTests
 {
     [Fact]
-    public void CopiedSliderDrivesItsOwnFillAndStartsWithoutListeners()
+    public void Copied_slider_drives_its_own_fill_and_starts_without_listeners()
     {
         UiSlider original = null!;
         Canvas canvas = null!;

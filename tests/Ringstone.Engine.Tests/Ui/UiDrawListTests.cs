@@ -17,7 +17,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void ItemsComeInCanvasOrderThenHierarchyOrderWithoutHiddenOrDestroyed()
+    public void Items_come_in_canvas_order_then_hierarchy_order_without_hidden_or_destroyed()
     {
         UiImage hidden = null!, doomed = null!, off = null!;
         using var host = new TestHost(world =>
@@ -46,7 +46,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void ItemsCarryPixelsColourSpriteFillAndText()
+    public void Items_carry_pixels_colour_sprite_fill_and_text()
     {
         UiImage bar = null!, panel = null!, icon = null!;
         UiText score = null!;
@@ -110,7 +110,7 @@ public class UiDrawListTests
     [InlineData(0.3f, 0.3f)]
     [InlineData(1f, 1f)]
     [InlineData(1.7f, 1f)]
-    public void FillAmountIsClamped(float set, float expected)
+    public void Fill_amount_is_clamped(float set, float expected)
     {
         using var host = new TestHost(w => UiBuild.Image(w, UiBuild.Canvas(w), "Bar", Vec2.Zero));
         UiImage bar = host.World.Scenes.ActiveScene.GetRoot(0).Transform.GetChild(0).GameObject.GetComponent<UiImage>()!;
@@ -119,7 +119,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void NonsenseGraphicSettingsAreRefused()
+    public void Nonsense_graphic_settings_are_refused()
     {
         using var host = new TestHost(w => UiBuild.Image(w, UiBuild.Canvas(w), "Bar", Vec2.Zero));
         var obj = host.World.Scenes.ActiveScene.GetRoot(0).Transform.GetChild(0).GameObject;

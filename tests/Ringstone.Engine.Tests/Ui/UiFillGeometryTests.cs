@@ -11,7 +11,7 @@ public class UiFillGeometryTests
     [InlineData(UiFillMethod.Horizontal, UiFillOrigin.Right, 250f, 50f, 50f, 100f, 38f, 4f, 10f, 20f)]
     [InlineData(UiFillMethod.Vertical, UiFillOrigin.Bottom, 100f, 50f, 200f, 25f, 8f, 19f, 40f, 5f)]
     [InlineData(UiFillMethod.Vertical, UiFillOrigin.Top, 100f, 125f, 200f, 25f, 8f, 4f, 40f, 5f)]
-    public void LinearFillCutsScreenAndSourceAlike(UiFillMethod method, UiFillOrigin origin,
+    public void Linear_fill_cuts_screen_and_source_alike(UiFillMethod method, UiFillOrigin origin,
         float x, float y, float w, float h, float sx, float sy, float sw, float sh)
     {
         UiFillGeometry.Linear(new Rect(100f, 50f, 200f, 100f), new Rect(8f, 4f, 40f, 20f), method, origin, 0.25f, out Rect screen, out Rect source);
@@ -26,7 +26,7 @@ public class UiFillGeometryTests
     [InlineData(UiFillOrigin.Right, 0.5f, true, new[] { 0.5f, 0.5f, 1f, 0.5f, 1f, 0f, 0f, 0f, 0f, 0.5f })]
     [InlineData(UiFillOrigin.Left, 1f, true, new[] { 0.5f, 0.5f, 0f, 0.5f, 0f, 1f, 1f, 1f, 1f, 0f, 0f, 0f, 0f, 0.5f })]
     [InlineData(UiFillOrigin.Left, 0f, true, new float[0])]
-    public void RadialFillOutlinesTheSweptPart(UiFillOrigin origin, float amount, bool clockwise, float[] expected)
+    public void Radial_fill_outlines_the_swept_part(UiFillOrigin origin, float amount, bool clockwise, float[] expected)
     {
         Span<Vec2> points = stackalloc Vec2[UiFillGeometry.MaxRadialPoints];
         int count = UiFillGeometry.Radial(origin, amount, clockwise, points);

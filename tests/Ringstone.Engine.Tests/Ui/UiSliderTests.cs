@@ -50,7 +50,7 @@ public class UiSliderTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void DragMovesTheValueAndCallsTheListener()
+    public void Drag_moves_the_value_and_calls_the_listener()
     {
         finger.PressAt(new Vec2(340f, 960f));   // a quarter along the track
         Assert.Equal(0.25f, slider.Value, 1e-5f);
@@ -72,7 +72,7 @@ public class UiSliderTests : IDisposable
     }
 
     [Fact]
-    public void NonInteractableSliderDoesNotMove()
+    public void Non_interactable_slider_does_not_move()
     {
         slider.Interactable = false;
         finger.PressAt(new Vec2(340f, 960f));
@@ -86,7 +86,7 @@ public class UiSliderTests : IDisposable
     [InlineData(0.8f, 0.8f, true)]
     [InlineData(2f, 1f, true)]
     [InlineData(-1f, 0f, true)]
-    public void ValueFromCodeIsClampedAndNotifiesOnlyOnChange(float set, float expected, bool notified)
+    public void Value_from_code_is_clamped_and_notifies_only_on_change(float set, float expected, bool notified)
     {
         slider.Value = set;
         Assert.Equal(expected, slider.Value);
@@ -99,7 +99,7 @@ public class UiSliderTests : IDisposable
     }
 
     [Fact]
-    public void SetWithoutNotifyMovesTheHandleSilentlyAndNaNIsRefused()
+    public void Set_without_notify_moves_the_handle_silently_and_NaN_is_refused()
     {
         slider.SetValueWithoutNotify(0.1f);
         Assert.Equal(0.1f, slider.Value);

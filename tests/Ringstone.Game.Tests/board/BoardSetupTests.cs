@@ -221,8 +221,7 @@ public class BoardSetupTests
         var board = new BoardDriver(game).StartMatch();
         var pressed = new List<(Vec2 Cell, Vec2 At)>();
         void OnPressed(Vec2 cell, Vec2 at) => pressed.Add((cell, at));
-        ActionsController.Instance.onTilePressed += OnPressed;
-        try
+        using (Listen(OnPressed, (hub, h) => hub.onTilePressed += h, (hub, h) => hub.onTilePressed -= h))
         {
             // Just inside the top-left corner, then just outside the board's right edge.
             game.Backend.Press(board.ToScreen(new Vec2(-3.95f, 4.95f)));
@@ -233,10 +232,6 @@ public class BoardSetupTests
             game.Frame();
             game.Backend.Release();
             game.Frame();
-        }
-        finally
-        {
-            ActionsController.Instance.onTilePressed -= OnPressed;
         }
 
         (Vec2 cell, Vec2 at) = Assert.Single(pressed);

@@ -15,16 +15,11 @@ public class LifeCycleTests
         int[,] before = board.Kinds();
         bool finished = false;
         void OnFinish() => finished = true;
-        ActionsController.Instance.onFinishGame += OnFinish;
-        try
+        using (Listen(OnFinish, (hub, h) => hub.onFinishGame += h, (hub, h) => hub.onFinishGame -= h))
         {
             game.RunUntil(() => UserData.Instance!.TimerStarted, 5f);
             board.Drag(3, 3, Slide.Right, 2.4f, release: false);
             game.RunUntil(() => finished, 6f);
-        }
-        finally
-        {
-            ActionsController.Instance.onFinishGame -= OnFinish;
         }
 
         // The line goes back first; the finger still on it is no longer heard.

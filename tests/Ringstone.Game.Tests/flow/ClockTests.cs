@@ -23,22 +23,14 @@ public class ClockTests
     {
         using GameHost game = RunningMatch(5);
         var order = new List<string>();
-        ActionsController hub = ActionsController.Instance;
         void Voice(VoiceOver v) => order.Add("voice " + v);
         void Music(bool end) => order.Add("music " + end);
         void Final() => order.Add("final");
-        hub.onPlayVoiceOverSound += Voice;
-        hub.onChangeBackMusic += Music;
-        hub.onFinalSeconds += Final;
-        try
+        using (Listen(Voice, (hub, h) => hub.onPlayVoiceOverSound += h, (hub, h) => hub.onPlayVoiceOverSound -= h))
+        using (Listen(Music, (hub, h) => hub.onChangeBackMusic += h, (hub, h) => hub.onChangeBackMusic -= h))
+        using (Listen(Final, (hub, h) => hub.onFinalSeconds += h, (hub, h) => hub.onFinalSeconds -= h))
         {
             game.RunUntil(() => UserData.Instance!.TimerStarted && UserData.Instance.TimeLeft < 5f, maxSeconds: 5f);
-        }
-        finally
-        {
-            hub.onPlayVoiceOverSound -= Voice;
-            hub.onChangeBackMusic -= Music;
-            hub.onFinalSeconds -= Final;
         }
 
         Assert.Equal(new[] { "voice oneMin", "voice thirtySec", "music True", "final" }, order);
@@ -54,26 +46,19 @@ public class ClockTests
         game.RunUntil(() => UserData.Instance!.TimerStarted, maxSeconds: 5f);
         int finishes = 0;
         void Finish() => finishes++;
-        ActionsController.Instance.onFinishGame += Finish;
-        try
-        {
-            UserData.Instance!.InPause = true;
-            float before = UserData.Instance.TimeLeft;
-            game.Frames(180);
-            if (freeze) Assert.Equal(before, UserData.Instance.TimeLeft);
-            else Assert.Equal(0f, UserData.Instance.TimeLeft);
-            Assert.Equal(0, finishes);
+        using var _ = Listen(Finish, (hub, h) => hub.onFinishGame += h, (hub, h) => hub.onFinishGame -= h);
+        UserData.Instance!.InPause = true;
+        float before = UserData.Instance.TimeLeft;
+        game.Frames(180);
+        if (freeze) Assert.Equal(before, UserData.Instance.TimeLeft);
+        else Assert.Equal(0f, UserData.Instance.TimeLeft);
+        Assert.Equal(0, finishes);
 
-            UserData.Instance.InPause = false;
-            game.RunUntil(() => finishes > 0, maxSeconds: 3f);
-            game.Frames(30);
-            Assert.Equal(1, finishes);
-            Assert.Equal(0f, UserData.Instance.TimeLeft);
-        }
-        finally
-        {
-            ActionsController.Instance.onFinishGame -= Finish;
-        }
+        UserData.Instance.InPause = false;
+        game.RunUntil(() => finishes > 0, maxSeconds: 3f);
+        game.Frames(30);
+        Assert.Equal(1, finishes);
+        Assert.Equal(0f, UserData.Instance.TimeLeft);
     }
 
     [Theory]

@@ -81,20 +81,13 @@ public class ScoringTests
         user.Scoring.timeMultiplier = 1f;
         var announced = new List<float>();
         void Collect(float p) => announced.Add(p);
-        ActionsController.Instance.onCollectPoints += Collect;
-        try
-        {
-            float points = user.GetMatchScore((0, 1)); // 10 × level 1 × 0.79 = 7.9
-            Assert.Equal(7.9f, points, 4);
-            Assert.Equal(7, user.CurrentScore);
-            Assert.Equal(new[] { points }, announced);
-            game.Frames(40); // the score text counts up
-            Assert.Equal("7", UIManager.Instance!.mainPage!.scoreText!.Text);
-        }
-        finally
-        {
-            ActionsController.Instance.onCollectPoints -= Collect;
-        }
+        using var _ = Listen(Collect, (hub, h) => hub.onCollectPoints += h, (hub, h) => hub.onCollectPoints -= h);
+        float points = user.GetMatchScore((0, 1)); // 10 × level 1 × 0.79 = 7.9
+        Assert.Equal(7.9f, points, 4);
+        Assert.Equal(7, user.CurrentScore);
+        Assert.Equal(new[] { points }, announced);
+        game.Frames(40); // the score text counts up
+        Assert.Equal("7", UIManager.Instance!.mainPage!.scoreText!.Text);
     }
 
     [Fact]
@@ -118,9 +111,8 @@ public class ScoringTests
         ActionsController hub = ActionsController.Instance;
         void Voice(VoiceOver v) => order.Add("voice " + v);
         void Level(int l) => order.Add("level " + l);
-        hub.onPlayVoiceOverSound += Voice;
-        hub.onLevelUp += Level;
-        try
+        using (Listen(Voice, (hub, h) => hub.onPlayVoiceOverSound += h, (hub, h) => hub.onPlayVoiceOverSound -= h))
+        using (Listen(Level, (hub, h) => hub.onLevelUp += h, (hub, h) => hub.onLevelUp -= h))
         {
             for (int i = 0; i < 9; i++) hub.SendOnBreakTile();
             Assert.Empty(order);
@@ -131,11 +123,6 @@ public class ScoringTests
             hub.SendOnBreakTile();
             Assert.Equal(3, UserData.Instance.Level);
             Assert.Equal("x3", UIManager.Instance!.mainPage!.levelText!.Text);
-        }
-        finally
-        {
-            hub.onPlayVoiceOverSound -= Voice;
-            hub.onLevelUp -= Level;
         }
         game.Frame();
         Assert.Contains("LEVEL UP!", game.Banners());
@@ -156,8 +143,7 @@ public class ScoringTests
         });
         var voices = new List<VoiceOver>();
         void Voice(VoiceOver v) => voices.Add(v);
-        ActionsController.Instance.onPlayVoiceOverSound += Voice;
-        try
+        using (Listen(Voice, (hub, h) => hub.onPlayVoiceOverSound += h, (hub, h) => hub.onPlayVoiceOverSound -= h))
         {
             game.Frames(130); // past the words delay
             voices.Clear();
@@ -167,10 +153,6 @@ public class ScoringTests
             UserData.Instance.ComboMultiplier = 2;
             game.Platform.Values.Enqueue(0.9f);
             UserData.Instance.ComboMultiplier = 3; // too soon after the last word
-        }
-        finally
-        {
-            ActionsController.Instance.onPlayVoiceOverSound -= Voice;
         }
 
         Assert.Equal(voice is null ? Array.Empty<VoiceOver>() : new[] { voice.Value }, voices);

@@ -11,15 +11,15 @@ public class MatchObserverTests
     {
         public readonly List<PointsScored> Scorings = new();
 
-        public void OnSceneStart(GameManager _manager) => seen.Add("scene start");
+        public void OnSceneStart(GameManager manager) => seen.Add("scene start");
 
-        public void OnPointsScored(UserData _user, PointsScored _scoring)
+        public void OnPointsScored(UserData user, PointsScored scoring)
         {
-            Scorings.Add(_scoring);
-            seen.Add($"scored {_scoring.Kind}×{_scoring.Size} score {_user.CurrentScore}");
+            Scorings.Add(scoring);
+            seen.Add($"scored {scoring.Kind}×{scoring.Size} score {user.CurrentScore}");
         }
 
-        public void OnPowerUp(World _world, PowerUp _kind, bool _made) => seen.Add($"{(_made ? "made" : "fired")} {_kind}");
+        public void OnPowerUp(World world, PowerUp kind, bool made) => seen.Add($"{(made ? "made" : "fired")} {kind}");
 
         public void Launch(MatchDelegate matchDelegate) => inner.Launch(matchDelegate);
 

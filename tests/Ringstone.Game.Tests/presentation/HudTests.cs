@@ -112,15 +112,10 @@ public class HudTests
         Vec2 where = game.World.Ui.GetScreenRect(hint).Center;
         bool finished = false;
         void OnFinish() => finished = true;
-        ActionsController.Instance.onFinishGame += OnFinish;
-        try
+        using (Listen(OnFinish, (hub, h) => hub.onFinishGame += h, (hub, h) => hub.onFinishGame -= h))
         {
             UserData.Instance!.TimeLeft = 0.1f;
             game.RunUntil(() => finished, maxSeconds: 1f);
-        }
-        finally
-        {
-            ActionsController.Instance.onFinishGame -= OnFinish;
         }
 
         // Through the finish wait, the report and on: the finished HUD holds.

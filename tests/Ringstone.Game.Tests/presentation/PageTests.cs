@@ -130,9 +130,18 @@ public class PageTests : IDisposable
     public void A_popup_leaves_the_current_page_and_logs_each_finished_open_and_close(bool withClips)
     {
         var journal = new List<string>();
+        var pageJournal = new List<string>();
+        Page page = null!;
         Popup popup = null!;
         host.World.Scenes.Register("Popup", world =>
         {
+            GameObject pageObject = world.CreateObject("Page");
+            pageObject.SetActive(false);
+            page = pageObject.AddComponent<Page>();
+            page.Journal = pageJournal;
+            page.Tag = "Page";
+            page.anim = withClips ? Clips(pageObject) : null;
+
             GameObject obj = world.CreateObject("Popup");
             obj.SetActive(false);
             ClipPlayer? clips = withClips ? Clips(obj) : null;
@@ -141,18 +150,29 @@ public class PageTests : IDisposable
             popup.anim = clips;
         });
         host.LoadFirstScene(0);
-        BasePage? current = BasePage.CurrentPanel;
+        page.Open();
+        for (int i = 0; i < 10; i++) host.Step(1f / 60f);
+        Assert.Same(page, BasePage.CurrentPanel);
+        pageJournal.Clear();
+        int completesBefore = Completes();
 
         popup.Open();
         for (int i = 0; i < 10; i++) host.Step(1f / 60f);
+        Assert.True(popup.GameObject.ActiveSelf);
+        Assert.Same(page, BasePage.CurrentPanel);
         bool closed = false;
         popup.Close(() => closed = true);
         for (int i = 0; i < 10; i++) host.Step(1f / 60f);
 
         Assert.True(closed);
         Assert.False(popup.GameObject.ActiveSelf);
-        Assert.Same(current, BasePage.CurrentPanel);
+        // The page under the popup stayed open and listening throughout.
+        Assert.Same(page, BasePage.CurrentPanel);
+        Assert.True(page.GameObject.ActiveSelf);
+        Assert.Empty(pageJournal);
         Assert.Single(journal);
-        Assert.Equal(2, log.Captured.Count(e => e is { Level: LogLevel.Error, Message: "Complete!" }));
+        Assert.Equal(2, Completes() - completesBefore);
+
+        int Completes() => log.Captured.Count(e => e is { Level: LogLevel.Error, Message: "Complete!" });
     }
 }

@@ -251,15 +251,10 @@ public class SettingsTests
         Assert.Equal(BoardDriver.EMPTY, board.Row(0)[0]); // frozen in the chain's wait
 
         int touches = 0;
-        void Touched(Vec2 _coords, Vec2 _position) => touches++;
-        ActionsController.Instance.onTilePressed += Touched;
-        try
+        void Touched(Vec2 coords, Vec2 position) => touches++;
+        using (Listen(Touched, (hub, h) => hub.onTilePressed += h, (hub, h) => hub.onTilePressed -= h))
         {
             board.Drag(0, 4, Slide.Right, 1f); // row 0 holds the empty cells
-        }
-        finally
-        {
-            ActionsController.Instance.onTilePressed -= Touched;
         }
         Assert.Equal(0, touches);
         Assert.Empty(board.HeldLine());
@@ -271,22 +266,15 @@ public class SettingsTests
         using GameHost game = Playing(withPlatform: false);
         int finishes = 0;
         void Finish() => finishes++;
-        ActionsController.Instance.onFinishGame += Finish;
-        try
-        {
-            UIManager.Instance!.mainPage!.OnPauseButton();
-            game.Frames(30);
-            Settings.OnReportScoreButton();
-            Confirmation.OnOkButton();
-            game.Frames(30);
-            Assert.False(Settings.GameObject.ActiveSelf);
-            Assert.Equal(1, finishes);
-            game.RunUntil(() => game.SceneName == GameSetup.START_SCENE, maxSeconds: 3f);
-            Assert.Empty(game.Platform.Reports);
-        }
-        finally
-        {
-            ActionsController.Instance.onFinishGame -= Finish;
-        }
+        using var _ = Listen(Finish, (hub, h) => hub.onFinishGame += h, (hub, h) => hub.onFinishGame -= h);
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(30);
+        Settings.OnReportScoreButton();
+        Confirmation.OnOkButton();
+        game.Frames(30);
+        Assert.False(Settings.GameObject.ActiveSelf);
+        Assert.Equal(1, finishes);
+        game.RunUntil(() => game.SceneName == GameSetup.START_SCENE, maxSeconds: 3f);
+        Assert.Empty(game.Platform.Reports);
     }
 }

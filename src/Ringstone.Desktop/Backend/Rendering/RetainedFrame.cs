@@ -207,12 +207,26 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         return i;
     }
 
-    /// <summary>Draws the first <paramref name="length"/> commands of this frame, whole, into the underlay.</summary>
+    /// <summary>
+    /// Brings the underlay up to the first <paramref name="length"/> commands of this frame. The commands it
+    /// already holds are this frame's first ones too (else it would have been dropped), so only the ones
+    /// after them are drawn over it: the pixels come out as drawing them all from black would make them,
+    /// and a growing run costs what its new commands cover rather than a whole screen each time.
+    /// </summary>
     private void DrawUnderlay(int width, int height, int length)
     {
         if (underlay.Id == 0) return;
         BeginPicture(underlay);
-        DrawWhole(current.Items[..length], width, height, topDown: true);
+        if (underlayLength == 0)
+        {
+            DrawWhole(current.Items[..length], width, height, topDown: true);
+        }
+        else
+        {
+            scissor.Begin(height, rowsTopDown: true);
+            Draw(current.Items[..length], underlayLength, new PixelRect(0, 0, width, height));
+            scissor.End();
+        }
         Raylib.EndTextureMode();
         underlayLength = length;
     }

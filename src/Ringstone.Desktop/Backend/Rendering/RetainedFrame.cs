@@ -40,6 +40,8 @@ internal sealed class RetainedFrame(Log log) : IDisposable
     private int watchedFrames;
     private bool unavailable;
     private bool redrawAll = true;
+    /// <summary>Whether blending is off, for an opaque quad; it is on again after each pass of drawing.</summary>
+    private bool blendingOff;
     private long frames;
     private long redrawnPixels;
     private long screenPixels;
@@ -276,13 +278,30 @@ internal sealed class RetainedFrame(Log log) : IDisposable
                     Raylib.ClearBackground(Unpack(c.Rgba));
                     break;
                 case DrawCommandKind.Quad:
+                    Blend(true);
+                    Shape(c, quad: true);
+                    break;
+                case DrawCommandKind.OpaqueQuad:
+                    Blend(false);
                     Shape(c, quad: true);
                     break;
                 case DrawCommandKind.Triangle:
+                    Blend(true);
                     Shape(c, quad: false);
                     break;
             }
         }
+        Blend(true);
+    }
+
+    /// <summary>Turns blending on or off for the shapes that follow; what the batch holds is drawn first, as it was set.</summary>
+    private void Blend(bool on)
+    {
+        if (on != blendingOff) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blendingOff = !on;
     }
 
     /// <summary>A quad or a triangle into Raylib's batch, which joins shapes of one texture into one draw call.</summary>

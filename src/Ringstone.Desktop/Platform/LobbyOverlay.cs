@@ -43,7 +43,7 @@ public sealed class LobbyOverlay : IScreenOverlay
     private readonly Pen pen;
     private ReplayViewer? titledViewer;
     private string replayTitle = "REPLAY";
-    private (int Elapsed, int Duration, bool Over) clockShown = (-1, -1, false);
+    private (int Elapsed, int Duration) clockShown = (-1, -1);
     private string replayTime = "";
     private PlatformPhase? drawnPhase;
     private Screen drawnScreen;
@@ -329,11 +329,11 @@ public sealed class LobbyOverlay : IScreenOverlay
     {
         if (viewer is null) return "";
         if (viewer.IsOver) return "The end";
-        (int, int, bool) shown = (Whole(viewer.Elapsed), Whole(viewer.Duration), false);
+        (int Elapsed, int Duration) shown = (Whole(viewer.Elapsed), Whole(viewer.Duration));
         if (shown != clockShown)
         {
             clockShown = shown;
-            replayTime = $"{Clock(shown.Item1)} / {Clock(shown.Item2)}";
+            replayTime = $"{Clock(shown.Elapsed)} / {Clock(shown.Duration)}";
         }
         return replayTime;
     }

@@ -33,7 +33,6 @@ public sealed class LobbyOverlay : IScreenOverlay
     private const float FadeSeconds = 0.18f;
 
     private readonly LocalMatchPlatform platform;
-    private readonly TimeZoneInfo timeZone;
     private readonly LobbyArt? art;
     private readonly HowToPlayCard? card;
     private readonly ReplayTheatre? theatre;
@@ -68,11 +67,10 @@ public sealed class LobbyOverlay : IScreenOverlay
         ReplayTheatre? theatre = null)
     {
         this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
-        this.timeZone = timeZone ?? TimeZoneInfo.Local;
         this.art = art;
         this.card = card;
         this.theatre = theatre;
-        texts = new LobbyTexts(this.timeZone);
+        texts = new LobbyTexts(timeZone ?? TimeZoneInfo.Local);
         pen = new Pen(this);
     }
 

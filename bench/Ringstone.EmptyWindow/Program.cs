@@ -31,7 +31,7 @@ public static class Program
             }
         }
 
-        FrameStats? frameStats = stats ? new FrameStats() : null;
+        FrameStats? frameStats = stats ? new FrameStats(1.0 / RaylibWindow.DefaultFrameRate) : null;
         RaylibWindow.Open(540, 960, "Ringstone");
         try
         {

@@ -30,6 +30,12 @@ public sealed class RaylibBackend : IBackend, IDisposable
 {
     private const string FontPath = "Fonts/Game.ttf";
 
+    /// <summary>
+    /// The largest text the game's screen shows, as a share of its height (the start banners' words): the
+    /// font's sizes up to it are loaded when the window opens.
+    /// </summary>
+    private const float LargestTextShare = 0.085f;
+
     private readonly RaylibAudio audio = new();
     private readonly MouseTouchTracker mouse = new();
     private readonly MouseButtonQueue buttons = new();
@@ -108,6 +114,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         buttonsQueued = unqueued is null;
         if (unqueued is not null) world.Log.Info($"The mouse button is read once a frame, so a click quicker than a frame may be missed: {unqueued}.");
         ReadWindow();
+        font.WarmUpTo(viewport.Height * LargestTextShare);
     }
 
     /// <summary>Takes a PNG of the window at the end of the next frame drawn, before it is shown.</summary>

@@ -31,10 +31,13 @@ public static class HowToPlayPainter
     private const float DesignHeight = 960f;
 
     /// <summary>Draws the card over the whole canvas.</summary>
+    /// <param name="lines">One per step: its text broken into lines, kept from frame to frame.</param>
     /// <returns>Where its button went.</returns>
-    public static Rect Draw(IOverlayCanvas canvas, LobbyArt? art, float fade, bool hover, bool pressed)
+    public static Rect Draw(IOverlayCanvas canvas, LobbyArt? art, WrappedText[] lines, float fade, bool hover, bool pressed)
     {
         ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(lines);
+        if (lines.Length != Steps.Length) throw new ArgumentException($"The card needs one wrapped text per step ({Steps.Length}), not {lines.Length}.", nameof(lines));
         float s = MathF.Min(canvas.Width / DesignWidth, canvas.Height / DesignHeight);
         canvas.FillRect(new Rect(0f, 0f, canvas.Width, canvas.Height), LobbyTheme.Backdrop.WithAlpha(0.6f * fade));
 
@@ -46,11 +49,9 @@ public static class HowToPlayPainter
         float stepText = LobbyTheme.CardText * s;
 
         float height = padding + LobbyTheme.CardTitle * s + 22f * s;
-        var lines = new List<string>[Steps.Length];
         for (int i = 0; i < Steps.Length; i++)
         {
-            lines[i] = TextLayout.Wrap(canvas, Steps[i], stepText, textWidth);
-            height += MathF.Max(picture, lines[i].Count * stepText * 1.3f) + 16f * s;
+            height += MathF.Max(picture, lines[i].Lines(canvas, Steps[i], stepText, textWidth).Count * stepText * 1.3f) + 16f * s;
         }
         height += 12f * s + 86f * s + padding;
         var card = new Rect((canvas.Width - width) * 0.5f, MathF.Max(0f, (canvas.Height - height) * 0.5f), width, height);
@@ -61,12 +62,13 @@ public static class HowToPlayPainter
         y += LobbyTheme.CardTitle * s + 22f * s;
         for (int i = 0; i < Steps.Length; i++)
         {
-            float rowHeight = MathF.Max(picture, lines[i].Count * stepText * 1.3f);
+            List<string> step = lines[i].Lines(canvas, Steps[i], stepText, textWidth);
+            float rowHeight = MathF.Max(picture, step.Count * stepText * 1.3f);
             var frame = new Rect(card.X + padding, y + (rowHeight - picture) * 0.5f, picture, picture);
             canvas.FillRoundedRect(frame, 16f * s, LobbyTheme.Card.WithAlpha(0.9f * fade));
             Picture(canvas, art, i, frame, s, fade);
-            float textY = y + (rowHeight - lines[i].Count * stepText * 1.3f) * 0.5f;
-            foreach (string line in lines[i])
+            float textY = y + (rowHeight - step.Count * stepText * 1.3f) * 0.5f;
+            foreach (string line in step)
             {
                 canvas.DrawText(line, new Vec2(card.X + textX, textY), stepText, LobbyTheme.Text.WithAlpha(fade));
                 textY += stepText * 1.3f;

@@ -33,10 +33,17 @@ public sealed class LobbyOverlay : IScreenOverlay
     private const float FadeSeconds = 0.18f;
 
     private readonly LocalMatchPlatform platform;
-    private readonly TimeZoneInfo timeZone;
     private readonly LobbyArt? art;
     private readonly HowToPlayCard? card;
     private readonly ReplayTheatre? theatre;
+    private readonly LobbyTexts texts;
+    private readonly WrappedText problemLines = new();
+    private readonly WrappedText[] cardLines = Array.ConvertAll(HowToPlayPainter.Steps, _ => new WrappedText());
+    private readonly Pen pen;
+    private ReplayViewer? titledViewer;
+    private string replayTitle = "REPLAY";
+    private (int Elapsed, int Duration) clockShown = (-1, -1);
+    private string replayTime = "";
     private PlatformPhase? drawnPhase;
     private Screen drawnScreen;
     private Rect button;
@@ -60,10 +67,11 @@ public sealed class LobbyOverlay : IScreenOverlay
         ReplayTheatre? theatre = null)
     {
         this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
-        this.timeZone = timeZone ?? TimeZoneInfo.Local;
         this.art = art;
         this.card = card;
         this.theatre = theatre;
+        texts = new LobbyTexts(timeZone ?? TimeZoneInfo.Local);
+        pen = new Pen(this);
     }
 
     /// <summary>What a press is aimed at.</summary>
@@ -236,17 +244,16 @@ public sealed class LobbyOverlay : IScreenOverlay
             float panelWidth = MathF.Min(canvas.Width - 48f * scale, 492f * scale);
             float padding = 32f * scale;
             float panelX = (canvas.Width - panelWidth) * 0.5f;
-            var measure = new Pen(this, canvas, scale, fade, panelX + padding, 0f, panelWidth - 2f * padding, drawing: false);
-            Compose(measure);
-            float panelHeight = measure.Y + 2f * padding;
+            texts.Refresh(platform);
+            Compose(pen.Begin(canvas, scale, fade, panelX + padding, 0f, panelWidth - 2f * padding, drawing: false));
+            float panelHeight = pen.Y + 2f * padding;
             float panelY = MathF.Max(0f, (canvas.Height - panelHeight) * 0.5f);
             HowToPlayPainter.Panel(canvas, art, new Rect(panelX, panelY, panelWidth, panelHeight), scale, fade);
-            var pen = new Pen(this, canvas, scale, fade, panelX + padding, panelY + padding, panelWidth - 2f * padding, drawing: true);
-            (button, secondButton) = Compose(pen);
+            (button, secondButton) = Compose(pen.Begin(canvas, scale, fade, panelX + padding, panelY + padding, panelWidth - 2f * padding, drawing: true));
             if (showing == Screen.Card)
             {
                 float cardFade = Math.Clamp(cardFor / FadeSeconds, 0f, 1f);
-                cardButton = HowToPlayPainter.Draw(canvas, art, cardFade, hovering == Target.CloseCard,
+                cardButton = HowToPlayPainter.Draw(canvas, art, cardLines, cardFade, hovering == Target.CloseCard,
                     pressing == Target.CloseCard && pointerDown && hovering == Target.CloseCard);
             }
         }
@@ -290,10 +297,8 @@ public sealed class LobbyOverlay : IScreenOverlay
         var bar = new Rect(0f, canvas.Height - height, canvas.Width, height);
         HowToPlayPainter.Panel(canvas, art, new Rect(bar.X - 20f * s, bar.Y, bar.Width + 40f * s, bar.Height + 40f * s), s, 1f);
         float x = 30f * s;
-        string title = viewer is null ? "REPLAY" : $"REPLAY · MATCH {viewer.MatchId}";
-        canvas.DrawText(title, new Vec2(x, bar.Y + 18f * s), LobbyTheme.Label * s, LobbyTheme.Gold);
-        string time = viewer is null ? "" : viewer.IsOver ? "The end" : $"{Clock(viewer.Elapsed)} / {Clock(viewer.Duration)}";
-        canvas.DrawText(time, new Vec2(x, bar.Y + 40f * s), LobbyTheme.RowScore * s, LobbyTheme.Text);
+        canvas.DrawText(ReplayTitle(viewer), new Vec2(x, bar.Y + 18f * s), LobbyTheme.Label * s, LobbyTheme.Gold);
+        canvas.DrawText(ReplayTime(viewer), new Vec2(x, bar.Y + 40f * s), LobbyTheme.RowScore * s, LobbyTheme.Text);
         float buttonWidth = 170f * s;
         var leave = new Rect(canvas.Width - 30f * s - buttonWidth, bar.Y + 16f * s, buttonWidth, 62f * s);
         float progress = viewer is { Duration: > 0f } v ? Math.Clamp(v.Elapsed / v.Duration, 0f, 1f) : 0f;
@@ -305,11 +310,35 @@ public sealed class LobbyOverlay : IScreenOverlay
         return leave;
     }
 
-    private static string Clock(float seconds)
+    /// <summary>The bar's title, made once per replay.</summary>
+    private string ReplayTitle(ReplayViewer? viewer)
     {
-        int whole = (int)MathF.Max(0f, seconds);
-        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
+        if (viewer is null) return "REPLAY";
+        if (!ReferenceEquals(viewer, titledViewer))
+        {
+            titledViewer = viewer;
+            replayTitle = string.Create(CultureInfo.InvariantCulture, $"REPLAY · MATCH {viewer.MatchId}");
+        }
+        return replayTitle;
     }
+
+    /// <summary>How far the replay has got, made again only when a whole second turns.</summary>
+    private string ReplayTime(ReplayViewer? viewer)
+    {
+        if (viewer is null) return "";
+        if (viewer.IsOver) return "The end";
+        (int Elapsed, int Duration) shown = (Whole(viewer.Elapsed), Whole(viewer.Duration));
+        if (shown != clockShown)
+        {
+            clockShown = shown;
+            replayTime = $"{Clock(shown.Elapsed)} / {Clock(shown.Duration)}";
+        }
+        return replayTime;
+    }
+
+    private static int Whole(float seconds) => (int)MathF.Max(0f, seconds);
+
+    private static string Clock(int whole) => string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
 
     /// <summary>A button as the game draws its own (its images), or plainly without them.</summary>
     internal static void PaintButton(IOverlayCanvas canvas, LobbyArt? art, Rect face, string label, bool primary, bool hover, bool pressed, float s, float fade)
@@ -345,24 +374,24 @@ public sealed class LobbyOverlay : IScreenOverlay
     private (Rect Main, Rect Second) Compose(Pen pen)
     {
         bool result = platform.Phase == PlatformPhase.Result && platform.LastResult is not null;
-        if (result && platform.LastResult is { } last)
+        if (result)
         {
-            pen.Text($"MATCH {last.MatchId}", LobbyTheme.Label, LobbyTheme.Muted);
+            pen.Text(texts.MatchTitle, LobbyTheme.Label, LobbyTheme.Muted);
             pen.Gap(10f);
             pen.Text("Final score", LobbyTheme.ResultLine, LobbyTheme.Text);
             pen.Gap(6f);
-            pen.Text(Score(last.Score), LobbyTheme.ResultScore, LobbyTheme.Gold);
+            pen.Text(texts.FinalScore, LobbyTheme.ResultScore, LobbyTheme.Gold);
             pen.Gap(8f);
             if (platform.LastBeatBest)
                 pen.Text("New best!", LobbyTheme.ResultLine, LobbyTheme.Gold);
-            else if (platform.Best is { } standing)
-                pen.Text($"Best {Score(standing.Score)}", LobbyTheme.ResultLine, LobbyTheme.Muted);
-            if (platform.LastStory is { } story)
+            else if (platform.Best is not null)
+                pen.Text(texts.BestLine, LobbyTheme.ResultLine, LobbyTheme.Muted);
+            if (platform.LastStory is not null)
             {
                 pen.Gap(18f);
-                pen.Pairs(("Groups", Score(story.GroupPoints)), ("Longest chain", story.BestChain >= 2 ? $"×{story.BestChain}" : "–"));
-                pen.Pairs(("Chains", Score(story.ChainPoints)), ("Moves", Score(story.Moves)));
-                pen.Pairs(("Power-ups", Score(story.PowerUpPoints)), ("Level", Score(story.Level)));
+                pen.Pairs(("Groups", texts.GroupPoints), ("Longest chain", texts.LongestChain));
+                pen.Pairs(("Chains", texts.ChainPoints), ("Moves", texts.Moves));
+                pen.Pairs(("Power-ups", texts.PowerUpPoints), ("Level", texts.Level));
             }
         }
         else
@@ -380,22 +409,22 @@ public sealed class LobbyOverlay : IScreenOverlay
             pen.Gap(14f);
             pen.Text("Slide the rings. Break three alike.", LobbyTheme.Tagline, LobbyTheme.Muted);
             pen.Gap(28f);
-            pen.Stats(("BEST", platform.Best is { } best ? Score(best.Score) : "–"),
-                ("LAST", platform.Recent is [var newest, ..] ? Score(newest.Score) : "–"));
+            pen.Stats(("BEST", texts.BestStat), ("LAST", texts.LastStat));
         }
 
         pen.Gap(22f);
         pen.Text("RECENT MATCHES", LobbyTheme.Label, LobbyTheme.Muted, TextAlignment.Left);
         pen.Gap(6f);
-        if (platform.Recent.Count == 0)
+        string[] scores = texts.RecentScores, dates = texts.RecentDates;
+        if (scores.Length == 0)
             pen.Row("No matches yet", null, LobbyTheme.Muted);
-        foreach (MatchResult recent in platform.Recent)
-            pen.Row(Score(recent.Score), Date(recent.EndedUtc), LobbyTheme.Text);
+        for (int i = 0; i < scores.Length; i++)
+            pen.Row(scores[i], dates[i], LobbyTheme.Text);
 
-        if (platform.Store.Problem is { } problem)
+        if (texts.Problem.Length > 0)
         {
             pen.Gap(16f);
-            pen.Paragraph("Results can't be saved: " + problem, LobbyTheme.Notice, LobbyTheme.Warning);
+            pen.Paragraph(problemLines, texts.Problem, LobbyTheme.Notice, LobbyTheme.Warning);
         }
 
         pen.Gap(24f);
@@ -410,17 +439,34 @@ public sealed class LobbyOverlay : IScreenOverlay
         return (main, second);
     }
 
-    private static string Score(long score) => score.ToString("N0", CultureInfo.InvariantCulture);
-
-    private string Date(DateTimeOffset utc) =>
-        TimeZoneInfo.ConvertTime(utc, timeZone).ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-
     private static Color Fade(Color color, float fade) => color.WithAlpha(color.A * fade);
 
-    /// <summary>Lays content down a column of the panel, in design pixels scaled; draws only when told to.</summary>
-    private sealed class Pen(LobbyOverlay owner, IOverlayCanvas canvas, float scale, float fade, float x, float y, float width, bool drawing)
+    /// <summary>
+    /// Lays content down a column of the panel, in design pixels scaled; draws only when told to. One pen
+    /// is kept and begun afresh for each pass, so a frame makes none.
+    /// </summary>
+    private sealed class Pen(LobbyOverlay owner)
     {
-        public float Y { get; private set; } = y;
+        private IOverlayCanvas canvas = null!;
+        private float scale;
+        private float fade;
+        private float x;
+        private float width;
+        private bool drawing;
+
+        public float Y { get; private set; }
+
+        public Pen Begin(IOverlayCanvas on, float penScale, float penFade, float left, float top, float columnWidth, bool drawing)
+        {
+            canvas = on;
+            scale = penScale;
+            fade = penFade;
+            x = left;
+            Y = top;
+            width = columnWidth;
+            this.drawing = drawing;
+            return this;
+        }
 
         public void Gap(float designPixels) => Y += designPixels * scale;
 
@@ -435,9 +481,9 @@ public sealed class LobbyOverlay : IScreenOverlay
             Y += px;
         }
 
-        public void Paragraph(string text, float size, Color color)
+        public void Paragraph(WrappedText wrapped, string text, float size, Color color)
         {
-            foreach (string line in TextLayout.Wrap(canvas, text, size * scale, width))
+            foreach (string line in wrapped.Lines(canvas, text, size * scale, width))
             {
                 Text(line, size, color, TextAlignment.Left);
                 Gap(size * 0.3f);

@@ -193,4 +193,51 @@ public class LobbyOverlayTests
         Assert.Contains("it is not a database file", string.Join(" ", notice.Select(t => t.Text)));
         Assert.All(notice, t => Assert.True(t.Anchor.X + canvas.MeasureText(t.Text, t.Size).X <= 540 - 24 - 32));
     }
+
+    [Theory]
+    [InlineData("lobby with results")]
+    [InlineData("lobby with the card up")]
+    [InlineData("result")]
+    [InlineData("result over a store that cannot save")]
+    public void A_frame_of_the_lobby_or_the_result_allocates_nothing_once_it_has_been_drawn(string screen)
+    {
+        using var folder = new TempFolder();
+        if (screen.Contains("cannot save", StringComparison.Ordinal)) folder.Write("ringstone.db", "not a database");
+        using var rig = new PlatformRig(folder: folder);
+        rig.Launch();
+        for (int i = 1; i <= 6; i++)
+        {
+            rig.PlayMatch();
+            rig.Platform.ReportFinalScore(1234 * i);
+        }
+        if (screen.StartsWith("lobby", StringComparison.Ordinal))
+        {
+            rig.Reopen();
+            rig.Launch();
+        }
+        var overlay = new LobbyOverlay(rig.Platform, TimeZoneInfo.Utc, card: new HowToPlayCard(rig.Store));
+        var canvas = new CountingCanvas(540, 960);
+        overlay.Update(Idle, 1f / 60f); // on a new store the card comes up by itself
+        if (screen.Contains("card", StringComparison.Ordinal)) overlay.ShowCard();
+        else overlay.CloseCard();
+        overlay.Draw(canvas);
+        Vec2 over = overlay.CardShown ? overlay.CardButton.Center : overlay.PlayButton.Center;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            // The pointer comes and goes over the button and presses it without letting go, so hover and press states are drawn too.
+            var input = new OverlayInput(frame % 40 < 20 ? over : Vec2.Zero, Down: frame % 40 >= 10, Pressed: frame % 40 == 10,
+                Released: false, Inside: true);
+            overlay.Update(input, 1f / 60f);
+            overlay.Draw(canvas);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(screen.StartsWith("lobby", StringComparison.Ordinal) ? PlatformPhase.Lobby : PlatformPhase.Result, rig.Platform.Phase);
+        Assert.Equal(screen.Contains("card", StringComparison.Ordinal), overlay.CardShown);
+        Assert.Equal(5, rig.Platform.Recent.Count);
+        Assert.True(canvas.Calls > 120 * 20, $"only {canvas.Calls} draw calls");
+        Assert.Equal(0, allocated);
+    }
 }

@@ -31,13 +31,14 @@ public class FrameStatsTests
         var frames = new List<double>(Enumerable.Repeat(500.0, FrameStats.WarmUpFrames));
         frames.AddRange(Enumerable.Range(1, 100).Select(i => (double)(i * 37 % 101)));
 
-        string block = FrameStats.Format(frames.ToArray(), 150L * 1024 * 1024, 812.4, 4096);
+        string block = FrameStats.Format(frames.ToArray(), 150L * 1024 * 1024, 812.4, 4096, lateFrames: 3);
 
         Assert.Contains("frame stats: 160 frames", block);
         Assert.Contains("cpu per frame: median 50.500 ms, p99 99.010 ms (over 100 frames after the first 60)", block);
         Assert.Contains("managed allocation: 4096 bytes over the last 100 frames", block);
         Assert.Contains("peak memory: 150.0 MiB", block);
         Assert.Contains("first frame: 812 ms after process start", block);
+        Assert.Contains("late frames: 3 of 100 shown more than 1.5 frame times after the one before", block);
     }
 
     [Fact]

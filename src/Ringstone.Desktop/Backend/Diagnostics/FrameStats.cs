@@ -7,13 +7,18 @@ namespace Ringstone.Desktop.Backend.Diagnostics;
 /// <summary>
 /// What a window run costs: the process's CPU time per frame (median and 99th percentile over the frames
 /// after the first <see cref="WarmUpFrames"/>, which load resources and warm the JIT up), the managed
-/// memory allocated over those frames (none, in a steady scene), its peak memory, and how long after the
-/// process started the first frame was shown. CPU time rather than wall time, so
-/// the frame-rate wait does not count and the figure says what the frame itself costs the machine.
+/// memory allocated over those frames (none, in a steady scene), its peak memory, how long after the
+/// process started the first frame was shown, and how many of those frames came late. CPU time rather
+/// than wall time, so the frame-rate wait does not count and the figure says what the frame itself costs
+/// the machine; the late frames say whether the frame rate held (a cheaper frame that drops frames is no
+/// gain).
 /// </summary>
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 60;
+
+    /// <summary>A frame shown more than this many frame times after the one before is late.</summary>
+    public const double LateAfterFrames = 1.5;
 
     private double[] frameMilliseconds = new double[4096];
     private int count;
@@ -21,8 +26,17 @@ public sealed class FrameStats
     private double firstFrameMilliseconds = double.NaN;
     private long allocatedAtWarmUp = -1;
     private long allocatedAtEnd;
+    private readonly long lateTicks;
+    private long lastShown;
+    private int late;
 
-    public FrameStats() => lastCpu = ProcessCpuClock.Nanoseconds();
+    /// <param name="frameSeconds">The time a frame should take: the frame rate's interval.</param>
+    public FrameStats(double frameSeconds = 1.0 / 60.0)
+    {
+        if (!(frameSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame takes more than no time.");
+        lateTicks = (long)(frameSeconds * LateAfterFrames * Stopwatch.Frequency);
+        lastCpu = ProcessCpuClock.Nanoseconds();
+    }
 
     public int FrameCount => count;
 
@@ -30,6 +44,9 @@ public sealed class FrameStats
     public void EndFrame()
     {
         long cpu = ProcessCpuClock.Nanoseconds();
+        long shown = Stopwatch.GetTimestamp();
+        if (count >= WarmUpFrames && shown - lastShown > lateTicks) late++;
+        lastShown = shown;
         if (count == 0) firstFrameMilliseconds = MillisecondsSinceProcessStart();
         if (count == frameMilliseconds.Length) Array.Resize(ref frameMilliseconds, count * 2);
         frameMilliseconds[count++] = (cpu - lastCpu) / 1e6;
@@ -44,14 +61,15 @@ public sealed class FrameStats
     {
         using Process process = Process.GetCurrentProcess();
         long allocated = allocatedAtWarmUp >= 0 ? allocatedAtEnd - allocatedAtWarmUp : -1;
-        return Format(frameMilliseconds.AsSpan(0, count), process.PeakWorkingSet64, firstFrameMilliseconds, allocated);
+        return Format(frameMilliseconds.AsSpan(0, count), process.PeakWorkingSet64, firstFrameMilliseconds, allocated, late);
     }
 
     /// <summary>
     /// The block for these per-frame CPU times (ms, in frame order), peak memory, first-frame time and the
-    /// managed bytes allocated over the frames after the warm-up (negative: not measured).
+    /// managed bytes allocated over the frames after the warm-up and how many of them came late (negative: not measured).
     /// </summary>
-    public static string Format(ReadOnlySpan<double> cpuPerFrame, long peakBytes, double firstFrameMilliseconds, long allocatedAfterWarmUp = -1)
+    public static string Format(ReadOnlySpan<double> cpuPerFrame, long peakBytes, double firstFrameMilliseconds, long allocatedAfterWarmUp = -1,
+        int lateFrames = -1)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
@@ -70,6 +88,8 @@ public sealed class FrameStats
             text.AppendLine(c, $"  managed allocation: {allocatedAfterWarmUp} bytes over the last {cpuPerFrame.Length - WarmUpFrames} frames");
         text.AppendLine(c, $"  peak memory: {peakBytes / (1024.0 * 1024.0):0.0} MiB");
         text.AppendLine(c, $"  first frame: {firstFrameMilliseconds:0} ms after process start");
+        if (lateFrames >= 0 && cpuPerFrame.Length > WarmUpFrames)
+            text.AppendLine(c, $"  late frames: {lateFrames} of {cpuPerFrame.Length - WarmUpFrames} shown more than {LateAfterFrames} frame times after the one before");
         return text.ToString();
     }
 

@@ -11,4 +11,11 @@ internal enum DrawCommandKind
 
     /// <summary>A textured triangle (the first three corners), blended over what is there.</summary>
     Triangle,
+
+    /// <summary>
+    /// A textured quad that covers what is there: its texture has no transparent pixel and its colour is
+    /// opaque, so blending would give its own colour; it is drawn without blending, which a software GL does
+    /// in far fewer steps a pixel.
+    /// </summary>
+    OpaqueQuad,
 }

@@ -59,15 +59,16 @@ internal sealed class FrameCommands
     }
 
     /// <summary>A textured quad: corners in window pixels, each with its texture coordinate (0..1, top-left origin).</summary>
+    /// <param name="opaqueTexture">Whether the texture has no pixel that is not fully opaque: with an opaque colour the quad then covers what is under it.</param>
     public void Quad(uint textureId, Vec2 topLeft, Vec2 bottomLeft, Vec2 bottomRight, Vec2 topRight,
-        Vec2 uvTopLeft, Vec2 uvBottomLeft, Vec2 uvBottomRight, Vec2 uvTopRight, RlColor color)
+        Vec2 uvTopLeft, Vec2 uvBottomLeft, Vec2 uvBottomRight, Vec2 uvTopRight, RlColor color, bool opaqueTexture = false)
     {
         PixelRect bounds = PixelRect.Intersect(clip, PixelRect.Covering(
             Min(topLeft.X, bottomLeft.X, bottomRight.X, topRight.X), Min(topLeft.Y, bottomLeft.Y, bottomRight.Y, topRight.Y),
             Max(topLeft.X, bottomLeft.X, bottomRight.X, topRight.X), Max(topLeft.Y, bottomLeft.Y, bottomRight.Y, topRight.Y)));
         if (bounds.IsEmpty) return;
         ref DrawCommand c = ref Next();
-        c.Kind = DrawCommandKind.Quad;
+        c.Kind = opaqueTexture && color.A == 255 ? DrawCommandKind.OpaqueQuad : DrawCommandKind.Quad;
         c.TextureId = textureId;
         c.Rgba = Pack(color);
         c.Clip = clip;
@@ -102,7 +103,8 @@ internal sealed class FrameCommands
         uint white = Raylib_cs.Rlgl.GetTextureIdDefault();
         var topLeft = new Vec2(x, y);
         var bottomRight = new Vec2(x + width, y + height);
-        Quad(white, topLeft, new Vec2(x, bottomRight.Y), bottomRight, new Vec2(bottomRight.X, y), Vec2.Zero, Vec2.UnitY, Vec2.One, Vec2.UnitX, color);
+        Quad(white, topLeft, new Vec2(x, bottomRight.Y), bottomRight, new Vec2(bottomRight.X, y), Vec2.Zero, Vec2.UnitY, Vec2.One, Vec2.UnitX, color,
+            opaqueTexture: true);
     }
 
     /// <summary>
@@ -114,6 +116,7 @@ internal sealed class FrameCommands
     {
         uint id;
         float u0, v0, u1, v1;
+        bool opaque = texture is null || texture.Opaque;
         if (texture is null)
         {
             id = Raylib_cs.Rlgl.GetTextureIdDefault();
@@ -132,7 +135,7 @@ internal sealed class FrameCommands
             Vector2.Transform(new Vec2(local.X, local.Y), toWindow),
             Vector2.Transform(new Vec2(local.XMax, local.Y), toWindow),
             Vector2.Transform(new Vec2(local.XMax, local.YMax), toWindow),
-            new Vec2(u0, v0), new Vec2(u0, v1), new Vec2(u1, v1), new Vec2(u1, v0), color);
+            new Vec2(u0, v0), new Vec2(u0, v1), new Vec2(u1, v1), new Vec2(u1, v0), color, opaque);
     }
 
     private ref DrawCommand Next()

@@ -3,8 +3,11 @@ using Raylib_cs;
 namespace Ringstone.Desktop.Backend.Rendering;
 
 /// <summary>A texture uploaded to the GPU, kept in the engine texture's backend handle.</summary>
-internal sealed class LoadedTexture(Texture2D texture, MemoryImage? source)
+internal sealed class LoadedTexture(Texture2D texture, MemoryImage? source, bool opaque = false)
 {
+    /// <summary>Whether every pixel is fully opaque, so a quad of it in an opaque colour covers what is under it.</summary>
+    public bool Opaque { get; } = opaque;
+
     public Texture2D Texture { get; } = texture;
 
     /// <summary>The pixels it was made from, given back to the engine texture when the window closes.</summary>

@@ -40,6 +40,8 @@ internal sealed class RetainedFrame(Log log) : IDisposable
     private int watchedFrames;
     private bool unavailable;
     private bool redrawAll = true;
+    /// <summary>Whether blending is off, for an opaque quad; it is on again after each pass of drawing.</summary>
+    private bool blendingOff;
     private long frames;
     private long redrawnPixels;
     private long screenPixels;
@@ -207,12 +209,26 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         return i;
     }
 
-    /// <summary>Draws the first <paramref name="length"/> commands of this frame, whole, into the underlay.</summary>
+    /// <summary>
+    /// Brings the underlay up to the first <paramref name="length"/> commands of this frame. The commands it
+    /// already holds are this frame's first ones too (else it would have been dropped), so only the ones
+    /// after them are drawn over it: the pixels come out as drawing them all from black would make them,
+    /// and a growing run costs what its new commands cover rather than a whole screen each time.
+    /// </summary>
     private void DrawUnderlay(int width, int height, int length)
     {
         if (underlay.Id == 0) return;
         BeginPicture(underlay);
-        DrawWhole(current.Items[..length], width, height, topDown: true);
+        if (underlayLength == 0)
+        {
+            DrawWhole(current.Items[..length], width, height, topDown: true);
+        }
+        else
+        {
+            scissor.Begin(height, rowsTopDown: true);
+            Draw(current.Items[..length], underlayLength, new PixelRect(0, 0, width, height));
+            scissor.End();
+        }
         Raylib.EndTextureMode();
         underlayLength = length;
     }
@@ -262,13 +278,30 @@ internal sealed class RetainedFrame(Log log) : IDisposable
                     Raylib.ClearBackground(Unpack(c.Rgba));
                     break;
                 case DrawCommandKind.Quad:
+                    Blend(true);
+                    Shape(c, quad: true);
+                    break;
+                case DrawCommandKind.OpaqueQuad:
+                    Blend(false);
                     Shape(c, quad: true);
                     break;
                 case DrawCommandKind.Triangle:
+                    Blend(true);
                     Shape(c, quad: false);
                     break;
             }
         }
+        Blend(true);
+    }
+
+    /// <summary>Turns blending on or off for the shapes that follow; what the batch holds is drawn first, as it was set.</summary>
+    private void Blend(bool on)
+    {
+        if (on != blendingOff) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blendingOff = !on;
     }
 
     /// <summary>A quad or a triangle into Raylib's batch, which joins shapes of one texture into one draw call.</summary>

@@ -48,6 +48,7 @@ internal sealed unsafe class TextureCache(ResourceStore resources, Log log) : ID
     private LoadedTexture Load(Texture texture)
     {
         Texture2D gpu;
+        bool opaque;
         MemoryImage? source = texture.BackendHandle as MemoryImage;
         if (source is not null)
         {
@@ -55,11 +56,15 @@ internal sealed unsafe class TextureCache(ResourceStore resources, Log log) : ID
             {
                 var image = new Image { Data = pixels, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = Raylib.LoadTextureFromImage(image);
+                opaque = IsOpaque(image);
             }
         }
         else
         {
-            gpu = Raylib.LoadTexture(resources.FullPathOf(texture.Path));
+            Image image = Raylib.LoadImage(resources.FullPathOf(texture.Path));
+            gpu = image.Data == null ? default : Raylib.LoadTextureFromImage(image);
+            opaque = image.Data != null && IsOpaque(image);
+            Raylib.UnloadImage(image);
         }
 
         if (gpu.Id == 0)
@@ -71,6 +76,25 @@ internal sealed unsafe class TextureCache(ResourceStore resources, Log log) : ID
         Raylib.GenTextureMipmaps(&gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return new LoadedTexture(gpu, source);
+        return new LoadedTexture(gpu, source, opaque);
+    }
+
+    /// <summary>Whether an image has no pixel that is not fully opaque: formats without alpha, or eight-bit RGBA whose every alpha is 255.</summary>
+    private static bool IsOpaque(Image image)
+    {
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale:
+            case PixelFormat.UncompressedR8G8B8:
+            case PixelFormat.UncompressedR5G6B5:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+                for (int i = 3; i < rgba.Length; i += 4)
+                    if (rgba[i] != 255) return false;
+                return true;
+            default:
+                return false;
+        }
     }
 }

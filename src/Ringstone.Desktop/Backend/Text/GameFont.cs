@@ -46,6 +46,21 @@ internal sealed class GameFont : IDisposable
         return atlases[i] = atlas;
     }
 
+    /// <summary>
+    /// Loads every size of the ladder up to the one a text of <paramref name="pixelSize"/> is drawn from,
+    /// before they are needed: a size loaded on first use stalls the frame that first shows it, and the
+    /// first match's banners bring several new sizes in quick succession.
+    /// </summary>
+    public void WarmUpTo(float pixelSize)
+    {
+        if (path is null || failed) return;
+        for (int i = 0; i < Sizes.Length && !failed; i++)
+        {
+            For(Sizes[i]);
+            if (Sizes[i] >= pixelSize) break;
+        }
+    }
+
     public void Dispose()
     {
         for (int i = 0; i < atlases.Length; i++)

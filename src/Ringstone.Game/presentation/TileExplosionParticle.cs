@@ -24,6 +24,21 @@ public sealed class TileExplosionParticle : Component
         activeTime = Time.Time + 3f;
     }
 
+    /// <summary>
+    /// The burst in a world nothing draws: a bare object that goes at the same frame as a full copy of
+    /// <paramref name="_template"/> would, without the layers and the tile copy that only drawing shows.
+    /// The layers' generator seeds are taken all the same, so every later particle effect ends as it would.
+    /// </summary>
+    public static TileExplosionParticle StandIn(World _world, TileExplosionParticle _template, Vec3 _position)
+    {
+        _world.Rendering.PassOverSeedsOf(_template.GameObject);
+        GameObject standIn = _world.CreateObject(_template.GameObject.Name);
+        standIn.Transform.Position = _position;
+        TileExplosionParticle burst = standIn.AddComponent<TileExplosionParticle>();
+        burst.activeTime = burst.Time.Time + 3f;
+        return burst;
+    }
+
     protected override void Update()
     {
         if (Time.Time >= activeTime) Destroy(GameObject);

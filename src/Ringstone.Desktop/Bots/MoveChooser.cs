@@ -8,10 +8,16 @@ namespace Ringstone.Desktop.Bots;
 /// </summary>
 public abstract class MoveChooser
 {
-    private int[,] trial = new int[0, 0];
-    private bool[,] seen = new bool[0, 0];
+    private int[,] board = new int[0, 0];
+    /// <summary>The moved line after the move, cell by cell along it.</summary>
+    private int[] moved = Array.Empty<int>();
+    /// <summary>A cell is in a flood of the current evaluation when its mark equals <see cref="evaluation"/>: no clearing between evaluations.</summary>
+    private int[,] seen = new int[0, 0];
+    private int evaluation;
     /// <summary>The cells a flood still has to look around, as row × n + column; a board's worth at most.</summary>
     private int[] pending = Array.Empty<int>();
+    private bool movedIsRow;
+    private int movedIndex;
 
     public abstract string Name { get; }
 
@@ -33,28 +39,35 @@ public abstract class MoveChooser
     protected int Evaluate(int[,] kinds, PowerUp[,] powers, bool isRow, int index, int shift)
     {
         int n = kinds.GetLength(0);
-        if (trial.GetLength(0) != n)
+        if (seen.GetLength(0) != n)
         {
-            trial = new int[n, n];
-            seen = new bool[n, n];
+            seen = new int[n, n];
+            moved = new int[n];
             pending = new int[n * n];
+            evaluation = 0;
         }
-        PowerUp[,] trialPowers = powers;
-        Array.Copy(kinds, trial, kinds.Length);
-        Array.Clear(seen);
+        if (evaluation == int.MaxValue)
+        {
+            Array.Clear(seen);
+            evaluation = 0;
+        }
+        evaluation++;
+        // The board is read where it stands and the moved line from its own copy, rather than copying the board for every trial.
+        board = kinds;
+        movedIsRow = isRow;
+        movedIndex = index;
         for (int i = 0; i < n; i++)
         {
             // A row slid right by k: cell c holds what c − k held. A column slid up by k: row r holds what r + k held.
-            if (isRow) trial[index, i] = kinds[index, Mod(i - shift, n)];
-            else trial[i, index] = kinds[Mod(i + shift, n), index];
+            moved[i] = isRow ? kinds[index, Mod(i - shift, n)] : kinds[Mod(i + shift, n), index];
         }
 
         int value = 0;
         for (int i = 0; i < n; i++)
         {
             int r = isRow ? index : i, c = isRow ? i : index;
-            if (seen[r, c]) continue;
-            (int size, bool firesPower) = Flood(r, c, n, trialPowers, isRow, index, shift);
+            if (seen[r, c] == evaluation) continue;
+            (int size, bool firesPower) = Flood(r, c, n, powers, isRow, index, shift);
             if (size < 3) continue;
             value += size;
             if (size >= 4) value += 5 * (size - 3);
@@ -65,33 +78,40 @@ public abstract class MoveChooser
 
     private (int Size, bool FiresPower) Flood(int r0, int c0, int n, PowerUp[,] powers, bool isRow, int index, int shift)
     {
-        int kind = trial[r0, c0];
+        int kind = KindAt(r0, c0);
         int size = 0;
         bool power = false;
         int[] stack = pending;
         int top = 0;
         stack[top++] = r0 * n + c0;
-        seen[r0, c0] = true;
+        seen[r0, c0] = evaluation;
         while (top > 0)
         {
             int cell = stack[--top];
             int r = cell / n, c = cell % n;
             size++;
             if (PowerAt(powers, r, c, n, isRow, index, shift) != PowerUp.None) power = true;
-            if (c > 0) Visit(r, c - 1, kind, ref top);
-            if (c + 1 < n) Visit(r, c + 1, kind, ref top);
-            if (r > 0) Visit(r - 1, c, kind, ref top);
-            if (r + 1 < n) Visit(r + 1, c, kind, ref top);
+            if (c > 0) Visit(r, c - 1, n, kind, ref top);
+            if (c + 1 < n) Visit(r, c + 1, n, kind, ref top);
+            if (r > 0) Visit(r - 1, c, n, kind, ref top);
+            if (r + 1 < n) Visit(r + 1, c, n, kind, ref top);
         }
         return (size, power);
     }
 
-    /// <summary>Takes an unseen cell of the flood's kind into the flood.</summary>
-    private void Visit(int r, int c, int kind, ref int top)
+    /// <summary>The kind of the tile standing at (r, c) after the move.</summary>
+    private int KindAt(int r, int c)
     {
-        if (seen[r, c] || trial[r, c] != kind) return;
-        seen[r, c] = true;
-        pending[top++] = r * trial.GetLength(0) + c;
+        if (movedIsRow ? r == movedIndex : c == movedIndex) return moved[movedIsRow ? c : r];
+        return board[r, c];
+    }
+
+    /// <summary>Takes an unseen cell of the flood's kind into the flood.</summary>
+    private void Visit(int r, int c, int n, int kind, ref int top)
+    {
+        if (seen[r, c] == evaluation || KindAt(r, c) != kind) return;
+        seen[r, c] = evaluation;
+        pending[top++] = r * n + c;
     }
 
     /// <summary>The power-up of the tile standing at (r, c) after the move.</summary>

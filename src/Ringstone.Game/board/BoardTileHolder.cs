@@ -75,7 +75,8 @@ public sealed class BoardTileHolder
     public void AnimateComboCreation()
     {
         BoardTile? tile = tileRef;
-        if (!tile.Exists()) return;
+        // The pop-in only shows when drawn.
+        if (!tile.Exists() || !tile.World.Rendering.Drawn) return;
         DesignSettings design = DesignData.Settings;
         float m = design.comboCreateSizeMultiplier;
         float d = design.comboCreateDuration;

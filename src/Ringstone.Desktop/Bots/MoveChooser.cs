@@ -62,10 +62,11 @@ public abstract class MoveChooser
         boardPowers = powers;
         movedIsRow = isRow;
         movedIndex = index;
-        for (int i = 0; i < n; i++)
+        // A row slid right by k: cell c holds what c − k held. A column slid up by k: row r holds what r + k held.
+        int from = isRow ? Mod(-shift, n) : Mod(shift, n);
+        for (int i = 0; i < n; i++, from = from + 1 == n ? 0 : from + 1)
         {
-            // A row slid right by k: cell c holds what c − k held. A column slid up by k: row r holds what r + k held.
-            int r = isRow ? index : Mod(i + shift, n), c = isRow ? Mod(i - shift, n) : index;
+            int r = isRow ? index : from, c = isRow ? from : index;
             moved[i] = kinds[r, c];
             movedPower[i] = powers[r, c] != PowerUp.None;
         }

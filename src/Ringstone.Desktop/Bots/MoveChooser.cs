@@ -8,10 +8,19 @@ namespace Ringstone.Desktop.Bots;
 /// </summary>
 public abstract class MoveChooser
 {
-    private int[,] trial = new int[0, 0];
-    private bool[,] seen = new bool[0, 0];
-    /// <summary>The cells a flood still has to look around, as row × n + column; a board's worth at most.</summary>
-    private int[] pending = Array.Empty<int>();
+    private int[,] board = new int[0, 0];
+    private PowerUp[,] boardPowers = new PowerUp[0, 0];
+    /// <summary>The moved line after the move, cell by cell along it: kinds, and whether a power-up stands there.</summary>
+    private int[] moved = Array.Empty<int>();
+    private bool[] movedPower = Array.Empty<bool>();
+    /// <summary>A cell is in a flood of the current evaluation when its mark equals <see cref="evaluation"/>: no clearing between evaluations.</summary>
+    private int[,] seen = new int[0, 0];
+    private int evaluation;
+    /// <summary>The cells a flood still has to look around, a board's worth at most: rows and columns side by side.</summary>
+    private int[] pendingRow = Array.Empty<int>();
+    private int[] pendingColumn = Array.Empty<int>();
+    private bool movedIsRow;
+    private int movedIndex;
 
     public abstract string Name { get; }
 
@@ -33,28 +42,41 @@ public abstract class MoveChooser
     protected int Evaluate(int[,] kinds, PowerUp[,] powers, bool isRow, int index, int shift)
     {
         int n = kinds.GetLength(0);
-        if (trial.GetLength(0) != n)
+        if (seen.GetLength(0) != n)
         {
-            trial = new int[n, n];
-            seen = new bool[n, n];
-            pending = new int[n * n];
+            seen = new int[n, n];
+            moved = new int[n];
+            movedPower = new bool[n];
+            pendingRow = new int[n * n];
+            pendingColumn = new int[n * n];
+            evaluation = 0;
         }
-        PowerUp[,] trialPowers = powers;
-        Array.Copy(kinds, trial, kinds.Length);
-        Array.Clear(seen);
-        for (int i = 0; i < n; i++)
+        if (evaluation == int.MaxValue)
         {
-            // A row slid right by k: cell c holds what c − k held. A column slid up by k: row r holds what r + k held.
-            if (isRow) trial[index, i] = kinds[index, Mod(i - shift, n)];
-            else trial[i, index] = kinds[Mod(i + shift, n), index];
+            Array.Clear(seen);
+            evaluation = 0;
+        }
+        evaluation++;
+        // The board is read where it stands and the moved line from its own copy, rather than copying the board for every trial.
+        board = kinds;
+        boardPowers = powers;
+        movedIsRow = isRow;
+        movedIndex = index;
+        // A row slid right by k: cell c holds what c − k held. A column slid up by k: row r holds what r + k held.
+        int from = isRow ? Mod(-shift, n) : Mod(shift, n);
+        for (int i = 0; i < n; i++, from = from + 1 == n ? 0 : from + 1)
+        {
+            int r = isRow ? index : from, c = isRow ? from : index;
+            moved[i] = kinds[r, c];
+            movedPower[i] = powers[r, c] != PowerUp.None;
         }
 
         int value = 0;
         for (int i = 0; i < n; i++)
         {
             int r = isRow ? index : i, c = isRow ? i : index;
-            if (seen[r, c]) continue;
-            (int size, bool firesPower) = Flood(r, c, n, trialPowers, isRow, index, shift);
+            if (seen[r, c] == evaluation) continue;
+            (int size, bool firesPower) = Flood(r, c, n);
             if (size < 3) continue;
             value += size;
             if (size >= 4) value += 5 * (size - 3);
@@ -63,21 +85,21 @@ public abstract class MoveChooser
         return value;
     }
 
-    private (int Size, bool FiresPower) Flood(int r0, int c0, int n, PowerUp[,] powers, bool isRow, int index, int shift)
+    private (int Size, bool FiresPower) Flood(int r0, int c0, int n)
     {
-        int kind = trial[r0, c0];
+        int kind = KindAt(r0, c0);
         int size = 0;
         bool power = false;
-        int[] stack = pending;
         int top = 0;
-        stack[top++] = r0 * n + c0;
-        seen[r0, c0] = true;
+        pendingRow[top] = r0;
+        pendingColumn[top++] = c0;
+        seen[r0, c0] = evaluation;
         while (top > 0)
         {
-            int cell = stack[--top];
-            int r = cell / n, c = cell % n;
+            top--;
+            int r = pendingRow[top], c = pendingColumn[top];
             size++;
-            if (PowerAt(powers, r, c, n, isRow, index, shift) != PowerUp.None) power = true;
+            if (PowerAt(r, c)) power = true;
             if (c > 0) Visit(r, c - 1, kind, ref top);
             if (c + 1 < n) Visit(r, c + 1, kind, ref top);
             if (r > 0) Visit(r - 1, c, kind, ref top);
@@ -86,20 +108,27 @@ public abstract class MoveChooser
         return (size, power);
     }
 
+    /// <summary>The kind of the tile standing at (r, c) after the move.</summary>
+    private int KindAt(int r, int c)
+    {
+        if (movedIsRow ? r == movedIndex : c == movedIndex) return moved[movedIsRow ? c : r];
+        return board[r, c];
+    }
+
+    /// <summary>Whether a power-up stands at (r, c) after the move.</summary>
+    private bool PowerAt(int r, int c)
+    {
+        if (movedIsRow ? r == movedIndex : c == movedIndex) return movedPower[movedIsRow ? c : r];
+        return boardPowers[r, c] != PowerUp.None;
+    }
+
     /// <summary>Takes an unseen cell of the flood's kind into the flood.</summary>
     private void Visit(int r, int c, int kind, ref int top)
     {
-        if (seen[r, c] || trial[r, c] != kind) return;
-        seen[r, c] = true;
-        pending[top++] = r * trial.GetLength(0) + c;
-    }
-
-    /// <summary>The power-up of the tile standing at (r, c) after the move.</summary>
-    private static PowerUp PowerAt(PowerUp[,] powers, int r, int c, int n, bool isRow, int index, int shift)
-    {
-        if (isRow && r == index) return powers[r, Mod(c - shift, n)];
-        if (!isRow && c == index) return powers[Mod(r + shift, n), c];
-        return powers[r, c];
+        if (seen[r, c] == evaluation || KindAt(r, c) != kind) return;
+        seen[r, c] = evaluation;
+        pendingRow[top] = r;
+        pendingColumn[top++] = c;
     }
 
     protected static int Mod(int value, int n) => ((value % n) + n) % n;

@@ -35,7 +35,7 @@ public sealed class RenderSystem
     /// False when nothing ever draws this world (simulation, headless replay): particle systems then skip
     /// the motion of their particles, which only drawing reads, and keep everything that decides when they die.
     /// </summary>
-    internal bool Drawn { get; set; } = true;
+    public bool Drawn { get; internal set; } = true;
 
     /// <summary>This frame's items in drawing order, valid from step 9 of a frame until the next frame's step 9.</summary>
     public RenderList RenderList { get; } = new();
@@ -97,6 +97,30 @@ public sealed class RenderSystem
 
     /// <summary>A fresh seed for a particle system's generator: a counter, so runs repeat.</summary>
     internal uint NextParticleSeed() => ++particleSeeds;
+
+    /// <summary>
+    /// Takes the seeds a copy of <paramref name="original"/> would give its particle systems, without
+    /// making the copy: where an undrawn world leaves out a copy that only drawing would show, every
+    /// system made after it still draws the same particles, so it dies at the same frame.
+    /// </summary>
+    public void PassOverSeedsOf(GameObject original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (!original.Exists())
+            throw new ArgumentException($"Cannot count the particle systems of '{original.Name}': it has been destroyed.", nameof(original));
+        particleSeeds += (uint)CountParticleSystems(original);
+    }
+
+    private static int CountParticleSystems(GameObject obj)
+    {
+        int n = 0;
+        List<Component> components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ParticleSystem && !components[i].IsDestroyed) n++;
+        List<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) n += CountParticleSystems(children[i].GameObject);
+        return n;
+    }
 
     /// <summary>A world matrix with z dropped: where local (x, y) lands in world (x, y).</summary>
     internal static Matrix3x2 Flatten(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);

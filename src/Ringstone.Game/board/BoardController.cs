@@ -190,12 +190,16 @@ public sealed class BoardController : Component
 
     private void OnFinalSeconds()
     {
+        // The frame's flashing only shows when drawn.
+        if (!World.Rendering.Drawn) return;
         foreach (SpriteRenderer piece in finalSecondsBoard)
             if (piece.Exists()) piece.TweenColor(Color.Red, 0.25f).WithLoops(-1, LoopMode.Yoyo);
     }
 
     public void MakeBlackBackground()
     {
+        // The flash only shows when drawn.
+        if (!World.Rendering.Drawn) return;
         GameManager manager = GameManager.Instance!;
         foreach (SpriteRenderer? background in new[] { manager.backroundSprite, manager.secondBgSprite })
         {

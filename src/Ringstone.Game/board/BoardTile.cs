@@ -45,6 +45,8 @@ public sealed class BoardTile : Component
             _ => 3,
         };
         if (powerUpVisualValue.Exists()) powerUpVisualValue.Sprite = DesignData.Settings.comboNumbers[image];
+        // The pulse and the glow's colours only show when drawn.
+        if (!World.Rendering.Drawn) return;
         if (powerUp != PowerUp.Cross) AnimateCombo();
         if ((powerUp == PowerUp.Chess || powerUp == PowerUp.All) && powerUpVisualContainer.Exists())
             powerUpVisualContainer.AnimatePowerupVisual();
@@ -79,7 +81,8 @@ public sealed class BoardTile : Component
         int b = MatchPlatform.RandomRange(0, 360);
         int c = MatchPlatform.RandomRange(0, 360);
         float duration = DesignData.Settings.finishAnimationDuration;
-        Transform.TweenRotation(new Vec3(a, b, c), duration);
+        // The spin only shows when drawn; its angles are drawn all the same, so every later draw stays in its place.
+        if (World.Rendering.Drawn) Transform.TweenRotation(new Vec3(a, b, c), duration);
         if (!tileSprite.Exists())
         {
             Destroy(GameObject);

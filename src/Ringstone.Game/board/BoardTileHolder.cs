@@ -49,27 +49,34 @@ public sealed class BoardTileHolder
         DesignSettings design = DesignData.Settings;
         DesignTileInfo kind = design.designTileInfo[tile.tileId];
         World world = tile.World;
-        GameObject copy = world.Instantiate(tile.GameObject, tile.Transform.Position, tile.Transform.Rotation);
         TileExplosionParticle? template = design.tileParticleExplosion;
-        if (template.Exists())
+        if (!world.Rendering.Drawn)
         {
-            Vec2 at = holderPosition + BoardController.Instance!.Position;
-            TileExplosionParticle burst = world.Instantiate(template, new Vec3(at.X, at.Y, 0f), template.Transform.Rotation);
-            burst.Init(kind.explosionTex1, kind.explosionTex2, kind.explosionTex3, copy);
+            // The shrinking copy and the particles only show when drawn.
+            if (template.Exists()) TileExplosionParticle.StandIn(world, template, BurstPosition());
         }
-        else
+        else if (template.Exists())
         {
-            world.Destroy(copy);
+            GameObject copy = world.Instantiate(tile.GameObject, tile.Transform.Position, tile.Transform.Rotation);
+            TileExplosionParticle burst = world.Instantiate(template, BurstPosition(), template.Transform.Rotation);
+            burst.Init(kind.explosionTex1, kind.explosionTex2, kind.explosionTex3, copy);
         }
         tile.DestroyTile();
         tileRef = null;
+    }
+
+    private Vec3 BurstPosition()
+    {
+        Vec2 at = holderPosition + BoardController.Instance!.Position;
+        return new Vec3(at.X, at.Y, 0f);
     }
 
     /// <summary>The pop-in of a new power-up tile: from nothing past full size and back.</summary>
     public void AnimateComboCreation()
     {
         BoardTile? tile = tileRef;
-        if (!tile.Exists()) return;
+        // The pop-in only shows when drawn.
+        if (!tile.Exists() || !tile.World.Rendering.Drawn) return;
         DesignSettings design = DesignData.Settings;
         float m = design.comboCreateSizeMultiplier;
         float d = design.comboCreateDuration;

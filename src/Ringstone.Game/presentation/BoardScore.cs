@@ -27,8 +27,16 @@ public sealed class BoardScore : Component
     {
         DesignSettings design = DesignData.Settings;
         BoardController.Instance!.canCreateScore = false;
-        Transform.TweenPositionY(endStartPos, design.boardScoreStartTime);
         float delay = design.boardScoreStartTime + design.boardScoreDelay;
+        if (!World.Rendering.Drawn && score.Exists())
+        {
+            // Only drawing shows the rises and the fade; a wait as long as the fade keeps its two moments.
+            TweenSequence fade = World.Tweens.CreateSequence(this).WithDelay(delay);
+            fade.AppendInterval(design.boardScoreEndTime);
+            FadeMoments(fade);
+            return;
+        }
+        Transform.TweenPositionY(endStartPos, design.boardScoreStartTime);
         Transform.TweenPositionY(endEndPos, design.boardScoreEndTime).WithDelay(delay);
         if (!score.Exists())
         {
@@ -36,11 +44,14 @@ public sealed class BoardScore : Component
             Destroy(GameObject);
             return;
         }
-        score.TweenAlpha(0f, design.boardScoreEndTime).WithDelay(delay)
-            .WhenStarted(() =>
-            {
-                if (BoardController.Instance.Exists()) BoardController.Instance.canCreateScore = true;
-            })
-            .WhenDone(() => Destroy(GameObject));
+        FadeMoments(score.TweenAlpha(0f, design.boardScoreEndTime).WithDelay(delay));
     }
+
+    /// <summary>When the fade begins the next floating points may come; when it ends this one goes.</summary>
+    private void FadeMoments(Tween _fade) => _fade
+        .WhenStarted(() =>
+        {
+            if (BoardController.Instance.Exists()) BoardController.Instance.canCreateScore = true;
+        })
+        .WhenDone(() => Destroy(GameObject));
 }

@@ -251,7 +251,8 @@ public sealed class MainPage : BasePage
     private void ShowScore(int _value)
     {
         previousScore = _value;
-        if (_value == shownScore || !scoreText.Exists()) return;
+        // Only drawing shows the figure, so a world nothing draws spares the formatting of every step.
+        if (_value == shownScore || !scoreText.Exists() || !World.Rendering.Drawn) return;
         shownScore = _value;
         scoreText.Text = _value.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
     }

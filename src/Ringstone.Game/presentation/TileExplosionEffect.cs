@@ -16,6 +16,23 @@ public sealed class TileExplosionEffect : Component
     internal float durationScale = 1f;
     private int numberOfAnims;
     private Color tint = Color.White;
+    /// <summary>A stand-in of a world nothing draws: no flashes, only the wait that ends it.</summary>
+    private bool unseen;
+
+    /// <summary>
+    /// A copy of <paramref name="_template"/> for <see cref="Init(Vec3, Color)"/>; in a world nothing draws,
+    /// a bare stand-in without the flashes, which goes at the same frame as the copy would.
+    /// </summary>
+    public static TileExplosionEffect Make(World _world, TileExplosionEffect _template)
+    {
+        if (_world.Rendering.Drawn) return _world.Instantiate(_template);
+        GameObject standIn = _world.CreateObject(_template.GameObject.Name);
+        standIn.Transform.LocalPosition = _template.Transform.LocalPosition;
+        TileExplosionEffect effect = standIn.AddComponent<TileExplosionEffect>();
+        effect.durationScale = _template.durationScale;
+        effect.unseen = true;
+        return effect;
+    }
 
     public void Init(Vec3 _position) => Init(_position, Color.White);
 
@@ -38,6 +55,18 @@ public sealed class TileExplosionEffect : Component
         numberOfAnims = 0;
         float d = design.breakAnimationDurationMax * durationScale;
         float stagger = design.breakAnimationDurationMin * durationScale;
+        if (unseen)
+        {
+            // The last flash's timeline, part by part as its sequence adds it up, so it ends at the same frame.
+            TweenSequence last = World.Tweens.CreateSequence(this);
+            last.AppendInterval(2f * stagger);
+            last.AppendInterval(d);
+            last.AppendInterval(d);
+            last.AppendInterval(0.5f);
+            last.WhenDone(() => Destroy(GameObject));
+            particles?.Play();
+            return;
+        }
         AnimateSprite(sprite1, _position, 0f, d);
         AnimateSprite(sprite2, _position, stagger, d);
         AnimateSprite(sprite3, _position, 2f * stagger, d);

@@ -24,6 +24,22 @@ public sealed class TileExplosionParticle : Component
         activeTime = Time.Time + 3f;
     }
 
+    /// <summary>
+    /// The burst in a world nothing draws: a bare object that goes in the same frame as a full copy of
+    /// <paramref name="_template"/> would, without the layers and the tile copy that only drawing shows;
+    /// the board's <see cref="UndrawnTileBursts"/> removes it. The layers' generator seeds are taken all
+    /// the same, so every later particle effect ends as it would.
+    /// </summary>
+    public static void StandIn(World _world, TileExplosionParticle _template, Vec3 _position)
+    {
+        _world.Rendering.PassOverSeedsOf(_template.GameObject);
+        GameObject standIn = _world.CreateObject(_template.GameObject.Name);
+        standIn.Transform.Position = _position;
+        GameObject board = BoardController.Instance!.GameObject;
+        UndrawnTileBursts bursts = board.GetComponent<UndrawnTileBursts>() ?? board.AddComponent<UndrawnTileBursts>();
+        bursts.Add(standIn, _world.Time.Time + 3f);
+    }
+
     protected override void Update()
     {
         if (Time.Time >= activeTime) Destroy(GameObject);

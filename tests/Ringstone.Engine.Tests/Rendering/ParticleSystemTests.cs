@@ -157,6 +157,41 @@ public class ParticleSystemTests
     }
 
     /// <summary>
+    /// Passing over the seeds of a copy that is not made leaves the systems made after it as they would
+    /// have been: the same lifetimes, so the same frame each is done; without it they differ.
+    /// </summary>
+    [Fact]
+    public void Passing_over_a_copy_s_seeds_leaves_later_systems_drawing_as_after_the_copy()
+    {
+        float[] Lifetimes(Action<World, GameObject> before)
+        {
+            ParticleSystem later = null!;
+            using var host = new TestHost(world =>
+            {
+                GameObject template = world.Templates.Create("Burst");
+                template.AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
+                world.CreateObject("Layer", template.Transform).AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
+                before(world, template);
+                later = world.CreateObject("Later").AddComponent<ParticleSystem>(p =>
+                {
+                    p.RateOverTime = 0f;
+                    p.AddBurst(0f, 8);
+                    p.StartLifetime = new FloatRange(1f, 5f);
+                });
+            });
+            host.Frames(2, Dt);
+            return later.Particles.ToArray().Select(q => q.Lifetime).ToArray();
+        }
+
+        float[] afterCopy = Lifetimes((world, template) => world.Instantiate(template));
+        float[] passedOver = Lifetimes((world, template) => world.Rendering.PassOverSeedsOf(template));
+        float[] neither = Lifetimes((_, _) => { });
+        Assert.Equal(8, afterCopy.Length);
+        Assert.Equal(afterCopy, passedOver);
+        Assert.NotEqual(afterCopy, neither);
+    }
+
+    /// <summary>
     /// Undrawn, a system skips the motion of its particles but nothing that decides their lives: over uneven
     /// frames, with random lifetimes, a rate that fills the storage and bursts, the count, every age and the
     /// frame the system removes itself are those of the drawn world; so with a single burst too, whose

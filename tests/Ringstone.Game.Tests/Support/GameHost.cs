@@ -5,18 +5,19 @@ namespace Ringstone.Game.Tests.Support;
 /// <summary>
 /// The real game in a headless session: the shipped design data and scenes, a scripted platform,
 /// scripted fingers, a fixed 1/60 s step. <paramref name="tune"/> changes the design data before
-/// the first scene is built.
+/// the first scene is built. With <paramref name="drawn"/> false the host runs as simulation does,
+/// building no draw lists.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     public const float Step = 1f / 60f;
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "ringstone-game-tests", Guid.NewGuid().ToString("N"));
 
-    public GameHost(Action<DesignSettings>? tune = null, bool start = true)
+    public GameHost(Action<DesignSettings>? tune = null, bool start = true, bool drawn = true)
     {
         Backend = new HeadlessBackend();
         Log = Log.Capturing();
-        Session = new GameSession(Backend, Log, new HostOptions { DataDirectory = dataDirectory });
+        Session = new GameSession(Backend, Log, new HostOptions { DataDirectory = dataDirectory }, rendering: drawn);
         Platform = new ScriptedPlatform();
         Session.InstallPlatform(Platform);
         UseRecordDefaults(DesignData.Settings);

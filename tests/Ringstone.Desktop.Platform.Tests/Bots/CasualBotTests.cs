@@ -27,49 +27,29 @@ public class CasualBotTests
     }
 
     /// <summary>Passes every call on to the platform (what it observes too), and keeps the stack of any draw made from the bot's code (its player or its chooser).</summary>
-    private sealed class BotTripwire(LocalMatchPlatform inner) : IMatchPlatform, IMatchObserver
+    private sealed class BotTripwire(LocalMatchPlatform inner) : ForwardingPlatform(inner)
     {
-        public void OnSceneStart(GameManager manager) => inner.OnSceneStart(manager);
-
-        public void OnPointsScored(UserData user, PointsScored scoring) => inner.OnPointsScored(user, scoring);
-
-        public void OnPowerUp(World world, PowerUp kind, bool made) => inner.OnPowerUp(world, kind, made);
-
         public int Draws { get; private set; }
 
         public List<string> BotDraws { get; } = [];
 
-        public void Launch(MatchDelegate matchDelegate) => inner.Launch(matchDelegate);
-
-        public void SetBackgroundMusic(string fileName) => inner.SetBackgroundMusic(fileName);
-
-        public void ReportFinalScore(int score) => inner.ReportFinalScore(score);
-
-        public int RandomRange(int min, int max)
+        public override int RandomRange(int min, int max)
         {
             Check();
-            return inner.RandomRange(min, max);
+            return base.RandomRange(min, max);
         }
 
-        public float RandomRangeFloat(float min, float max)
+        public override float RandomRangeFloat(float min, float max)
         {
             Check();
-            return inner.RandomRangeFloat(min, max);
+            return base.RandomRangeFloat(min, max);
         }
 
-        public float RandomValue()
+        public override float RandomValue()
         {
             Check();
-            return inner.RandomValue();
+            return base.RandomValue();
         }
-
-        public float GetMusicVolume() => inner.GetMusicVolume();
-
-        public float GetSfxVolume() => inner.GetSfxVolume();
-
-        public void SetMusicVolume(float volume) => inner.SetMusicVolume(volume);
-
-        public void SetSfxVolume(float volume) => inner.SetSfxVolume(volume);
 
         private void Check()
         {

@@ -7,39 +7,19 @@ namespace Ringstone.Game.Tests.platform;
 public class MatchObserverTests
 {
     /// <summary>The scripted platform, watching: each thing it is told becomes a line of <see cref="Seen"/>.</summary>
-    private sealed class WatchingPlatform(ScriptedPlatform inner, List<string> seen) : IMatchPlatform, IMatchObserver
+    private sealed class WatchingPlatform(ScriptedPlatform inner, List<string> seen) : ForwardingPlatform(inner)
     {
         public readonly List<PointsScored> Scorings = new();
 
-        public void OnSceneStart(GameManager manager) => seen.Add("scene start");
+        public override void OnSceneStart(GameManager manager) => seen.Add("scene start");
 
-        public void OnPointsScored(UserData user, PointsScored scoring)
+        public override void OnPointsScored(UserData user, PointsScored scoring)
         {
             Scorings.Add(scoring);
             seen.Add($"scored {scoring.Kind}×{scoring.Size} score {user.CurrentScore}");
         }
 
-        public void OnPowerUp(World world, PowerUp kind, bool made) => seen.Add($"{(made ? "made" : "fired")} {kind}");
-
-        public void Launch(MatchDelegate matchDelegate) => inner.Launch(matchDelegate);
-
-        public void SetBackgroundMusic(string fileName) => inner.SetBackgroundMusic(fileName);
-
-        public void ReportFinalScore(int score) => inner.ReportFinalScore(score);
-
-        public int RandomRange(int min, int max) => inner.RandomRange(min, max);
-
-        public float RandomRangeFloat(float min, float max) => inner.RandomRangeFloat(min, max);
-
-        public float RandomValue() => inner.RandomValue();
-
-        public float GetMusicVolume() => inner.GetMusicVolume();
-
-        public float GetSfxVolume() => inner.GetSfxVolume();
-
-        public void SetMusicVolume(float volume) => inner.SetMusicVolume(volume);
-
-        public void SetSfxVolume(float volume) => inner.SetSfxVolume(volume);
+        public override void OnPowerUp(World world, PowerUp kind, bool made) => seen.Add($"{(made ? "made" : "fired")} {kind}");
     }
 
     private static (GameHost Game, WatchingPlatform Platform, List<string> Seen) Watched()

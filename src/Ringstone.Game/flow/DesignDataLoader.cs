@@ -19,25 +19,33 @@ internal static class DesignDataLoader
         string? text = world.Resources.LoadText(resourcePath);
         if (text is null) throw new DesignDataException($"{file}: the design data file is missing.");
 
-        var resources = new DesignResources(world, file);
-        var writtenIds = new Dictionary<DesignTileInfo, int>(ReferenceEqualityComparer.Instance);
-        DesignSettings? settings;
+        DesignReader reader = DesignReader.Take();
+        DesignResources resources = reader.Resources;
+        resources.Begin(world, file);
         try
         {
-            settings = JsonSerializer.Deserialize(text, Contract(resources, writtenIds));
-        }
-        catch (DesignValueException e)
-        {
-            throw new DesignDataException($"{file}: {FieldOf(e.Path)} {e.Message}.", e);
-        }
-        catch (JsonException e)
-        {
-            throw new DesignDataException($"{file}: {e.Message}", e);
-        }
-        if (settings is null) throw new DesignDataException($"{file}: the file holds no design data.");
+            DesignSettings? settings;
+            try
+            {
+                settings = JsonSerializer.Deserialize(text, reader.Contract);
+            }
+            catch (DesignValueException e)
+            {
+                throw new DesignDataException($"{file}: {FieldOf(e.Path)} {e.Message}.", e);
+            }
+            catch (JsonException e)
+            {
+                throw new DesignDataException($"{file}: {e.Message}", e);
+            }
+            if (settings is null) throw new DesignDataException($"{file}: the file holds no design data.");
 
-        Check(settings, writtenIds, resources);
-        return settings;
+            Check(settings, reader.WrittenIds, resources);
+            return settings;
+        }
+        finally
+        {
+            reader.Return();
+        }
     }
 
     /// <summary>
@@ -46,12 +54,13 @@ internal static class DesignDataLoader
     /// allowed; images, sounds and templates through converters that find them for this load.
     /// </summary>
     /// <remarks>
-    /// The contract is reflected at load time from the two record types alone. A source-generated one
-    /// would also describe every engine type that a template or an image reaches (the world, scenes, the
-    /// renderer: most of the engine, nearly doubling this assembly), none of which the file ever writes,
-    /// since the converters take those fields; the load happens once a process.
+    /// The contract is reflected from the two record types alone. A source-generated one would also
+    /// describe every engine type that a template or an image reaches (the world, scenes, the renderer:
+    /// most of the engine, nearly doubling this assembly), none of which the file ever writes, since the
+    /// converters take those fields. Reflecting costs milliseconds, so it is done once and kept
+    /// (<see cref="DesignReader"/>).
     /// </remarks>
-    private static JsonTypeInfo<DesignSettings> Contract(DesignResources resources, Dictionary<DesignTileInfo, int> writtenIds)
+    public static JsonTypeInfo<DesignSettings> Contract(DesignResources resources, Dictionary<DesignTileInfo, int> writtenIds)
     {
         var options = new JsonSerializerOptions
         {
@@ -82,8 +91,7 @@ internal static class DesignDataLoader
     /// </summary>
     private static void Adjust(JsonTypeInfo info, Dictionary<DesignTileInfo, int> writtenIds)
     {
-        if (info.Kind != JsonTypeInfoKind.Object || info.CreateObject is null) return;
-        object fresh = info.CreateObject();
+        if (info.Kind != JsonTypeInfoKind.Object || info.CreateObject is not { } create) return;
         for (int i = info.Properties.Count - 1; i >= 0; i--)
         {
             JsonPropertyInfo property = info.Properties[i];
@@ -92,15 +100,16 @@ internal static class DesignDataLoader
                 info.Properties.RemoveAt(i);
                 continue;
             }
-            object? byDefault = get(fresh);
-            Action<object, object?> write = (owner, value) => set(owner, value ?? byDefault);
+            // The contract is kept from load to load, so a default is taken from a new record each time
+            // it is needed, never shared between two loaded records.
+            Action<object, object?> write = (owner, value) => set(owner, value ?? get(create()));
             if (info.Type == typeof(DesignTileInfo) && property.Name == nameof(DesignTileInfo.tileId))
             {
                 write = (tile, id) =>
                 {
                     if (id is int written) writtenIds[(DesignTileInfo)tile] = written;
                     else writtenIds.Remove((DesignTileInfo)tile);
-                    set(tile, id ?? byDefault);
+                    set(tile, id ?? get(create()));
                 };
             }
 

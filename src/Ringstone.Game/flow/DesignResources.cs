@@ -3,10 +3,26 @@ namespace Ringstone.Game;
 /// <summary>
 /// What the design data file names by text, found for the JSON converters: images and sounds loaded by
 /// resource path (a missing one warns once and stays empty), templates by name among the registered
-/// ones (likewise). A path that would leave the assets folder stops the load, naming the path.
+/// ones (likewise). A path that would leave the assets folder stops the load, naming the path. One
+/// instance serves load after load (<see cref="DesignReader"/>): each load tells it its world and file.
 /// </summary>
-internal sealed class DesignResources(World world, string file)
+internal sealed class DesignResources
 {
+    private World? world;
+    private string file = "";
+
+    /// <summary>The file about to be read, and the world whose resources and templates it names.</summary>
+    public void Begin(World loadingWorld, string loadingFile)
+    {
+        world = loadingWorld;
+        file = loadingFile;
+    }
+
+    /// <summary>The load is over: nothing of its world is held past it.</summary>
+    public void End() => world = null;
+
+    private World World => world ?? throw new InvalidOperationException("No design data load is in progress.");
+
     public Sprite? Sprite(string? path)
     {
         Texture? texture = Texture(path);
@@ -16,19 +32,19 @@ internal sealed class DesignResources(World world, string file)
     public Texture? Texture(string? path)
     {
         CheckPath(path);
-        return world.Resources.LoadTexture(path);
+        return World.Resources.LoadTexture(path);
     }
 
     public AudioClip? Sound(string? path)
     {
         CheckPath(path);
-        return world.Resources.LoadAudioClip(path);
+        return World.Resources.LoadAudioClip(path);
     }
 
     public GameObject? Template(string name)
     {
-        GameObject? template = world.Templates.Find(name);
-        if (template is null) world.Log.WarningOnce("template:" + name, $"{file}: no template named '{name}' is registered yet; the field stays empty.");
+        GameObject? template = World.Templates.Find(name);
+        if (template is null) World.Log.WarningOnce("template:" + name, $"{file}: no template named '{name}' is registered yet; the field stays empty.");
         return template;
     }
 

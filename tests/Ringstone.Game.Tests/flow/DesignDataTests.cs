@@ -111,6 +111,28 @@ public class DesignDataTests : IDisposable
         Assert.Equal([new Rgba32(0x10, 0x20, 0x30, 0x40), new Rgba32(255, 255, 255, 255), new Rgba32(255, 255, 255, 255)], s.designTileInfo.Select(t => t.scoringColor));
     }
 
+    /// <summary>
+    /// The reading contract is kept from load to load (the simulator loads the file once a match): a load
+    /// after a refused one reads its own file alone, and what a load finds missing is told in its own
+    /// world's log, not in the world of the load before.
+    /// </summary>
+    [Fact]
+    public void Each_load_reads_its_own_file_in_its_own_world()
+    {
+        Write(Minimal.TrimEnd().TrimEnd('}') + ", \"hintCooldown\": 7.5, \"designTileInfo\": [ { }, { \"tileId\": 0 }, { } ] }");
+        Assert.Throws<DesignDataException>(() => DesignData.Settings);
+
+        string otherAssets = Path.Combine(assets, "other");
+        Directory.CreateDirectory(Path.Combine(otherAssets, "Settings"));
+        File.WriteAllText(Path.Combine(otherAssets, "Settings", "DesignSettings.json"), Minimal.Replace("Sprites/Backgrounds/none", "Sprites/Backgrounds/elsewhere"));
+        using (var other = new GameSession(new HeadlessBackend(), Log.Capturing(), new HostOptions { AssetsDirectory = otherAssets }))
+        {
+            Assert.Equal((8, new DesignSettings().hintCooldown), (DesignData.Settings.boardSize, DesignData.Settings.hintCooldown));
+            Assert.Contains(other.World.Log.Captured, e => e.Message.Contains("Sprites/Backgrounds/elsewhere"));
+        }
+        Assert.DoesNotContain(session.World.Log.Captured, e => e.Message.Contains("Sprites/Backgrounds/elsewhere"));
+    }
+
     /// <summary>The largest design the ranges admit loads; one kind more does not.</summary>
     [Theory]
     [InlineData(64, true)]

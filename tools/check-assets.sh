@@ -3,7 +3,8 @@
 # temporary folder (assets/ is never written) and compares it with assets/, PNGs by their pixels
 # (within 1 a channel), every other file byte for byte (see compare_assets.py).
 # usage: check-assets.sh [--skip-missing]
-#   --skip-missing  when a tool is missing, say the check was skipped and exit 0 (test.sh uses it)
+#   --skip-missing  when a tool is missing, or not at the version tools/README.md records, say the
+#                   check was skipped and exit 0 (test.sh uses it)
 set -euo pipefail
 tools=$(cd "$(dirname "$0")" && pwd)
 skip_missing=0
@@ -15,13 +16,23 @@ esac
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-# The versions the committed assets were made with; another version may make other bytes.
+# The versions the committed assets were made with; another version may make other bytes, so under
+# --skip-missing (the test command) a machine with other versions skips the check instead of failing it.
+other_versions=0
 if command -v dpkg-query >/dev/null; then
   # The rows of the README's "| Package | Version |" table, up to the blank line after it.
   while read -r package recorded; do
     installed=$(dpkg-query -W -f='${Version}' "$package" 2>/dev/null || echo "none")
-    [ "$installed" = "$recorded" ] || echo "check-assets: note: $package is $installed here; the assets were made with $recorded"
+    if [ "$installed" != "$recorded" ]; then
+      echo "check-assets: note: $package is $installed here; the assets were made with $recorded"
+      other_versions=1
+    fi
   done < <(awk '/^\| Package \| Version \|$/ { on = 1; next } on && !/^\|/ { exit } on && /^\| `/ { gsub(/[`|]/, ""); print $1, $2 }' "$tools/README.md")
+fi
+
+if [ "$other_versions" = 1 ] && [ "$skip_missing" = 1 ]; then
+  echo "check-assets: skipped, the asset tools here are not the versions the assets were made with"
+  exit 0
 fi
 
 status=0

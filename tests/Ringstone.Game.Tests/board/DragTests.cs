@@ -171,6 +171,22 @@ public class DragTests
         Assert.Null(board.Inconsistency());
     }
 
+    /// <summary>A game without the arena, its swipe sensitivity <paramref name="swipe"/>.</summary>
+    private static GameHost WithoutArena(float swipe) => new(d =>
+    {
+        d.dontUseArena = true;
+        d.swipeSensitivity = swipe;
+    });
+
+    /// <summary>A started match on the planted board, seen through the exact camera.</summary>
+    private static BoardDriver Planted(GameHost game)
+    {
+        var board = new BoardDriver(game).StartMatch();
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        return board;
+    }
+
     private static float DragAlong(Slide slide, float cells) => slide is Slide.Left or Slide.Down ? -cells : cells;
 
     /// <summary>
@@ -184,14 +200,8 @@ public class DragTests
     [InlineData(Slide.Left, 10.0325f, 100f, -1003)]
     public void A_flick_of_a_thousand_cells_reads_back_modulo_whole_turns_with_a_few_copies(Slide slide, float cells, float swipe, int shift)
     {
-        using var game = new GameHost(d =>
-        {
-            d.dontUseArena = true;
-            d.swipeSensitivity = swipe;
-        });
-        var board = new BoardDriver(game).StartMatch();
-        board.UseExactCamera();
-        board.Lay(BoardDriver.Plant());
+        using var game = WithoutArena(swipe);
+        var board = Planted(game);
         bool row = slide is Slide.Left or Slide.Right;
         int[] before = row ? board.Row(3) : board.Column(3);
         var made = CopyCounter.OnLines(board, 3, 3, limit: 40);
@@ -221,14 +231,8 @@ public class DragTests
     [InlineData(false, float.MaxValue, -3e38f, 3e38f)]
     public void A_huge_but_finite_move_costs_bounded_work_and_the_line_comes_back_whole(bool row, float swipe, float first, float second)
     {
-        using var game = new GameHost(d =>
-        {
-            d.dontUseArena = true;
-            d.swipeSensitivity = swipe;
-        });
-        var board = new BoardDriver(game).StartMatch();
-        board.UseExactCamera();
-        board.Lay(BoardDriver.Plant());
+        using var game = WithoutArena(swipe);
+        var board = Planted(game);
         int[,] before = board.Kinds();
         var made = CopyCounter.OnLines(board, 3, 3, limit: 100);
 
@@ -254,14 +258,8 @@ public class DragTests
     [Fact]
     public void With_swipe_sensitivity_2_the_line_goes_twice_as_far_as_the_finger()
     {
-        using var game = new GameHost(d =>
-        {
-            d.dontUseArena = true;
-            d.swipeSensitivity = 2f;
-        });
-        var board = new BoardDriver(game).StartMatch();
-        board.UseExactCamera();
-        board.Lay(BoardDriver.Plant());
+        using var game = WithoutArena(2f);
+        var board = Planted(game);
         int[] before = board.Row(3);
 
         board.Drag(3, 3, Slide.Right, 0.75f, maxStep: 0.25f, release: false);

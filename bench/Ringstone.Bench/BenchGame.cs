@@ -112,6 +112,18 @@ public sealed class BenchGame : IDisposable
     public Vec2 CellPoint(int row, int column) => Board.Position + Grid[row, column]!.holderPosition;
 
     /// <summary>A finger down on a cell, through the game's own event as the input controller sends it.</summary>
+    /// <summary>
+    /// One frame of a held drag: the finger 0.6 cells right of <paramref name="heldAt"/>, or 0.64 when
+    /// <paramref name="nudged"/>, so the line moves a little every frame and never nears a wrap; the clock
+    /// kept from running out.
+    /// </summary>
+    public void DragFrame(Vec2 heldAt, bool nudged)
+    {
+        ActionsController.Instance.SendOnTileDragged(heldAt + new Vec2(nudged ? 0.64f : 0.6f, 0f));
+        KeepClockRunning();
+        Frame();
+    }
+
     public Vec2 Press(int row, int column)
     {
         Vec2 at = CellPoint(row, column);

@@ -140,9 +140,7 @@ public class BoardBenchmark
     public void DragFrame()
     {
         nudged = !nudged;
-        ActionsController.Instance.SendOnTileDragged(heldAt + new Vec2(nudged ? 0.64f : 0.6f, 0f));
-        game.KeepClockRunning();
-        game.Frame();
+        game.DragFrame(heldAt, nudged);
     }
 
     /// <summary>Runs the last move to its end (snap, fall, the check of the fallen columns, effects gone) and checks it went as planned.</summary>

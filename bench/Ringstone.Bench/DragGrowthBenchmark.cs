@@ -40,8 +40,6 @@ public class DragGrowthBenchmark
     public void DragFrame()
     {
         nudged = !nudged;
-        ActionsController.Instance.SendOnTileDragged(heldAt + new Vec2(nudged ? 0.64f : 0.6f, 0f));
-        game.KeepClockRunning();
-        game.Frame();
+        game.DragFrame(heldAt, nudged);
     }
 }

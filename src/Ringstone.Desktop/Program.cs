@@ -10,6 +10,8 @@ public static class Program
     public static int Main(string[] args)
     {
         SoftwareGlThreads.DefaultForProgram();
-        return new CommandTree(new Launcher()).Run(args);
+        // Each line of standard output goes out whole, so a killed run never leaves half a line behind.
+        using var output = new WholeLineWriter(Console.OpenStandardOutput());
+        return new CommandTree(new Launcher()).Run(args, output);
     }
 }

@@ -121,7 +121,8 @@ public class SoakTests
 
     /// <summary>
     /// kill -9 a run writing to a database, at moments drawn from a seeded generator, several times on
-    /// one file: it stays whole, and every match a killed run printed is in it.
+    /// one file: it stays whole, and every match a killed run printed is in it. Only lines that end
+    /// are counted as printed; a killed run may leave its last line unwritten, never half of one.
     /// </summary>
     [Fact]
     public void A_run_killed_at_any_moment_leaves_a_whole_database_holding_every_match_it_printed()
@@ -136,18 +137,22 @@ public class SoakTests
                 "--param", "timer_duration=3", "--db", db);
             int wanted = random.RandomRange(0, 25);
             var lines = new List<string>();
+            // The run is alive while these are read, so each one ended in a line end.
             while (lines.Count < wanted && process.StandardOutput.ReadLine() is { } line) lines.Add(line);
             // A random moment past the last line read: mid-match, or mid-write.
             Thread.Sleep(random.RandomRange(0, 40));
             process.Kill();
             process.WaitForExit();
-            // Lines written before the kill but not yet read are printed too.
-            while (process.StandardOutput.ReadLine() is { } line) lines.Add(line);
+            // Lines written before the kill but not yet read are printed too; a piece after the last line end is not a line.
+            string[] rest = process.StandardOutput.ReadToEnd().Split('\n');
+            lines.AddRange(rest[..^1]);
+            Assert.True(rest[^1].Length == 0, $"run {run + 1} left a torn line: {rest[^1]}");
             foreach (string line in lines)
                 if (line.StartsWith("{\"match\":", StringComparison.Ordinal)) printed.Add(JsonDocument.Parse(line).RootElement.GetProperty("match").GetInt32());
         }
 
         Assert.NotEmpty(printed);
+        Assert.Equal(printed.Count, printed.Distinct().Count());
         Assert.Equal("ok", Sql.Scalar(db, "PRAGMA integrity_check"));
         using ResultsStore store = ResultsStore.Open(db, Log.Capturing());
         Assert.Null(store.Problem);

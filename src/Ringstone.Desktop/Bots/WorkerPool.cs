@@ -7,19 +7,22 @@ namespace Ringstone.Desktop.Bots;
 /// <summary>
 /// Worker processes of this same program (`ringstone simulate-worker`), each playing one match at a
 /// time as it is asked: a thread per worker hands it the next match not yet taken and files the
-/// answer under the match's place, and the run takes the answers in place order.
+/// answer under the match's place, and the run takes the answers in place order. The run's own
+/// thread may take matches too (<see cref="TryClaim"/>), and workers may be added while it goes.
 /// </summary>
-public sealed class WorkerPool
+public sealed class WorkerPool : IDisposable
 {
     private readonly object gate = new();
     private readonly IReadOnlyList<MatchRequest> requests;
     private readonly SimulatedMatch?[] answers;
     private readonly SimulationSetup setup;
     private readonly TextWriter error;
+    private readonly List<Process> processes = [];
+    private readonly List<Thread> threads = [];
     private int next;
     private string? failure;
 
-    private WorkerPool(IReadOnlyList<MatchRequest> requests, SimulationSetup setup, TextWriter error)
+    public WorkerPool(IReadOnlyList<MatchRequest> requests, SimulationSetup setup, TextWriter error)
     {
         this.requests = requests;
         this.setup = setup;
@@ -27,45 +30,108 @@ public sealed class WorkerPool
         answers = new SimulatedMatch?[requests.Count];
     }
 
+    /// <summary>How many workers have been started.</summary>
+    public int Workers => processes.Count;
+
+    /// <summary>How many matches no one has taken yet.</summary>
+    public int Unclaimed
+    {
+        get
+        {
+            lock (gate) return requests.Count - next;
+        }
+    }
+
+    /// <summary>Plays every match in <paramref name="workers"/> workers and hands them back in order.</summary>
     /// <exception cref="InvalidOperationException">A worker could not be started, stopped, or could not play a match.</exception>
     public static IEnumerable<SimulatedMatch> Play(IReadOnlyList<MatchRequest> requests, SimulationSetup setup, int workers, TextWriter error)
     {
-        var pool = new WorkerPool(requests, setup, error);
-        var processes = new List<Process>();
-        var threads = new List<Thread>();
-        try
+        using var pool = new WorkerPool(requests, setup, error);
+        pool.AddWorkers(workers);
+        for (int i = 0; i < requests.Count; i++) yield return pool.Take(i);
+    }
+
+    /// <summary>Starts <paramref name="count"/> more workers, each serving matches no one has taken.</summary>
+    /// <exception cref="InvalidOperationException">A worker could not be started.</exception>
+    public void AddWorkers(int count)
+    {
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < workers; i++)
-            {
-                Process process = Start();
-                processes.Add(process);
-                var thread = new Thread(() => pool.Serve(process)) { IsBackground = true, Name = $"simulate worker {i + 1}" };
-                threads.Add(thread);
-                thread.Start();
-            }
-            for (int i = 0; i < requests.Count; i++) yield return pool.Take(i);
+            Process process = Start();
+            processes.Add(process);
+            var thread = new Thread(() => Serve(process)) { IsBackground = true, Name = $"simulate worker {processes.Count}" };
+            threads.Add(thread);
+            thread.Start();
         }
-        finally
+    }
+
+    /// <summary>Takes the next match no one has taken, for the caller to play and <see cref="Answer"/>.</summary>
+    public bool TryClaim(out int index)
+    {
+        lock (gate)
         {
-            lock (pool.gate) pool.next = requests.Count; // a run cut short asks for nothing more
-            foreach (Process process in processes)
+            index = next;
+            if (next >= requests.Count || failure is not null) return false;
+            next++;
+            return true;
+        }
+    }
+
+    /// <summary>Files the answer to a match the caller claimed.</summary>
+    public void Answer(int index, SimulatedMatch match)
+    {
+        lock (gate)
+        {
+            answers[index] = match;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Whether the match at <paramref name="index"/> has been answered and not yet taken.</summary>
+    public bool IsAnswered(int index)
+    {
+        lock (gate) return answers[index] is not null;
+    }
+
+    /// <summary>The answer to the match at <paramref name="index"/>, waiting for it.</summary>
+    /// <exception cref="InvalidOperationException">A worker failed before it came.</exception>
+    public SimulatedMatch Take(int index)
+    {
+        lock (gate)
+        {
+            while (answers[index] is null && failure is null) Monitor.Wait(gate);
+            if (answers[index] is { } answer)
             {
-                try
-                {
-                    process.StandardInput.Close();
-                }
-                catch (IOException)
-                {
-                    // The worker has gone already.
-                }
+                answers[index] = null; // the run keeps what it needs of each match; the pool lets go of it
+                return answer;
             }
-            foreach (Thread thread in threads) thread.Join();
-            foreach (Process process in processes)
+            throw new InvalidOperationException($"The simulation stopped: {failure}.");
+        }
+    }
+
+    /// <summary>Asks for nothing more and lets every worker end.</summary>
+    public void Dispose()
+    {
+        lock (gate) next = requests.Count; // a run cut short asks for nothing more
+        foreach (Process process in processes)
+        {
+            try
             {
-                if (!process.WaitForExit(10_000)) process.Kill();
-                process.Dispose();
+                process.StandardInput.Close();
+            }
+            catch (IOException)
+            {
+                // The worker has gone already.
             }
         }
+        foreach (Thread thread in threads) thread.Join();
+        foreach (Process process in processes)
+        {
+            if (!process.WaitForExit(10_000)) process.Kill();
+            process.Dispose();
+        }
+        processes.Clear();
+        threads.Clear();
     }
 
     /// <summary>How a worker is started: this program, run the way this process was (the apphost, or dotnet and the assembly).</summary>
@@ -111,24 +177,13 @@ public sealed class WorkerPool
         try
         {
             process.StandardInput.WriteLine(WorkerWire.WriteSetup(setup));
-            while (true)
+            while (TryClaim(out int index))
             {
-                int index;
-                lock (gate)
-                {
-                    if (next >= requests.Count || failure is not null) break;
-                    index = next++;
-                }
                 process.StandardInput.WriteLine(WorkerWire.WriteRequest(requests[index]));
                 process.StandardInput.Flush();
                 string line = process.StandardOutput.ReadLine()
                     ?? throw new InvalidOperationException($"a simulate worker stopped while playing match {requests[index].MatchId}");
-                SimulatedMatch answer = WorkerWire.ReadMatch(line, setup.Parameters);
-                lock (gate)
-                {
-                    answers[index] = answer;
-                    Monitor.PulseAll(gate);
-                }
+                Answer(index, WorkerWire.ReadMatch(line, setup.Parameters));
             }
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Text.Json.JsonException or InvalidDataException)
@@ -148,20 +203,6 @@ public sealed class WorkerPool
         while (stderr.ReadLine() is { } line)
         {
             lock (error) error.WriteLine(line);
-        }
-    }
-
-    private SimulatedMatch Take(int index)
-    {
-        lock (gate)
-        {
-            while (answers[index] is null && failure is null) Monitor.Wait(gate);
-            if (answers[index] is { } answer)
-            {
-                answers[index] = null; // the run keeps what it needs of each match; the pool lets go of it
-                return answer;
-            }
-            throw new InvalidOperationException($"The simulation stopped: {failure}.");
         }
     }
 }

@@ -189,7 +189,8 @@ public sealed class Launcher
             return ExitCodes.Failure;
         }
 
-        int jobs = settings.Jobs ?? (settings.Stats ? 1 : Environment.ProcessorCount);
+        // Without --jobs the run starts workers only where they shorten it; --stats measures this process alone.
+        int? jobs = settings.Jobs ?? (settings.Stats ? 1 : null);
         Bots.SimulationStats? stats = settings.Stats ? new Bots.SimulationStats() : null;
         var figures = new List<Bots.SimulatedMatch>(requests.Count);
         var unfinished = new List<Bots.SimulatedMatch>();

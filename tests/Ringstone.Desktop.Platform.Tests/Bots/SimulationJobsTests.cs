@@ -1,9 +1,13 @@
+using Ringstone.Desktop.Bots;
 using Ringstone.Desktop.Platform.Tests.Replays;
 using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
 
 namespace Ringstone.Desktop.Platform.Tests.Bots;
 
-/// <summary>simulate --jobs: worker processes play the matches, and the run prints and stores exactly what one job does.</summary>
+/// <summary>
+/// simulate --jobs: worker processes play the matches, and the run prints and stores exactly what one
+/// job does; without --jobs, whatever workers the run finds worth starting, too.
+/// </summary>
 [Collection(GameCollection.Name)]
 public class SimulationJobsTests
 {
@@ -15,10 +19,13 @@ public class SimulationJobsTests
             "--record", folder.File("recordings")];
         (int oneCode, string one, string oneError) = TheProgram.Run([.. run, "--jobs", "1", "--db", folder.File("one.db"), "--report"]);
         (int fourCode, string four, string fourError) = TheProgram.Run([.. run, "--jobs", "4", "--db", folder.File("four.db"), "--report"]);
+        (int defaultCode, string byDefault, string defaultError) = TheProgram.Run([.. run, "--db", folder.File("default.db"), "--report"]);
 
         Assert.True(oneCode == 0, oneError);
         Assert.True(fourCode == 0, fourError);
+        Assert.True(defaultCode == 0, defaultError);
         Assert.Equal(one, four);
+        Assert.Equal(one, byDefault);
         Assert.Equal(6, one.Split('\n').Count(l => l.StartsWith("{\"match\":", StringComparison.Ordinal)));
 
         using ResultsStore a = ResultsStore.Open(folder.File("one.db"), Log.Capturing());
@@ -34,5 +41,20 @@ public class SimulationJobsTests
         }
         // The same seeds for each bot, in match order.
         Assert.Equal(first.Take(3).Select(r => r.Seed), first.Skip(3).Select(r => r.Seed));
+    }
+
+    /// <summary>Workers started while the run's own process plays too: each match is played once, and the lines come in match order.</summary>
+    [Fact]
+    public void Workers_started_mid_run_beside_this_process_hand_back_what_one_job_plays()
+    {
+        var setup = new SimulationSetup(new Dictionary<string, string> { ["timer_duration"] = "4" });
+        var requests = Enumerable.Range(0, 8).Select(i => new MatchRequest(i + 1, SeedSequence.SeedFor(11, i), i < 4 ? "greedy" : "first")).ToList();
+        List<string> alone = SimulationRun.Play(requests, setup, 1, Log.Capturing(), TextWriter.Null).Select(Simulator.JsonLine).ToList();
+
+        // A start taken as free: two workers are started once a match after the first has been measured.
+        var budget = new WorkerBudget(2, startCpu: 0);
+        List<string> shared = SimulationRun.AsPays(requests, setup, Log.Capturing(), TextWriter.Null, budget).Select(Simulator.JsonLine).ToList();
+
+        Assert.Equal(alone, shared);
     }
 }

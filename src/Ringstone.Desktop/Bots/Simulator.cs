@@ -101,12 +101,33 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
     /// minutes of game time, and half a minute more for each second of its clock. A 60 s match of
     /// the shipped design takes about ten minutes (the clock stands still while the board resolves
     /// a move), so this leaves room for four times that, and bounds a match whose chains never end.
-    /// A board larger than 8 × 8 falls for longer after each move: the budget grows with its cells.
+    /// A board larger than 8 × 8 falls for longer after each move: the budget grows with its cells;
+    /// and it grows as much as one chain step (<paramref name="stepSeconds"/>) lasts longer than a second.
     /// </summary>
-    public static int FrameBudget(int clockSeconds, int boardSize = 8)
+    public static int FrameBudget(int clockSeconds, int boardSize = 8, double stepSeconds = 0)
     {
         long cells = Math.Max(64L, (long)boardSize * boardSize);
-        return (int)Math.Min(MatchLimit, (600L + 30L * Math.Max(clockSeconds, 1)) * 60 * cells / 64);
+        double frames = (600L + 30L * Math.Max(clockSeconds, 1)) * 60.0 * cells / 64 * Math.Max(1.0, stepSeconds);
+        return (int)Math.Min(MatchLimit, frames);
+    }
+
+    /// <summary>
+    /// The longest one chain step of the match can take: the snap, the wait after the break, a
+    /// column's tiles each waiting in turn, the last fall; with the match's parameters, which the
+    /// game itself applies only once the match begins.
+    /// </summary>
+    private static double ChainStepSeconds(DesignSettings design, IReadOnlyDictionary<string, string> parameters)
+    {
+        var tuned = new DesignSettings
+        {
+            matchSnapDelayTime = design.matchSnapDelayTime,
+            delayAfterBrakeAnimation = design.delayAfterBrakeAnimation,
+            timeForNewTileToReachDelay = design.timeForNewTileToReachDelay,
+            timeForNewTileToReachDestination = design.timeForNewTileToReachDestination,
+        };
+        GameController.ApplyParameters(parameters, tuned, Log.Capturing());
+        return tuned.matchSnapDelayTime + tuned.delayAfterBrakeAnimation + (design.boardSize - 1) * (double)tuned.timeForNewTileToReachDelay
+            + tuned.timeForNewTileToReachDestination;
     }
 
     /// <summary>After its score, a checked match plays on this many frames, so a second finish or report would be seen.</summary>
@@ -141,7 +162,7 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
         watcher.Reset();
         checker?.Reset();
         backend.Audio.ClearStarts(); // nobody listens: keep a long run's memory flat
-        int budget = FrameBudget(ClockOf(platform.Parameters), DesignData.Settings.boardSize);
+        int budget = FrameBudget(ClockOf(platform.Parameters), DesignData.Settings.boardSize, ChainStepSeconds(DesignData.Settings, platform.Parameters));
         (float, int, int) last = Progress();
         int frames = 0;
         string? unfinished = null;

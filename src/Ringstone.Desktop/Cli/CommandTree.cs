@@ -114,7 +114,7 @@ public sealed class CommandTree
     private readonly Option<int?> jobs = new("--jobs")
     {
         HelpName = "N",
-        Description = "simulate: play N matches at once, in N worker processes (default: one per core). "
+        Description = "simulate: play N matches at once, in N worker processes (default: this process, and workers only where they shorten the run). "
             + "The lines and the stored results are the same, in the same order, for any N.",
         CustomParser = r => PositiveInt(r, "--jobs"),
     };

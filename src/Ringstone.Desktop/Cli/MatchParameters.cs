@@ -57,16 +57,16 @@ public static class MatchParameters
             else if (!GameController.Validate(key, value, out string? problem))
                 errors.Add($"{source[key]}=\"{Echo.Cut(value)}\" is refused: {problem}.");
         }
-        // The pair can only be checked here when both are given; against the design data's other end
-        // the match start checks it, and keeps the design's value with a warning.
+        // A crossed pair is played as the interval between the two; against the design data's other
+        // end only the match start can tell, and its log says so.
         if (parameters.TryGetValue(GameController.COMBO_MULTIPLIER_MIN, out string? low)
             && parameters.TryGetValue(GameController.COMBO_MULTIPLIER_MAX, out string? high)
             && GameController.Validate(GameController.COMBO_MULTIPLIER_MIN, low, out _)
             && GameController.Validate(GameController.COMBO_MULTIPLIER_MAX, high, out _)
             && float.Parse(low, NumberStyles.Float, CultureInfo.InvariantCulture) > float.Parse(high, NumberStyles.Float, CultureInfo.InvariantCulture))
         {
-            errors.Add($"{source[GameController.COMBO_MULTIPLIER_MIN]}=\"{low}\" is above {source[GameController.COMBO_MULTIPLIER_MAX]}=\"{high}\": "
-                + "a chain's factor is drawn between the two, the low end first.");
+            warnings.Add($"{source[GameController.COMBO_MULTIPLIER_MIN]}=\"{Echo.Cut(low)}\" is above {source[GameController.COMBO_MULTIPLIER_MAX]}=\"{Echo.Cut(high)}\": "
+                + "a chain's factor is drawn between the two.");
         }
         return parameters;
     }

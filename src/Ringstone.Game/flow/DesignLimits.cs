@@ -5,6 +5,8 @@ namespace Ringstone.Game;
 /// parameters and the recordings all check against: whatever the loader takes can be played to its
 /// end, recorded and replayed. The ranges leave room for any tuning that keeps a match a match: no
 /// time long enough to stall it, no zero a tween divides by, no board larger than a screen shows.
+/// The values a match parameter writes are held only to what keeps a frame's work and a match's
+/// length bounded, since a platform that sends a value expects it applied.
 /// </summary>
 public static class DesignLimits
 {
@@ -26,10 +28,24 @@ public static class DesignLimits
 
     private const string Seconds = "seconds";
 
+    /// <summary>
+    /// The longest a match parameter's wait or move may last. One chain step on the largest board
+    /// (the snap, the wait after the break, fifteen later tiles each waiting in turn, the last fall)
+    /// then takes at most 18 × 15 s = 4.5 minutes of game time, and a match still visibly moves on.
+    /// </summary>
+    public const double MaxParameterSeconds = 15;
+
+    /// <summary>
+    /// The largest points factor a parameter may set, 2^31 (a float holds it exactly): from here on
+    /// one point of one tile already fills the score, which stops at 2^31 − 1, and the products of
+    /// the scoring stay finite numbers at any level.
+    /// </summary>
+    public const double MaxPointsFactor = 2147483648;
+
     public static readonly IReadOnlyList<DesignLimit> All =
     [
         new(nameof(DesignSettings.gameplayTime), 1, GameController.MaxGameplayTime, Seconds, s => s.gameplayTime),
-        new(nameof(DesignSettings.gemLevelMultiplier), 0, 100, "(points per level)", s => s.gemLevelMultiplier),
+        new(nameof(DesignSettings.gemLevelMultiplier), 0, MaxPointsFactor, "(points per level)", s => s.gemLevelMultiplier),
         new(nameof(DesignSettings.inputDelay), 0, 5, "(board units a drag travels before the line moves)", s => s.inputDelay),
         new(nameof(DesignSettings.uiScoreAnimationDuration), 0, 10, Seconds, s => s.uiScoreAnimationDuration),
         new(nameof(DesignSettings.finishAnimationDuration), 0, 10, Seconds, s => s.finishAnimationDuration),
@@ -37,16 +53,17 @@ public static class DesignLimits
         new(nameof(DesignSettings.boardPosition) + ".x", -100, 100, "(board units)", s => s.boardPosition.X),
         new(nameof(DesignSettings.boardPosition) + ".y", -100, 100, "(board units)", s => s.boardPosition.Y),
         new(nameof(DesignSettings.boardPosition) + ".z", -100, 100, "(board units)", s => s.boardPosition.Z),
-        new(nameof(DesignSettings.swipeSensitivity), 0.05, 20, "(times the finger's travel)", s => s.swipeSensitivity),
-        new(nameof(DesignSettings.ComboMultiplierMin), 0, 10, "(a chain's factor)", s => s.ComboMultiplierMin),
-        new(nameof(DesignSettings.ComboMultiplierMax), 0, 10, "(a chain's factor)", s => s.ComboMultiplierMax),
+        // A line that does not follow the finger cannot be moved; any finite sensitivity moves it in bounded work, whole turns dropped.
+        new(nameof(DesignSettings.swipeSensitivity), 0, double.PositiveInfinity, "(times the finger's travel)", s => s.swipeSensitivity) { AboveMin = true },
+        new(nameof(DesignSettings.ComboMultiplierMin), 0, MaxPointsFactor, "(a chain's factor)", s => s.ComboMultiplierMin),
+        new(nameof(DesignSettings.ComboMultiplierMax), 0, MaxPointsFactor, "(a chain's factor)", s => s.ComboMultiplierMax),
         new(nameof(DesignSettings.boardSize), 2, MaxBoardSize, "cells a side, an even number", s => s.boardSize),
         new(nameof(DesignSettings.initialAnimationDuration), 0, 10, Seconds, s => s.initialAnimationDuration),
-        new(nameof(DesignSettings.matchSnapDelayTime), 0, 2, Seconds, s => s.matchSnapDelayTime),
-        new(nameof(DesignSettings.delayAfterBrakeAnimation), 0, 2, Seconds, s => s.delayAfterBrakeAnimation),
-        new(nameof(DesignSettings.timeForNewTileToReachDestination), 0, 2, Seconds, s => s.timeForNewTileToReachDestination),
-        new(nameof(DesignSettings.timeForNewTileToReachDelay), 0, 1, Seconds, s => s.timeForNewTileToReachDelay),
-        new(nameof(DesignSettings.returnTilesToInitialPositionTime), 0, 2, Seconds, s => s.returnTilesToInitialPositionTime),
+        new(nameof(DesignSettings.matchSnapDelayTime), 0, MaxParameterSeconds, Seconds, s => s.matchSnapDelayTime),
+        new(nameof(DesignSettings.delayAfterBrakeAnimation), 0, MaxParameterSeconds, Seconds, s => s.delayAfterBrakeAnimation),
+        new(nameof(DesignSettings.timeForNewTileToReachDestination), 0, MaxParameterSeconds, Seconds, s => s.timeForNewTileToReachDestination),
+        new(nameof(DesignSettings.timeForNewTileToReachDelay), 0, MaxParameterSeconds, Seconds, s => s.timeForNewTileToReachDelay),
+        new(nameof(DesignSettings.returnTilesToInitialPositionTime), 0, MaxParameterSeconds, Seconds, s => s.returnTilesToInitialPositionTime),
         new(nameof(DesignSettings.breakAnimationDurationMax), 0, 5, Seconds, s => s.breakAnimationDurationMax),
         new(nameof(DesignSettings.breakAnimationDurationMin), 0, 5, Seconds, s => s.breakAnimationDurationMin),
         new(nameof(DesignSettings.comboCreateSizeMultiplier), 0, 10, "(a scale)", s => s.comboCreateSizeMultiplier),

@@ -4,8 +4,9 @@ namespace Ringstone.Game;
 
 /// <summary>
 /// The game's side of the match platform: a beginning match tunes the design data from its custom
-/// parameters, records its id and loads the game scene. A value that does not parse, or lies outside
-/// its field's range in <see cref="DesignLimits"/>, leaves its field unchanged and is named in one warning.
+/// parameters, records its id and loads the game scene. A value that does not parse, or cannot be
+/// played (outside its field's range in <see cref="DesignLimits"/>), leaves its field unchanged and is
+/// named in one warning, with the words the command line and the recordings use for it.
 /// </summary>
 public sealed class GameController : MatchDelegate
 {
@@ -44,36 +45,34 @@ public sealed class GameController : MatchDelegate
     {
     }
 
-    /// <summary>Writes every known key of <paramref name="_parameters"/> into the design data, in table order.</summary>
+    /// <summary>
+    /// Writes every known key of <paramref name="_parameters"/> into the design data, in table order.
+    /// A chain factor whose ends cross once the match's values are in (a low end above the high end in
+    /// force) is drawn between the two: the ends are swapped, and the log says so.
+    /// </summary>
     public static void ApplyParameters(IReadOnlyDictionary<string, string>? _parameters, DesignSettings _settings, Log _log)
     {
         if (_parameters is null) return;
-        // The low end of the chain factor is checked against the high end this match will have:
-        // the one it names when that one is good, otherwise the one it keeps.
-        float comboMax = _settings.ComboMultiplierMax;
-        if (_parameters.TryGetValue(COMBO_MULTIPLIER_MAX, out string? maxText) && Validate(COMBO_MULTIPLIER_MAX, maxText, out _))
-            comboMax = float.Parse(maxText, Styles, CultureInfo.InvariantCulture);
+        var comboGiven = new List<string>(2);
         foreach (string key in ParameterKeys)
         {
             if (!_parameters.TryGetValue(key, out string? value)) continue;
-            float before = key == COMBO_MULTIPLIER_MIN ? _settings.ComboMultiplierMin : _settings.ComboMultiplierMax;
             if (!TryApply(key, value, _settings, out string? problem))
             {
                 _log.Warning($"Match parameter {key}={Quote(value)} ignored: {problem}.");
                 continue;
             }
-            if (key == COMBO_MULTIPLIER_MIN && _settings.ComboMultiplierMin > comboMax)
-            {
-                _settings.ComboMultiplierMin = before;
-                _log.Warning($"Match parameter {key}={Quote(value)} ignored: it is above the chain factor's high end ({comboMax}).");
-            }
-            else if (key == COMBO_MULTIPLIER_MAX && _settings.ComboMultiplierMax < _settings.ComboMultiplierMin)
-            {
-                _settings.ComboMultiplierMax = before;
-                _log.Warning($"Match parameter {key}={Quote(value)} ignored: it is below the chain factor's low end ({_settings.ComboMultiplierMin}).");
-            }
+            if (key is COMBO_MULTIPLIER_MIN or COMBO_MULTIPLIER_MAX) comboGiven.Add($"{key}={Quote(value)}");
         }
+        float low = _settings.ComboMultiplierMin, high = _settings.ComboMultiplierMax;
+        if (comboGiven.Count == 0 || low <= high) return;
+        _settings.ComboMultiplierMin = high;
+        _settings.ComboMultiplierMax = low;
+        _log.Info($"Match parameter {string.Join(" and ", comboGiven)}: the chain factor's low end ({Show(low)}) is above its high end ({Show(high)}), "
+            + $"so the factor is drawn between {Show(high)} and {Show(low)}.");
     }
+
+    private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The design field a parameter writes.</summary>
     public static string FieldOf(string _key) => _key switch
@@ -111,6 +110,7 @@ public sealed class GameController : MatchDelegate
         return TryApply(_key, _value, new DesignSettings(), out _problem);
     }
 
+    /// <summary>Parses a value as its row says and writes it, or says why it cannot be played, in the words every other check uses.</summary>
     private static bool TryApply(string key, string? value, DesignSettings s, out string? problem)
     {
         problem = null;
@@ -128,11 +128,8 @@ public sealed class GameController : MatchDelegate
                     problem = "not a whole number of seconds";
                     return false;
                 }
-                if (seconds < 1 || seconds > MaxGameplayTime)
-                {
-                    problem = $"a match lasts 1 to {MaxGameplayTime} seconds";
-                    return false;
-                }
+                problem = DesignLimits.Check(FieldOf(key), seconds);
+                if (problem is not null) return false;
                 s.gameplayTime = seconds;
                 return true;
             case GAME_FREE_TIME_ON:
@@ -144,13 +141,13 @@ public sealed class GameController : MatchDelegate
                 s.freezeTimeOnAnimations = freeze;
                 return true;
             default:
-                if (!TryParseAmount(value, out float amount, out problem)) return false;
-                DesignLimit limit = DesignLimits.For(FieldOf(key))!;
-                if (!limit.Admits(amount))
+                if (!float.TryParse(value, Styles, CultureInfo.InvariantCulture, out float amount))
                 {
-                    problem = $"it must be {limit.Range()}";
+                    problem = "not a decimal number";
                     return false;
                 }
+                problem = DesignLimits.Check(FieldOf(key), amount);
+                if (problem is not null) return false;
                 switch (key)
                 {
                     case GAME_SWIPE_SPEED: s.swipeSensitivity = amount; break;
@@ -169,28 +166,6 @@ public sealed class GameController : MatchDelegate
 
     private const NumberStyles Styles = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign
         | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
-
-    /// <summary>A time, a speed or a multiplier: decimal notation with a point, finite and not negative.</summary>
-    private static bool TryParseAmount(string value, out float amount, out string? problem)
-    {
-        problem = null;
-        if (!float.TryParse(value, Styles, CultureInfo.InvariantCulture, out amount))
-        {
-            problem = "not a decimal number";
-            return false;
-        }
-        if (!float.IsFinite(amount))
-        {
-            problem = "not a finite number";
-            return false;
-        }
-        if (amount < 0f)
-        {
-            problem = "a time, speed or multiplier cannot be negative";
-            return false;
-        }
-        return true;
-    }
 
     private static string Quote(string? value) => value is null ? "(none)" : $"\"{value}\"";
 }

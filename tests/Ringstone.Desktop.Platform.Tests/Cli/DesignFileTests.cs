@@ -49,7 +49,7 @@ public class DesignFileTests
 
     [Theory]
     [InlineData("simulate", "boardSize", "7", "boardSize is 7: it must be 2 to 16 cells a side, an even number.")]
-    [InlineData("simulate", "gemLevelMultiplier", "-1", "gemLevelMultiplier is -1: it must be 0 to 100 (points per level).")]
+    [InlineData("simulate", "gemLevelMultiplier", "-1", "gemLevelMultiplier is -1: it must be 0 to 2147483648 (points per level).")]
     [InlineData("simulate", "combo5LoopDuration", "0", "combo5LoopDuration is 0: it must be 0.05 to 10 seconds.")]
     [InlineData("play", "boardSise", "8", "The JSON property 'boardSise' could not be mapped")]
     public void A_design_file_the_game_would_not_take_is_refused_naming_the_file_and_the_fault(string command, string field, string value, string expected)

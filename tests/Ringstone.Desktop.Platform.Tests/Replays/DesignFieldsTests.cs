@@ -42,9 +42,9 @@ public class DesignFieldsTests
         {
             DesignField field = DesignFields.All[i];
             DesignLimit? limit = DesignLimits.For(field.Name);
-            double end = limit is null ? 0 : highEnds ? limit.Max : limit.Min;
+            double end = limit is null ? 0 : highEnds ? limit.Highest : limit.AboveMin ? MathF.BitIncrement((float)limit.Min) : limit.Min;
             if (field.Name == nameof(DesignSettings.ComboMultiplierMax) && !highEnds) end = DesignLimits.For(nameof(DesignSettings.ComboMultiplierMin))!.Min;
-            if (field.Name == nameof(DesignSettings.ComboMultiplierMin) && highEnds) end = DesignLimits.For(nameof(DesignSettings.ComboMultiplierMax))!.Max;
+            if (field.Name == nameof(DesignSettings.ComboMultiplierMin) && highEnds) end = DesignLimits.For(nameof(DesignSettings.ComboMultiplierMax))!.Highest;
             bits[i] = field.Kind switch
             {
                 DesignFieldKind.Bool => field.Read(settings),
@@ -67,7 +67,10 @@ public class DesignFieldsTests
         foreach (DesignLimit limit in DesignLimits.All)
         {
             DesignField field = DesignFields.All.Single(f => f.Name == limit.Field);
-            double past = highEnds ? limit.Max + 1 : limit.Min - 1;
+            // Past an open high end lies only infinity, which is refused as not a number at all.
+            if (highEnds && !limit.Bounded) continue;
+            double above = field.Kind == DesignFieldKind.Int ? limit.Max + 1 : MathF.BitIncrement((float)limit.Max);
+            double past = highEnds ? above : limit.AboveMin ? limit.Min : limit.Min - 1;
             uint pastBits = field.Kind == DesignFieldKind.Int ? unchecked((uint)(int)past) : BitConverter.SingleToUInt32Bits((float)past);
             Assert.Contains(limit.Range(), field.Check(pastBits));
         }

@@ -43,40 +43,91 @@ public class MatchParameterTests
     [InlineData("swipe_speed", "1e39")]
     [InlineData("swipe_speed", "-1")]
     [InlineData("swipe_speed", "1,5")]
-    [InlineData("gem_multiplier", "")]
     [InlineData("swipe_speed", "0")]
-    [InlineData("swipe_speed", "1e11")]
-    [InlineData("gem_multiplier", "101")]
-    [InlineData("piece_drop_delay", "1.5")]
-    [InlineData("match_snap_delay_time", "3")]
-    [InlineData("combo_multiplier_max", "10.5")]
-    public void A_bad_value_leaves_its_field_and_names_itself_in_one_warning(string key, string value)
+    [InlineData("swipe_speed", "-0")]
+    [InlineData("gem_multiplier", "")]
+    [InlineData("gem_multiplier", "-2")]
+    [InlineData("gem_multiplier", "3e9")]
+    [InlineData("piece_drop_delay", "15.5")]
+    [InlineData("match_snap_delay_time", "1e30")]
+    [InlineData("revert_speed", "-0.1")]
+    [InlineData("combo_multiplier_max", "1e10")]
+    public void A_value_that_cannot_be_played_leaves_its_field_and_names_itself_in_one_warning(string key, string value)
     {
         var settings = new DesignSettings();
         var untouched = new DesignSettings();
         Log log = Log.Capturing();
         GameController.ApplyParameters(new Dictionary<string, string> { [key] = value }, settings, log);
 
-        Assert.Equal(untouched.gameplayTime, settings.gameplayTime);
-        Assert.Equal(untouched.freezeTimeOnAnimations, settings.freezeTimeOnAnimations);
-        Assert.Equal(untouched.swipeSensitivity, settings.swipeSensitivity);
-        Assert.Equal(untouched.gemLevelMultiplier, settings.gemLevelMultiplier);
+        foreach (string k in GameController.ParameterKeys)
+            Assert.Equal(Read(untouched, GameController.FieldOf(k)), Read(settings, GameController.FieldOf(k)));
         LogEntry warning = Assert.Single(log.Captured);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains($"{key}=\"{value}\"", warning.Message);
         Assert.False(GameController.Validate(key, value, out string? problem));
-        Assert.False(string.IsNullOrEmpty(problem));
+        Assert.Equal($"Match parameter {key}=\"{value}\" ignored: {problem}.", warning.Message);
+    }
+
+    /// <summary>
+    /// Every parameter at the defaults the game was designed with, at the ends of the ranges it once
+    /// had and beyond them, alone and in pairs, over a design with the shipped chain factor (0.5 to
+    /// 0.6): each is played as sent; a chain factor whose ends cross is played between the two.
+    /// </summary>
+    [Theory]
+    [InlineData("timer_duration=60", "gameplayTime=60")]
+    [InlineData("swipe_speed=1.0", "swipeSensitivity=1")]
+    [InlineData("timer_freeze_on=true", "freezeTimeOnAnimations=True")]
+    [InlineData("piece_drop_speed=0.1", "timeForNewTileToReachDestination=0.1")]
+    [InlineData("revert_speed=0.2", "returnTilesToInitialPositionTime=0.2")]
+    [InlineData("piece_drop_delay=0.9", "timeForNewTileToReachDelay=0.9")]
+    [InlineData("match_snap_delay_time=0.25", "matchSnapDelayTime=0.25")]
+    [InlineData("delay_after_match_time=0.5", "delayAfterBrakeAnimation=0.5")]
+    [InlineData("gem_multiplier=1.0", "gemLevelMultiplier=1")]
+    [InlineData("combo_multiplier_min=4.1", "ComboMultiplierMin=0.6;ComboMultiplierMax=4.1", true)]
+    [InlineData("combo_multiplier_max=4.55", "ComboMultiplierMin=0.5;ComboMultiplierMax=4.55")]
+    [InlineData("swipe_speed=0.05", "swipeSensitivity=0.05")]
+    [InlineData("swipe_speed=0.04", "swipeSensitivity=0.04")]
+    [InlineData("swipe_speed=20", "swipeSensitivity=20")]
+    [InlineData("swipe_speed=1e11", "swipeSensitivity=1E+11")]
+    [InlineData("piece_drop_delay=1", "timeForNewTileToReachDelay=1")]
+    [InlineData("piece_drop_delay=1.2", "timeForNewTileToReachDelay=1.2")]
+    [InlineData("piece_drop_speed=2.5", "timeForNewTileToReachDestination=2.5")]
+    [InlineData("revert_speed=3", "returnTilesToInitialPositionTime=3")]
+    [InlineData("match_snap_delay_time=2.5", "matchSnapDelayTime=2.5")]
+    [InlineData("delay_after_match_time=15", "delayAfterBrakeAnimation=15")]
+    [InlineData("gem_multiplier=100", "gemLevelMultiplier=100")]
+    [InlineData("gem_multiplier=150", "gemLevelMultiplier=150")]
+    [InlineData("gem_multiplier=2147483648", "gemLevelMultiplier=2.1474836E+09")]
+    [InlineData("combo_multiplier_max=0.45", "ComboMultiplierMin=0.45;ComboMultiplierMax=0.5", true)]
+    [InlineData("combo_multiplier_max=12", "ComboMultiplierMin=0.5;ComboMultiplierMax=12")]
+    [InlineData("combo_multiplier_min=0;combo_multiplier_max=0", "ComboMultiplierMin=0;ComboMultiplierMax=0")]
+    [InlineData("combo_multiplier_min=0.6;combo_multiplier_max=0.5", "ComboMultiplierMin=0.5;ComboMultiplierMax=0.6", true)]
+    [InlineData("combo_multiplier_min=12;combo_multiplier_max=15", "ComboMultiplierMin=12;ComboMultiplierMax=15")]
+    [InlineData("combo_multiplier_min=4.1;combo_multiplier_max=4.55", "ComboMultiplierMin=4.1;ComboMultiplierMax=4.55")]
+    [InlineData("match_snap_delay_time=2.5;delay_after_match_time=2.5", "matchSnapDelayTime=2.5;delayAfterBrakeAnimation=2.5")]
+    [InlineData("swipe_speed=0.04;piece_drop_delay=1.2", "swipeSensitivity=0.04;timeForNewTileToReachDelay=1.2")]
+    [InlineData("gem_multiplier=150;combo_multiplier_max=12", "gemLevelMultiplier=150;ComboMultiplierMax=12")]
+    public void A_value_that_can_be_played_is_played_as_sent(string parameters, string expected, bool crossed = false)
+    {
+        var settings = new DesignSettings { ComboMultiplierMin = 0.5f, ComboMultiplierMax = 0.6f };
+        Log log = Log.Capturing();
+        GameController.ApplyParameters(parameters.Split(';').Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]), settings, log);
+
+        foreach (string[] pair in expected.Split(';').Select(p => p.Split('=')))
+            Assert.Equal(pair[1], Read(settings, pair[0]));
+        Assert.DoesNotContain(log.Captured, e => e.Level >= LogLevel.Warning);
+        if (crossed) Assert.Contains("so the factor is drawn between", Assert.Single(log.Captured).Message);
+        else Assert.Empty(log.Captured);
+        foreach (string[] pair in parameters.Split(';').Select(p => p.Split('=')))
+            Assert.True(GameController.Validate(pair[0], pair[1], out string? problem), problem);
     }
 
     [Theory]
     [InlineData("0.5", "0.6", 0.5f, 0.6f, 0)]
-    [InlineData("5", null, 4.1f, 4.55f, 1)] // above the design's high end
-    [InlineData(null, "0.6", 4.1f, 4.55f, 1)] // below the design's low end
-    [InlineData("4.5", "4.6", 4.5f, 4.6f, 0)]
-    [InlineData("4.6", "4.5", 4.1f, 4.5f, 1)] // crossed: the low end is refused, the high end fits the low end kept
-    [InlineData("5", "6", 5f, 6f, 0)] // the low end is checked against the high end this match will have
-    [InlineData("5", "abc", 4.1f, 4.55f, 2)]
-    public void The_chain_factor_keeps_its_low_end_at_or_below_its_high_end(string? min, string? max, float lowAfter, float highAfter, int warnings)
+    [InlineData("5", null, 4.55f, 5f, 1)] // above the design's high end: drawn between the two
+    [InlineData(null, "0.6", 0.6f, 4.1f, 1)] // below the design's low end
+    [InlineData("4.6", "4.5", 4.5f, 4.6f, 1)] // crossed with each other
+    [InlineData("5", "abc", 4.55f, 5f, 2)] // the high end is refused; the low end crosses the one kept
+    public void The_chain_factor_is_drawn_between_its_two_ends_whichever_comes_first(string? min, string? max, float lowAfter, float highAfter, int lines)
     {
         var settings = new DesignSettings { ComboMultiplierMin = 4.1f, ComboMultiplierMax = 4.55f };
         var parameters = new Dictionary<string, string>();
@@ -87,8 +138,7 @@ public class MatchParameterTests
 
         Assert.Equal(lowAfter, settings.ComboMultiplierMin);
         Assert.Equal(highAfter, settings.ComboMultiplierMax);
-        Assert.Equal(warnings, log.Captured.Count);
-        Assert.True(settings.ComboMultiplierMin <= settings.ComboMultiplierMax);
+        Assert.Equal(lines, log.Captured.Count);
     }
 
     [Fact]
@@ -99,9 +149,11 @@ public class MatchParameterTests
             if (key == GameController.GAME_FREE_TIME_ON) continue;
             DesignLimit limit = DesignLimits.For(GameController.FieldOf(key))!;
             string Text(double v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Assert.True(GameController.Validate(key, Text(limit.Min), out _), key);
-            Assert.True(GameController.Validate(key, Text(limit.Max), out _), key);
-            Assert.False(GameController.Validate(key, Text(limit.Max + 1), out string? problem), key);
+            Assert.Equal(!limit.AboveMin, GameController.Validate(key, Text(limit.Min), out _));
+            Assert.True(GameController.Validate(key, Text(limit.Highest), out _), key);
+            if (!limit.Bounded) continue;
+            double above = key == GameController.GAME_TIME_PARAMETER_NAME ? limit.Max + 1 : MathF.BitIncrement((float)limit.Max);
+            Assert.False(GameController.Validate(key, Text(above), out string? problem), key);
             Assert.Contains(limit.Range(), problem);
         }
     }

@@ -1,9 +1,9 @@
 #!/bin/bash
 # Prints the Debian packages the asset scripts need, each with the version the committed assets
 # were made with, one "package version" a line: the rows of the "| Package | Version |" table in
-# tools/README.md, up to the blank line after it, for check-assets.sh to compare with what is
-# installed. Fails when the table has no rows, so a renamed heading can't make every machine look
-# as if it had the right versions.
+# tools/README.md, up to the blank line after it. check-assets.sh compares them with what is
+# installed; test.sh installs them. Fails when the table has no rows, so a renamed heading can't make
+# every machine look as if it had the right versions.
 set -euo pipefail
 awk '/^\| Package \| Version \|$/ { on = 1; next }
      on && !/^\|/ { exit }

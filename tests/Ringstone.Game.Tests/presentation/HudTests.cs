@@ -135,6 +135,48 @@ public class HudTests
         Assert.Single(game.Platform.Reports);
     }
 
+    /// <summary>
+    /// Each write of the pause flag is announced, and before TIME UP a pause puts the busy frame up.
+    /// After TIME UP the HUD holds its finished state: a pause announced in the finish wait or after
+    /// the report puts up no busy frame.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 10)] // practice, in the finish wait
+    [InlineData(true, 10)] // with the platform, in the finish wait
+    [InlineData(true, 120)] // with the platform, after the report
+    public void After_time_up_a_pause_puts_up_no_busy_frame(bool withPlatform, int framesAfterFinish)
+    {
+        using var game = new GameHost(d => d.dontUseArena = !withPlatform);
+        var board = new BoardDriver(game).StartMatch();
+        game.RunUntil(() => Page.StartAnimCompleted, maxSeconds: 5f);
+        board.WaitQuiet();
+        GameObject busy = Page.busyFrame!.GameObject;
+        UserData user = UserData.Instance!;
+        user.InPause = true;
+        Assert.True(busy.ActiveInHierarchy);
+        user.InPause = false;
+        Assert.False(busy.ActiveInHierarchy);
+
+        bool finished = false;
+        void OnFinish() => finished = true;
+        using (Listen(OnFinish, (hub, h) => hub.onFinishGame += h, (hub, h) => hub.onFinishGame -= h))
+        {
+            user.TimeLeft = 0.1f;
+            game.RunUntil(() => finished, maxSeconds: 1f);
+        }
+        game.Frames(framesAfterFinish);
+        Assert.Equal(GameSetup.MAIN_SCENE, game.SceneName);
+        bool reported = withPlatform && framesAfterFinish * GameHost.Step > game.Design.finishAnimationDuration;
+        Assert.Equal(reported ? 1 : 0, game.Platform.Reports.Count);
+
+        user.InPause = true;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            Assert.False(busy.ActiveInHierarchy, $"the busy frame is up {frame} frames after a pause that came after TIME UP");
+            game.Frame();
+        }
+    }
+
     [Fact]
     public void A_hint_press_while_a_line_slides_back_does_nothing()
     {

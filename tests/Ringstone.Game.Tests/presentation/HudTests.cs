@@ -177,15 +177,41 @@ public class HudTests
         }
     }
 
+    /// <summary>
+    /// A row dragged into no match is released and slides back; a tap on the hint button meanwhile
+    /// shows no hint and leaves the button offered. Once the board rests the same tap shows the hint
+    /// the board holds.
+    /// </summary>
     [Fact]
     public void A_hint_press_while_a_line_slides_back_does_nothing()
     {
         using GameHost game = Playing();
-        UserData.Instance!.canPlay = false;
-        Page.OnHintButton();
-        Assert.True(Page.hintButton!.ActiveSelf);
-        Assert.Equal(0, BoardController.Instance!.hintContainer.ChildCount);
-        UserData.Instance.canPlay = true;
+        var board = new BoardDriver(game);
+        board.WaitQuiet();
+        board.Lay(BoardDriver.Plant((3, 3), (3, 4), (6, 2))); // a board that holds a hint
+        GameObject hint = Page.hintButton!;
+        Assert.True(hint.ActiveInHierarchy);
+        Vec2 where = game.World.Ui.GetScreenRect(hint).Center;
+        void TapHint()
+        {
+            game.Backend.Press(where, 1);
+            game.Frame();
+            game.Backend.Release(1);
+            game.Frame();
+        }
+
+        board.Drag(0, 0, Slide.Right, 1f);
+        Assert.False(UserData.Instance!.canPlay);
+        TapHint();
+        Assert.True(board.Board.selectedContainer.ChildCount > 0, "the row is back before the tap was heard");
+        Assert.Equal(0, board.Board.hintContainer.ChildCount);
+        Assert.True(hint.ActiveSelf);
+
+        board.WaitQuiet(1f);
+        Assert.Equal(0, board.Board.hintContainer.ChildCount);
+        TapHint();
+        Assert.NotEqual(0, board.Board.hintContainer.ChildCount);
+        Assert.False(hint.ActiveSelf);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Ringstone.Desktop.Cli;
 
 namespace Ringstone.Desktop.Platform.Tests.Bots;
@@ -42,13 +43,27 @@ public class SimulatorTests : IDisposable
         Assert.Equal("6", stored[0].Parameters["timer_duration"]);
     }
 
+    /// <summary>The same seeds played by another bot: each match ends on another score, after other draws (the lines' "bot" fields aside).</summary>
     [Fact]
     public void Another_bot_plays_differently()
     {
         (_, string[] greedy, _) = Simulate("g.db");
         (int code, string[] first, string error) = Simulate("f.db", "--bot", "first");
         Assert.True(code == 0, error);
-        Assert.NotEqual(greedy[0], first[0]);
+
+        for (int match = 0; match < 2; match++)
+        {
+            (int Score, string DrawHash) a = Outcome(greedy[match]), b = Outcome(first[match]);
+            Assert.NotEqual(a.Score, b.Score);
+            Assert.NotEqual(a.DrawHash, b.DrawHash);
+        }
+    }
+
+    private static (int Score, string DrawHash) Outcome(string line)
+    {
+        using JsonDocument json = JsonDocument.Parse(line);
+        JsonElement m = json.RootElement;
+        return (m.GetProperty("score").GetInt32(), m.GetProperty("drawHash").GetString()!);
     }
 
     [Fact]

@@ -468,6 +468,63 @@ public class DragTests
         Assert.Null(board.Inconsistency());
     }
 
+    /// <summary>
+    /// The finger stays down on the board across the pause screen, goes on dragging after RESUME and
+    /// lifts. The pause put its line back and spent its press: the drag after the resume picks nothing
+    /// up (the held tiles it named may be gone, wrap-round copies standing in their cells), the release
+    /// is no move, and the board is whole at every frame.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f)] // pressed, not yet moved
+    [InlineData(false, 0.5f)]
+    [InlineData(false, 3f)]
+    [InlineData(true, 3f)]
+    public void A_finger_held_across_the_pause_screen_moves_nothing_after_the_resume(bool focusLost, float cells)
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        MainPage page = UIManager.Instance!.mainPage!;
+        SettingsPopup settings = UIManager.Instance.settingsPopup!;
+        game.RunUntil(() => page.StartAnimCompleted, 5f);
+        board.WaitQuiet(1f);
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant());
+        int[,] before = board.Kinds();
+        using var events = new BoardEvents(game);
+
+        if (cells > 0f) board.Drag(3, 1, Slide.Right, cells, maxStep: 0.25f, release: false);
+        else board.Press(3, 1);
+        if (focusLost) game.World.Application.NotifyFocusChanged(false);
+        else page.OnPauseButton();
+        game.Frame();
+        Assert.True(settings.IsShown);
+        board.Hold(60);
+        if (focusLost) game.World.Application.NotifyFocusChanged(true);
+        settings.OnCloseButton();
+        game.RunUntil(() => !settings.GameObject.ActiveSelf && board.IsQuiet, 2f);
+        Assert.Null(board.Inconsistency());
+        events.Lines.Clear();
+
+        for (int k = 1; k <= 8; k++)
+        {
+            board.MoveTo(new Vec2(cells + 0.25f * k, 0f));
+            Assert.Null(board.Inconsistency());
+            Assert.True(board.Board.selectedContainer.ChildCount == 0, $"the drag after the resume holds {board.Board.selectedContainer.ChildCount} tiles");
+        }
+        board.Release();
+        board.WaitQuiet(1f);
+        Assert.Null(board.Inconsistency());
+        Assert.Equal(before, board.Kinds());
+        Assert.Equal(new[] { "released" }, events.Lines); // heard, and put nothing down: no sound
+
+        // And the board plays on.
+        events.Lines.Clear();
+        board.Drag(6, 6, Slide.Left, 1f);
+        Assert.Equal(new[] { "pressed 6,6", "no match sound", "released" }, events.Lines);
+        board.WaitQuiet(1f);
+        Assert.Null(board.Inconsistency());
+    }
+
     [Fact]
     public void The_press_that_puts_down_a_line_whose_release_went_unheard_clears_the_hint_first()
     {

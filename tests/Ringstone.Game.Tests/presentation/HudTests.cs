@@ -135,15 +135,83 @@ public class HudTests
         Assert.Single(game.Platform.Reports);
     }
 
+    /// <summary>
+    /// Each write of the pause flag is announced, and before TIME UP a pause puts the busy frame up.
+    /// After TIME UP the HUD holds its finished state: a pause announced in the finish wait or after
+    /// the report puts up no busy frame.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 10)] // practice, in the finish wait
+    [InlineData(true, 10)] // with the platform, in the finish wait
+    [InlineData(true, 120)] // with the platform, after the report
+    public void After_time_up_a_pause_puts_up_no_busy_frame(bool withPlatform, int framesAfterFinish)
+    {
+        using var game = new GameHost(d => d.dontUseArena = !withPlatform);
+        var board = new BoardDriver(game).StartMatch();
+        game.RunUntil(() => Page.StartAnimCompleted, maxSeconds: 5f);
+        board.WaitQuiet();
+        GameObject busy = Page.busyFrame!.GameObject;
+        UserData user = UserData.Instance!;
+        user.InPause = true;
+        Assert.True(busy.ActiveInHierarchy);
+        user.InPause = false;
+        Assert.False(busy.ActiveInHierarchy);
+
+        bool finished = false;
+        void OnFinish() => finished = true;
+        using (Listen(OnFinish, (hub, h) => hub.onFinishGame += h, (hub, h) => hub.onFinishGame -= h))
+        {
+            user.TimeLeft = 0.1f;
+            game.RunUntil(() => finished, maxSeconds: 1f);
+        }
+        game.Frames(framesAfterFinish);
+        Assert.Equal(GameSetup.MAIN_SCENE, game.SceneName);
+        bool reported = withPlatform && framesAfterFinish * GameHost.Step > game.Design.finishAnimationDuration;
+        Assert.Equal(reported ? 1 : 0, game.Platform.Reports.Count);
+
+        user.InPause = true;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            Assert.False(busy.ActiveInHierarchy, $"the busy frame is up {frame} frames after a pause that came after TIME UP");
+            game.Frame();
+        }
+    }
+
+    /// <summary>
+    /// A row dragged into no match is released and slides back; a tap on the hint button meanwhile
+    /// shows no hint and leaves the button offered. Once the board rests the same tap shows the hint
+    /// the board holds.
+    /// </summary>
     [Fact]
     public void A_hint_press_while_a_line_slides_back_does_nothing()
     {
         using GameHost game = Playing();
-        UserData.Instance!.canPlay = false;
-        Page.OnHintButton();
-        Assert.True(Page.hintButton!.ActiveSelf);
-        Assert.Equal(0, BoardController.Instance!.hintContainer.ChildCount);
-        UserData.Instance.canPlay = true;
+        var board = new BoardDriver(game);
+        board.WaitQuiet();
+        board.Lay(BoardDriver.Plant((3, 3), (3, 4), (6, 2))); // a board that holds a hint
+        GameObject hint = Page.hintButton!;
+        Assert.True(hint.ActiveInHierarchy);
+        Vec2 where = game.World.Ui.GetScreenRect(hint).Center;
+        void TapHint()
+        {
+            game.Backend.Press(where, 1);
+            game.Frame();
+            game.Backend.Release(1);
+            game.Frame();
+        }
+
+        board.Drag(0, 0, Slide.Right, 1f);
+        Assert.False(UserData.Instance!.canPlay);
+        TapHint();
+        Assert.True(board.Board.selectedContainer.ChildCount > 0, "the row is back before the tap was heard");
+        Assert.Equal(0, board.Board.hintContainer.ChildCount);
+        Assert.True(hint.ActiveSelf);
+
+        board.WaitQuiet(1f);
+        Assert.Equal(0, board.Board.hintContainer.ChildCount);
+        TapHint();
+        Assert.NotEqual(0, board.Board.hintContainer.ChildCount);
+        Assert.False(hint.ActiveSelf);
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public static class SimulationRun
         if (jobs is { } n) ArgumentOutOfRangeException.ThrowIfLessThan(n, 1);
         if (jobs == 1 || requests.Count <= 1) return InProcess(requests, setup, log, stats);
         if (jobs is { } workers) return WorkerPool.Play(requests, setup, Math.Min(workers, requests.Count), error);
-        return AsPays(requests, setup, log, error, new WorkerBudget(Environment.ProcessorCount - 1));
+        return AsPays(requests, setup, log, error, new WorkerBudget(MachineRoom.Here - 1));
     }
 
     private static IEnumerable<SimulatedMatch> InProcess(IReadOnlyList<MatchRequest> requests, SimulationSetup setup, Log log, SimulationStats? stats)

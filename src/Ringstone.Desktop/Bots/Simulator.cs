@@ -315,7 +315,7 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
         double mean = sorted.Count == 0 ? 0 : sorted.Average();
         double median = sorted.Count == 0 ? 0
             : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2]
-            : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
+            : ((long)sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0; // two full scores overflow an int
         return Line(w =>
         {
             w.WriteStartObject("summary");

@@ -7,22 +7,31 @@ namespace Ringstone.Desktop.Cli;
 /// terminal only the warnings, which are what a player must act on (results that cannot be saved, a
 /// sound device missing). The game's own lines, such as its "Complete!" at error level, stay in the file.
 /// </summary>
-/// <remarks>The file is started afresh each run and flushed line by line, so it can be read while the game runs.</remarks>
+/// <remarks>
+/// The file is started afresh each run and written line by line, unbuffered, so it can be read while
+/// the game runs. A file that stops taking lines (a full disk) is dropped with one warning: the game
+/// never stops for its log.
+/// </remarks>
 public sealed class GameLogWriter : TextWriter
 {
     public const string FileName = "ringstone.log";
     private const string WarningPrefix = "warning: ";
 
-    private readonly TextWriter? file;
+    private readonly string path;
     private readonly TextWriter terminal;
+    private TextWriter? file;
 
-    private GameLogWriter(TextWriter? file, TextWriter terminal)
+    private GameLogWriter(string path, TextWriter? file, TextWriter terminal)
     {
+        this.path = path;
         this.file = file;
         this.terminal = terminal;
     }
 
     public override Encoding Encoding => Encoding.UTF8;
+
+    /// <summary>Whether lines still go to the file.</summary>
+    public bool KeepsFile => file is not null;
 
     /// <summary>$XDG_STATE_HOME/ringstone/ringstone.log, else ~/.local/state/ringstone/ringstone.log.</summary>
     public static string DefaultPath()
@@ -35,34 +44,79 @@ public sealed class GameLogWriter : TextWriter
     }
 
     /// <summary>Opens the log file; one that cannot be written is said once on the terminal, and the log then keeps only the warnings.</summary>
-    public static GameLogWriter Open(TextWriter terminal)
+    public static GameLogWriter Open(TextWriter terminal) => Open(DefaultPath(), terminal);
+
+    /// <summary>As <see cref="Open(TextWriter)"/>, at <paramref name="path"/>.</summary>
+    public static GameLogWriter Open(string path, TextWriter terminal)
     {
         ArgumentNullException.ThrowIfNull(terminal);
-        string path = DefaultPath();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            return new GameLogWriter(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, terminal);
+            // Unbuffered, so a write that fails fails at once, in the line that made it.
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            return new GameLogWriter(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, terminal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             terminal.WriteLine($"ringstone: warning: no log is kept: {path}: {e.Message}");
-            return new GameLogWriter(null, terminal);
+            return new GameLogWriter(path, null, terminal);
         }
     }
 
     public override void WriteLine(string? value)
     {
-        file?.WriteLine(value);
+        if (file is not null)
+        {
+            try
+            {
+                file.WriteLine(value);
+            }
+            catch (IOException e)
+            {
+                Drop(e);
+            }
+        }
         if (value is not null && value.StartsWith(WarningPrefix, StringComparison.Ordinal)) terminal.WriteLine("ringstone: " + value);
     }
 
-    public override void Write(char value) => file?.Write(value);
+    public override void Write(char value)
+    {
+        if (file is null) return;
+        try
+        {
+            file.Write(value);
+        }
+        catch (IOException e)
+        {
+            Drop(e);
+        }
+    }
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing) file?.Dispose();
+        if (disposing) Close(file);
+        file = null;
         base.Dispose(disposing);
+    }
+
+    private void Drop(IOException e)
+    {
+        TextWriter broken = file!;
+        file = null;
+        terminal.WriteLine($"ringstone: warning: the log is no longer kept: {path}: {e.Message}");
+        Close(broken);
+    }
+
+    /// <summary>Closing flushes what is left, which fails again on a file that stopped taking lines; nothing more is owed to it.</summary>
+    private static void Close(TextWriter? writer)
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -6,7 +6,8 @@ namespace Ringstone.Desktop.Cli;
 /// <summary>
 /// Reads a file named on the command line (--params, --design, a recording to replay): only a regular
 /// file, and never more than a cap. A pipe or a device would be read for ever, or block before the first
-/// byte, so anything that is not a regular file with content is refused before it is opened.
+/// byte, so anything that is not a regular file with content is refused before it is opened, whether it
+/// is named directly or through links.
 /// </summary>
 public static partial class InputFile
 {
@@ -24,6 +25,17 @@ public static partial class InputFile
                 return null;
             }
             var info = new FileInfo(path);
+            // A link is measured, and read, at its final target: its own length is that of the name it holds.
+            if (info.LinkTarget is not null)
+            {
+                FileSystemInfo? target = info.ResolveLinkTarget(returnFinalTarget: true);
+                if (target is null || !target.Exists)
+                {
+                    problem = "it is a link to a file that does not exist";
+                    return null;
+                }
+                info = new FileInfo(target.FullName);
+            }
             if (!info.Exists)
             {
                 problem = "the file does not exist";
@@ -40,7 +52,7 @@ public static partial class InputFile
                 problem = TooLarge(info.Length, maxBytes, what);
                 return null;
             }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
             var bytes = new byte[info.Length];
             int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
             // A file that grew since it was measured is read no further than its cap.

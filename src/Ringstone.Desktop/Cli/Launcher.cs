@@ -191,6 +191,12 @@ public sealed class Launcher
 
         // Without --jobs the run starts workers only where they shorten it; --stats measures this process alone.
         int? jobs = settings.Jobs ?? (settings.Stats ? 1 : null);
+        if (jobs > Bots.MachineRoom.Here)
+        {
+            int room = Bots.MachineRoom.Here;
+            error.WriteLine($"ringstone: warning: --jobs {jobs}: this machine has room for {room} at once ({Bots.MachineRoom.Described()}); {room} play at a time.");
+            jobs = room;
+        }
         Bots.SimulationStats? stats = settings.Stats ? new Bots.SimulationStats() : null;
         var figures = new List<Bots.SimulatedMatch>(requests.Count);
         var unfinished = new List<Bots.SimulatedMatch>();

@@ -57,4 +57,16 @@ public class SimulationJobsTests
 
         Assert.Equal(alone, shared);
     }
+
+    [Fact]
+    public void More_jobs_than_the_machine_has_room_for_are_capped_saying_so()
+    {
+        using var folder = new TempFolder();
+        (int code, string output, string error) = TheProgram.Run("simulate", "--seed", "3", "--matches", "2", "--param", "timer_duration=3",
+            "--jobs", "2147483647", "--db", folder.File("r.db"));
+
+        Assert.True(code == 0, error);
+        Assert.Contains($"ringstone: warning: --jobs 2147483647: this machine has room for {MachineRoom.Here} at once (", error);
+        Assert.Equal(3, output.TrimEnd('\n').Split('\n').Length);
+    }
 }

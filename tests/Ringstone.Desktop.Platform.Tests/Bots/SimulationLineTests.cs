@@ -30,6 +30,8 @@ public class SimulationLineTests
     [InlineData(new[] { 3, 1, 2 }, 0, "{\"summary\":{\"matches\":3,\"mean\":2,\"median\":2,\"min\":1,\"max\":3,\"bot\":\"casual\"}}")]
     [InlineData(new[] { 1, 1, 2 }, 2, "{\"summary\":{\"matches\":3,\"mean\":1.33,\"median\":1,\"min\":1,\"max\":2,\"bot\":\"casual\",\"unfinished\":2}}")]
     [InlineData(new[] { 100000001, 100000002 }, 0, "{\"summary\":{\"matches\":2,\"mean\":100000001.5,\"median\":100000001.5,\"min\":100000001,\"max\":100000002,\"bot\":\"casual\"}}")]
+    [InlineData(new[] { 2147483647, 2147483647, 2147483647, 2147483647 }, 0,
+        "{\"summary\":{\"matches\":4,\"mean\":2147483647,\"median\":2147483647,\"min\":2147483647,\"max\":2147483647,\"bot\":\"casual\"}}")]
     public void A_summary_line_gives_mean_and_median_to_two_decimals_at_most(int[] scores, int unfinished, string expected) =>
         Assert.Equal(expected, Simulator.SummaryLine(scores, "casual", unfinished));
 }

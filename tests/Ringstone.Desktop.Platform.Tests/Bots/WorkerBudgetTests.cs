@@ -36,4 +36,13 @@ public class WorkerBudgetTests
         Assert.Equal(1, budget.Wanted(45));
         Assert.Equal(0, budget.Wanted(44));
     }
+
+    [Theory]
+    [InlineData(8, 24L << 30, 8)]
+    [InlineData(64, 2L << 30, 8)] // 1 GiB of the 2 holds eight workers
+    [InlineData(1, 24L << 30, 1)]
+    [InlineData(8, 100L << 20, 1)] // never none
+    [InlineData(8, 0, 8)] // memory not known: the cores decide
+    public void The_machine_has_room_for_a_worker_per_core_within_half_its_memory(int cores, long memory, int room) =>
+        Assert.Equal(room, MachineRoom.Workers(cores, memory));
 }

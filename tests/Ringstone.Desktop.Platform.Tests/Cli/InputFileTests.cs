@@ -14,12 +14,24 @@ public class InputFileTests
     [InlineData("/dev/zero", "simulate --params {0} --db {1}", "ringstone: --params {0}: ")]
     [InlineData("/dev/zero", "play --design {0}", "ringstone: --design {0}: ")]
     [InlineData("/dev/zero", "replay {0} --db {1}", "ringstone: replay: {0}: ")]
+    [InlineData("link to fifo", "--params {0} --db {1}", "ringstone: --params {0}: ")]
+    [InlineData("link to fifo", "simulate --design {0} --db {1}", "ringstone: --design {0}: ")]
+    [InlineData("link to fifo", "replay {0} --db {1}", "ringstone: replay: {0}: ")]
+    [InlineData("link to a link to /dev/zero", "simulate --params {0} --db {1}", "ringstone: --params {0}: ")]
     public async Task A_pipe_or_a_device_is_refused_at_once(string source, string command, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var folder = new TempFolder();
-        string path = source == "fifo" ? folder.File("input") : source;
-        if (source == "fifo") Process.Start("mkfifo", path).WaitForExit();
+        string fifo = folder.File("input");
+        if (source.EndsWith("fifo", StringComparison.Ordinal)) Process.Start("mkfifo", fifo).WaitForExit();
+        string path = source switch
+        {
+            "fifo" => fifo,
+            "link to fifo" => File.CreateSymbolicLink(folder.File("link"), fifo).FullName,
+            "link to a link to /dev/zero" => File.CreateSymbolicLink(folder.File("link"), File.CreateSymbolicLink(folder.File("zero"), "/dev/zero").FullName).FullName,
+            _ => source,
+        };
+        source = source.EndsWith("fifo", StringComparison.Ordinal) ? "fifo" : source;
         string[] args = string.Format(null, command, path, folder.File("r.db")).Split(' ');
 
         Task<(int Code, string Output, string Error)> run = Task.Run(() => TheProgram.Run(args));
@@ -37,5 +49,20 @@ public class InputFileTests
         Assert.StartsWith(string.Format(null, expected, path), error);
         Assert.Contains("not a regular file", error);
         Assert.False(File.Exists(folder.File("r.db")));
+    }
+
+    [Fact]
+    public void A_link_to_a_regular_file_is_read_as_that_file()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        folder.Write("match.json", """{ "timer_duration": "90" }""");
+        string link = File.CreateSymbolicLink(folder.File("link.json"), folder.File("match.json")).FullName;
+
+        Assert.Equal("""{ "timer_duration": "90" }""", InputFile.ReadText(link, 1 << 20, "a parameters file", out string? problem));
+        Assert.Null(problem);
+        File.Delete(folder.File("match.json"));
+        Assert.Null(InputFile.ReadText(link, 1 << 20, "a parameters file", out problem));
+        Assert.Equal("it is a link to a file that does not exist", problem);
     }
 }

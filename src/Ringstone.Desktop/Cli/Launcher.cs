@@ -353,8 +353,16 @@ public sealed class Launcher
     }
 
     /// <summary>A recording played again headless and its score checked; a match id is looked up in --db or the default database.</summary>
-    private static int Replay(RunSettings settings, TextWriter output, TextWriter error) =>
-        ReplayCommand.Run(settings.ReplayTarget!, settings.DbPath ?? DefaultDatabasePath(), output, error, designText: settings.DesignText);
+    private static int Replay(RunSettings settings, TextWriter output, TextWriter error)
+    {
+        // A --design file is checked as simulate checks it, so what is wrong with it is said of it, not of the shipped file.
+        if (settings.DesignText is { } text && DesignFile.Check(settings.DesignPath!, text) is { } wrong)
+        {
+            error.WriteLine($"ringstone: {wrong}");
+            return ExitCodes.Failure;
+        }
+        return ReplayCommand.Run(settings.ReplayTarget!, settings.DbPath ?? DefaultDatabasePath(), output, error, designText: settings.DesignText);
+    }
 
     /// <param name="allowMemory">Whether the default database may give way to memory, with a warning; a --db the user gave never does.</param>
     private static ResultsStore OpenStore(RunSettings settings, Log log, bool allowMemory)

@@ -43,7 +43,7 @@ public sealed class DesignField
         if (Kind == DesignFieldKind.Bool) return bits > 1 ? $"{Name} is {bits}, not a flag" : null;
         double value = Kind == DesignFieldKind.Int ? unchecked((int)bits) : BitConverter.UInt32BitsToSingle(bits);
         return DesignLimits.Check(Name, value) is { } problem
-            ? $"{Name} is {((float)value).ToString(System.Globalization.CultureInfo.InvariantCulture)}: {problem}"
+            ? $"{Name} is {DesignLimits.Show(value)}: {problem}"
             : null;
     }
 }

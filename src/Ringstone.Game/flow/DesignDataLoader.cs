@@ -35,7 +35,7 @@ internal static class DesignDataLoader
             }
             catch (JsonException e)
             {
-                throw new DesignDataException($"{file}: {e.Message}", e);
+                throw new DesignDataException($"{file}: {DesignJsonMessage.Describe(e, FieldOf(e.Path))}", e);
             }
             if (settings is null) throw new DesignDataException($"{file}: the file holds no design data.");
 

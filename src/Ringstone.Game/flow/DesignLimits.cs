@@ -103,7 +103,11 @@ public static class DesignLimits
         return CheckCombo(settings.ComboMultiplierMin, settings.ComboMultiplierMax);
     }
 
-    private static string Show(double value) => ((float)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A whole number as one (a clock of 2147483647 s, not 2.1474836E+09); any other as the float the field holds.</summary>
+    public static string Show(double value) =>
+        Math.Abs(value) < 1e15 && value == Math.Floor(value)
+            ? ((long)value).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : ((float)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Why <paramref name="value"/> cannot be <paramref name="field"/>'s value, or null.</summary>
     public static string? Check(string field, double value)

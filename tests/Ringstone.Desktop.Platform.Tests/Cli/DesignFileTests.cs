@@ -51,7 +51,9 @@ public class DesignFileTests
     [InlineData("simulate", "boardSize", "7", "boardSize is 7: it must be 2 to 16 cells a side, an even number.")]
     [InlineData("simulate", "gemLevelMultiplier", "-1", "gemLevelMultiplier is -1: it must be 0 to 2147483648 (points per level).")]
     [InlineData("simulate", "combo5LoopDuration", "0", "combo5LoopDuration is 0: it must be 0.05 to 10 seconds.")]
-    [InlineData("play", "boardSise", "8", "The JSON property 'boardSise' could not be mapped")]
+    [InlineData("play", "boardSise", "8", "there is no design field named \"boardSise\" (line ")]
+    [InlineData("simulate", "boardSize", "\"x\"", "boardSize takes a whole number (line ")]
+    [InlineData("simulate", "gameplayTime", "2147483647", "gameplayTime is 2147483647: it must be 1 to 2147 seconds.")]
     public void A_design_file_the_game_would_not_take_is_refused_naming_the_file_and_the_fault(string command, string field, string value, string expected)
     {
         using var folder = new TempFolder();
@@ -67,6 +69,21 @@ public class DesignFileTests
         Assert.StartsWith($"ringstone: --design {design}: ", error);
         Assert.Contains(expected, error);
         Assert.False(File.Exists(folder.File("r.db")), "nothing starts before the file is checked");
+    }
+
+    [Fact]
+    public void A_replay_with_a_design_file_the_game_would_not_take_names_that_file()
+    {
+        using var folder = new TempFolder();
+        folder.Write("bad.json", Changed("boardSize", JsonNode.Parse("\"x\"")!));
+        string design = folder.File("bad.json");
+
+        (int code, string output, string error) = TheProgram.Run("replay", folder.File("match-1.rgrc"), "--design", design, "--db", folder.File("r.db"));
+
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Empty(output);
+        Assert.StartsWith($"ringstone: --design {design}: boardSize takes a whole number (line ", error);
+        Assert.DoesNotContain("DesignSettings.json", error);
     }
 
     [Theory]

@@ -81,7 +81,7 @@ public class DesignDataTests : IDisposable
     [InlineData("\"designTileInfo\": [ null, { }, { } ]", "designTileInfo[0] is not a tile kind")]
     [InlineData("\"boardPosition\": [ 0, 1 ]", "boardPosition needs three numbers, x, y and z")]
     [InlineData("\"backgroundImages\": [ \"Sprites/Backgrounds/none\", null ]", "a resource path is missing (null)")]
-    [InlineData("\"GameID\": 5", "The JSON property 'GameID' could not be mapped")]
+    [InlineData("\"GameID\": 5", "there is no design field named \"GameID\"")]
     public void Values_the_game_cannot_run_with_are_refused(string field, string expected)
     {
         Write(Minimal.TrimEnd().TrimEnd('}') + ", " + field + " }");

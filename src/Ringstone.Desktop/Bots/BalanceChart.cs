@@ -12,6 +12,25 @@ public static class BalanceChart
     private const int Width = 1400;
     private const int Height = 560;
 
+    /// <summary>Why <paramref name="path"/> cannot take the chart, or null: checked before the run, so a bad path costs no matches.</summary>
+    public static string? Unwritable(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return e.Message;
+        }
+        if (Directory.Exists(full)) return "that is a folder; name the PNG file to write in it";
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is not null && !Directory.Exists(folder)) return $"the folder {folder} does not exist";
+        return null;
+    }
+
+    /// <summary>Draws the chart; the folder must exist (<see cref="Unwritable"/>), since a chart is no reason to make folders.</summary>
     public static void Write(BalanceReport report, string path)
     {
         ArgumentNullException.ThrowIfNull(report);
@@ -20,8 +39,6 @@ public static class BalanceChart
         figure.Layout = new ScottPlot.MultiplotLayouts.Columns();
         Draw(figure.GetPlot(0), report, b => b.Scores.Select(s => (double)s).ToList(), "Score per match", "score");
         Draw(figure.GetPlot(1), report, b => b.Lengths, "Real length of a match", "seconds (frames / 60)");
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null) Directory.CreateDirectory(folder);
         figure.SavePng(path, Width, Height);
     }
 

@@ -161,6 +161,11 @@ public sealed class Launcher
         foreach (string name in bots)
             if (Bots.BotRoster.Create(name) is null) return NoSuchBot(name, error);
         if (settings.RecordPath is { } folder && !PrepareRecordFolder(folder, error)) return ExitCodes.Failure;
+        if (settings.ChartPath is { } chart && Bots.BalanceChart.Unwritable(chart) is { } unwritable)
+        {
+            error.WriteLine($"ringstone: --chart {chart}: {unwritable}; no match was played.");
+            return ExitCodes.Failure;
+        }
         if (settings.DesignText is { } text && DesignFile.Check(settings.DesignPath!, text) is { } wrong)
         {
             error.WriteLine($"ringstone: {wrong}");
@@ -241,9 +246,14 @@ public sealed class Launcher
                 unfinished.Count(m => m.Figures.Bot == bot)));
         }
         var report = Bots.BalanceReport.From(figures, bots);
-        if (settings.Report) output.Write(report.FormatTable());
+        // A report of no match would be a table of zeros that looks like figures.
+        if (settings.Report) output.Write(figures.Count > 0 ? report.FormatTable() : "No match finished: the balance report has nothing to show.\n");
         if (settings.ReportJson) output.WriteLine(report.FormatJson());
-        if (settings.ChartPath is { } chartPath && !WriteChart(report, chartPath, error)) return ExitCodes.Failure;
+        if (settings.ChartPath is { } chartPath)
+        {
+            if (figures.Count == 0) error.WriteLine($"ringstone: --chart {chartPath}: no match finished, so no chart is drawn.");
+            else if (!WriteChart(report, chartPath, error)) return ExitCodes.Failure;
+        }
         // Standard error, so the JSON lines on standard output stay the same with or without it.
         if (stats is not null) error.Write(stats.Format());
         bool unsaved = Unsaved(store, requests.Count, error);

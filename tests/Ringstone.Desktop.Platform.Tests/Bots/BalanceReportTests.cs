@@ -10,6 +10,26 @@ public class BalanceReportTests
 {
     private static readonly string[] Bots = ["casual", "greedy"];
 
+    /// <summary>A chart is no reason to make folders, and a path that cannot take it is refused before the run, not after it.</summary>
+    [Theory]
+    [InlineData("missing/deeper/chart.png", "the folder ")]
+    [InlineData("", "that is a folder; name the PNG file to write in it")]
+    public void A_chart_path_that_cannot_take_the_chart_is_refused_before_any_match(string relative, string expected)
+    {
+        using var folder = new TempFolder();
+        string chart = relative.Length == 0 ? folder.Path : folder.File(relative);
+
+        (int code, string output, string error) = TheProgram.Run("simulate", "--seed", "5", "--matches", "1", "--param", "timer_duration=3",
+            "--db", folder.File("r.db"), "--chart", chart);
+
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.StartsWith($"ringstone: --chart {chart}: {expected}", error);
+        Assert.EndsWith("; no match was played.\n", error);
+        Assert.False(Directory.Exists(folder.File("missing")));
+        Assert.False(File.Exists(folder.File("r.db")));
+    }
+
     [Fact]
     public void The_report_gives_what_the_match_lines_add_up_to()
     {

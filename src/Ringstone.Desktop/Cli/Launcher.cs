@@ -350,14 +350,25 @@ public sealed class Launcher
             return true;
         }
         string path = Path.Combine(folder, $"match-{matchId}.rgrc");
+        // Written beside its name and renamed once whole, so a full disk never leaves half a recording under it.
+        string part = path + ".part";
         try
         {
-            File.WriteAllBytes(path, recording);
+            File.WriteAllBytes(part, recording);
+            File.Move(part, path, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"ringstone: --record: {path}: {e.Message}");
+            try
+            {
+                File.Delete(part);
+            }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more can be done for it; the message above says the recording was not written.
+            }
             return false;
         }
     }

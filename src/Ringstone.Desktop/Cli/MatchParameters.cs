@@ -50,6 +50,9 @@ public static class MatchParameters
             source[key] = $"--param {Echo.Cut(key)}";
         }
 
+        // A value the game reads means the same without the white space round it, which would otherwise
+        // be stored with every result and carried in every recording.
+        foreach (string key in parameters.Keys.Where(GameController.IsKnownKey).ToList()) parameters[key] = parameters[key].Trim();
         foreach ((string key, string value) in parameters)
         {
             if (!GameController.IsKnownKey(key))

@@ -83,6 +83,18 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_value_the_game_reads_is_kept_without_the_white_space_round_it()
+    {
+        string padded = new(' ', 900_000);
+        RunSettings s = Parse("simulate", "--param", $"timer_duration={padded}90{padded}", "--param", "timer_freeze_on= TRUE ",
+            "--param", "house_rule= as given ").Settings!;
+
+        Assert.Equal("90", s.Parameters["timer_duration"]);
+        Assert.Equal("TRUE", s.Parameters["timer_freeze_on"]);
+        Assert.Equal(" as given ", s.Parameters["house_rule"]);
+    }
+
+    [Fact]
     public void An_unknown_key_is_passed_on_with_one_warning()
     {
         ParsedRun parsed = Parse("--param", "house_rule=a=b", "--param", "house_rule=c");

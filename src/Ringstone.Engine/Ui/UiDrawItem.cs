@@ -48,4 +48,7 @@ public struct UiDrawItem
     public float FontSize { get; internal set; }
 
     public UiTextAlignment Alignment { get; internal set; }
+
+    /// <summary>A text whose longest line is wider than its rect is drawn smaller, to fit.</summary>
+    public bool FitWidth { get; internal set; }
 }

@@ -27,6 +27,9 @@ public sealed class UiText : UiGraphic
 
     public UiTextAlignment Alignment { get; set; } = UiTextAlignment.MiddleCenter;
 
+    /// <summary>Drawn smaller when its longest line is wider than its rect, rather than running past it (a score that keeps growing).</summary>
+    public bool FitWidth { get; set; }
+
     internal override void AddDrawItems(UiDrawList list, in UiSpace space)
     {
         if (text.Length == 0) return;
@@ -34,5 +37,6 @@ public sealed class UiText : UiGraphic
         item.Text = text;
         item.FontSize = fontSize * MathF.Abs(space.Scale.Y);
         item.Alignment = Alignment;
+        item.FitWidth = FitWidth;
     }
 }

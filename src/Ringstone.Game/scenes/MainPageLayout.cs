@@ -30,6 +30,8 @@ internal static class MainPageLayout
         // Two rows in the header: the labels and the clock, then the values and the time bar.
         UiFactory.Text(world, "ScoreLabel", top, UiFactory.TopLeft, new Vec2(30f, -35f), new Vec2(260f, 50f), "SCORE", 36f, Art.Soft);
         UiText score = UiFactory.Text(world, "Score", top, UiFactory.TopLeft, new Vec2(30f, -105f), new Vec2(260f, 90f), "0", 68f, Color.White);
+        // A score of ten digits and its separators is wider than its place: it shrinks instead of running off the screen.
+        score.FitWidth = true;
 
         UiText clock = UiFactory.Text(world, "Clock", top, UiFactory.Top, new Vec2(0f, -10f), new Vec2(360f, 100f), "01:00", 88f, Art.Gold);
         clock.GameObject.SetActive(false);

@@ -101,6 +101,28 @@ public sealed class GameWindowTests : IDisposable
         Assert.Contains("\"score\":0", line);
     }
 
+    /// <summary>A score that fills its 32 bits (a points factor of 2^31 makes one at the first break) stays inside its place in the header.</summary>
+    [Fact]
+    public void The_largest_score_fits_its_place_in_the_header()
+    {
+        PngImage shot = Shot("score.png", "play", "--seed", "3", "--param", "gem_multiplier=2147483648", "--autoplay", "--fixed-step", "--frames", "900");
+
+        // The score's white digits, on the header's row of values: all of them right of the screen's edge, none cut off by it.
+        int inside = 0, atEdge = 0;
+        for (int y = 80; y < 112; y++)
+        {
+            for (int x = 0; x < 170; x++)
+            {
+                (byte r, byte g, byte b, _) = shot.Pixel(x, y);
+                if (r < 235 || g < 235 || b < 235) continue;
+                if (x < 12) atEdge++;
+                else inside++;
+            }
+        }
+        Assert.True(inside > 100, $"no score on show ({inside} white pixels)");
+        Assert.True(atEdge == 0, $"the score runs off the screen's left edge ({atEdge} white pixels there)");
+    }
+
     [Fact]
     public void Practice_with_a_seed_shows_the_same_board_every_time()
     {

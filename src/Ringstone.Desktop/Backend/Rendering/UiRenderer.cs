@@ -29,7 +29,13 @@ internal sealed class UiRenderer(TextureCache textures, GameFont font)
                 if (item.Text is { Length: > 0 } text && item.FontSize >= 1f)
                 {
                     int alignment = (int)item.Alignment;
-                    TextPainter.Draw(commands, font.For(item.FontSize), text, item.FontSize, item.ScreenRect, alignment % 3, alignment / 3, toWindow, color);
+                    float size = item.FontSize;
+                    if (item.FitWidth)
+                    {
+                        float width = TextPainter.Width(font.For(size), text, size);
+                        if (width > item.ScreenRect.Width && item.ScreenRect.Width > 0f) size *= item.ScreenRect.Width / width;
+                    }
+                    TextPainter.Draw(commands, font.For(size), text, size, item.ScreenRect, alignment % 3, alignment / 3, toWindow, color);
                 }
                 continue;
             }

@@ -33,6 +33,21 @@ internal static class TextPainter
     /// <param name="horizontal">0 left, 1 centre, 2 right.</param>
     /// <param name="vertical">0 top, 1 middle, 2 bottom.</param>
     /// <param name="toWindow">Local frame to window pixels (top-left origin, y down).</param>
+    /// <summary>The width of the text's longest line at <paramref name="size"/> pixels a line.</summary>
+    public static float Width(FontAtlas atlas, string text, float size)
+    {
+        float scale = size / atlas.BaseSize;
+        float widest = 0f;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            widest = MathF.Max(widest, LineWidth(atlas, text, start, i, scale));
+            start = i + 1;
+        }
+        return widest;
+    }
+
     public static void Draw(FrameCommands commands, FontAtlas atlas, string text, float size, Rect layout, int horizontal, int vertical, in Matrix3x2 toWindow, RlColor color)
     {
         if (text.Length == 0 || !(size > 0f) || color.A == 0) return;

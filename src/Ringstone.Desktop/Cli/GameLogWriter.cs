@@ -104,7 +104,9 @@ public sealed class GameLogWriter : TextWriter
     {
         TextWriter broken = file!;
         file = null;
-        terminal.WriteLine($"ringstone: warning: the log is no longer kept: {path}: {e.Message}");
+        // The system's message ends with the path again (" : 'path'"), which the line already names.
+        string reason = e.Message.EndsWith($" : '{path}'", StringComparison.Ordinal) ? e.Message[..^(path.Length + 5)] : e.Message;
+        terminal.WriteLine($"ringstone: warning: the log is no longer kept: {path}: {reason}");
         Close(broken);
     }
 

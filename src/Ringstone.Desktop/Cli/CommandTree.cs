@@ -131,7 +131,7 @@ public sealed class CommandTree
     private readonly Option<string> chart = new("--chart")
     {
         HelpName = "PATH",
-        Description = "simulate: a PNG of each bot's score and real match length distributions, side by side.",
+        Description = "simulate: an SVG chart (PATH ends in .svg) of each bot's score and real match length distributions, side by side.",
     };
 
     private readonly Option<string> design = new("--design")

@@ -12,8 +12,9 @@ public class BalanceReportTests
 
     /// <summary>A chart is no reason to make folders, and a path that cannot take it is refused before the run, not after it.</summary>
     [Theory]
-    [InlineData("missing/deeper/chart.png", "the folder ")]
-    [InlineData("", "that is a folder; name the PNG file to write in it")]
+    [InlineData("missing/deeper/chart.svg", "the folder ")]
+    [InlineData("", "that is a folder; name the SVG file to write in it")]
+    [InlineData("chart.png", "the chart is written as SVG; name a file ending in .svg")]
     public void A_chart_path_that_cannot_take_the_chart_is_refused_before_any_match(string relative, string expected)
     {
         using var folder = new TempFolder();

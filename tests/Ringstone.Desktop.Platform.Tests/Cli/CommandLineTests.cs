@@ -33,7 +33,7 @@ public class CommandLineTests
     [InlineData(RunCommand.Play, "play", "--seed", "18446744073709551615")]
     [InlineData(RunCommand.Results, "results", "--json", "--db", "r.db")]
     [InlineData(RunCommand.Simulate, "simulate", "--matches", "3", "--bot", "greedy", "--seed", "1", "--record", "recs")]
-    [InlineData(RunCommand.Simulate, "simulate", "--bot", "casual, greedy", "--bot", "first", "--bot", "casual", "--jobs", "3", "--report", "--report-json", "--chart", "c.png")]
+    [InlineData(RunCommand.Simulate, "simulate", "--bot", "casual, greedy", "--bot", "first", "--bot", "casual", "--jobs", "3", "--report", "--report-json", "--chart", "c.svg")]
     [InlineData(RunCommand.Replay, "replay", "12")]
     public void Each_command_parses_to_its_settings(RunCommand expected, params string[] args)
     {
@@ -48,7 +48,7 @@ public class CommandLineTests
             case RunCommand.Simulate when s.Jobs is null: Assert.Equal((3, "greedy", 1UL, "recs"), (s.Matches, Assert.Single(s.Bots), s.Seed, s.RecordPath)); break;
             case RunCommand.Simulate:
                 Assert.Equal(["casual", "greedy", "first"], s.Bots);
-                Assert.Equal((3, true, true, "c.png"), (s.Jobs, s.Report, s.ReportJson, s.ChartPath));
+                Assert.Equal((3, true, true, "c.svg"), (s.Jobs, s.Report, s.ReportJson, s.ChartPath));
                 break;
             default: Assert.Equal("12", s.ReplayTarget); break;
         }

@@ -1,4 +1,5 @@
 using Ringstone.Game;
+using Ringstone.Engine.Ui;
 using Ringstone.Game.Tests.Support;
 
 namespace Ringstone.Game.Tests.presentation;
@@ -180,6 +181,44 @@ public class SettingsTests
         Assert.Equal(0.5f, GameManager.Instance.audio.SFXVolume);
         Assert.Equal(0.25f, game.Platform.MusicVolume);
         Assert.Equal(0.5f, game.Platform.SfxVolume);
+    }
+
+    /// <summary>
+    /// The music slider on the open pause screen, on the 1080-wide headless screen (two pixels for a pixel
+    /// of the 540-wide window), pressed at an offset from its knob's centre and dragged 100 pixels right.
+    /// The knob is taken where it is touched and leaves the volume as it was; a press on the strip round the
+    /// track (reaching well past the 44 window pixels a fingertip needs) sets it from the finger. The
+    /// panel beyond the strip takes no part.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, true, true)]        // the knob's centre
+    [InlineData(30f, 30f, true, true)]      // the knob's upper right, above the track
+    [InlineData(-120f, -50f, false, true)]  // the strip under the track, left of the knob
+    [InlineData(-120f, 55f, false, true)]   // the strip's upper edge
+    [InlineData(-120f, 75f, false, false)]  // above the strip: the panel
+    public void The_volume_knob_is_taken_where_it_is_touched_and_the_strip_round_the_track_takes_a_finger(float dx, float dy, bool onKnob, bool takes)
+    {
+        using GameHost game = Playing(withPlatform: false);
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(30); // the open clip has ended: the panel stands at its full size
+        UiSlider music = Settings.musicSlider!;
+        music.Value = 0.5f;
+        Rect track = music.GetComponent<UiRect>()!.ScreenRect;
+        Rect knob = music.HandleRect!.ScreenRect;
+        Assert.Equal(track.X + track.Width * 0.5f, knob.Center.X, 2);
+        Assert.Equal(track.Center.Y, knob.Center.Y, 2);
+
+        var at = new Vec2(knob.Center.X + dx, knob.Center.Y + dy);
+        game.Backend.Press(at);
+        game.Frame();
+        float expected = onKnob ? 0.5f : takes ? (at.X - track.X) / track.Width : 0.5f;
+        Assert.Equal(expected, music.Value, 4);
+        game.Backend.Move(at + new Vec2(100f, 0f));
+        game.Frame();
+        game.Backend.Release();
+        game.Frame();
+        Assert.Equal(takes ? expected + 100f / track.Width : 0.5f, music.Value, 4);
+        Assert.Equal(music.Value, GameManager.Instance!.audio!.MusicVolume);
     }
 
     [Fact]

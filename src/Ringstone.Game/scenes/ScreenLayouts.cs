@@ -53,8 +53,10 @@ internal static class ScreenLayouts
         UiText title = UiFactory.Text(world, "Title", p, UiFactory.Top, new Vec2(0f, -100f), new Vec2(720f, 100f), "End the match?", 70f, Art.Gold);
         UiText message = UiFactory.Text(world, "Message", p, UiFactory.Center, new Vec2(0f, 60f), new Vec2(700f, 200f),
             "Your score counts as it stands now.\nThe time left is given up.", 44f, Art.Soft);
-        UiButton ok = TextButton(world, p, "OkButton", "SUBMIT SCORE", new Vec2(0f, -120f), "Sprites/Ui/button");
-        UiButton cancel = TextButton(world, p, "CancelButton", "KEEP PLAYING", new Vec2(0f, -260f), "Sprites/Ui/button_secondary");
+        // The primary (orange, upper) button goes on playing, as RESUME does under it: a hand that reaches
+        // for the same place and colour twice never ends a match it meant to resume.
+        UiButton cancel = TextButton(world, p, "CancelButton", "KEEP PLAYING", new Vec2(0f, -120f), "Sprites/Ui/button");
+        UiButton ok = TextButton(world, p, "OkButton", "END MATCH", new Vec2(0f, -260f), "Sprites/Ui/button_secondary");
 
         ConfirmationPopup popup = root.AddComponent<ConfirmationPopup>();
         popup.uiTitleText = title;

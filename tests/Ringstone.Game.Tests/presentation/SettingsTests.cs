@@ -221,8 +221,12 @@ public class SettingsTests
         Assert.Equal(music.Value, GameManager.Instance!.audio!.MusicVolume);
     }
 
+    /// <summary>
+    /// The confirmation's two buttons, as a finger finds them: the primary (orange) one, drawn above,
+    /// keeps playing and changes nothing; the other ends the match. Time stays frozen meanwhile.
+    /// </summary>
     [Fact]
-    public void The_confirmation_opens_and_cancels_while_time_is_frozen_and_cancel_changes_nothing()
+    public void The_confirmations_primary_button_keeps_playing_while_time_is_frozen_and_the_other_ends_the_match()
     {
         using GameHost game = Playing(withPlatform: true);
         UIManager.Instance!.mainPage!.OnPauseButton();
@@ -233,15 +237,35 @@ public class SettingsTests
 
         Settings.OnReportScoreButton();
         Assert.True(Confirmation.GameObject.ActiveSelf);
-        Confirmation.OnCancelButton();
-        Assert.False(Confirmation.GameObject.ActiveSelf);
+        var buttons = new List<UiButton>();
+        Confirmation.GameObject.GetComponentsInChildren(buttons);
+        bool Primary(UiButton b) => b.GetComponent<UiImage>()!.Sprite!.Texture.Path.Contains("Sprites/Ui/button") && !b.GetComponent<UiImage>()!.Sprite!.Texture.Path.Contains("secondary");
+        UiButton primary = Assert.Single(buttons, Primary);
+        UiButton other = Assert.Single(buttons, b => !Primary(b));
+        Assert.True(primary.GetComponent<UiRect>()!.ScreenRect.Y > other.GetComponent<UiRect>()!.ScreenRect.Y, "the primary button is not the upper one");
+        Assert.Equal("KEEP PLAYING", primary.GetComponentInChildren<UiText>()!.Text);
 
+        TapCentre(game, primary);
+        Assert.False(Confirmation.GameObject.ActiveSelf);
         Assert.True(Settings.GameObject.ActiveSelf);
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.True(UserData.Instance.InPause);
         Assert.Equal(score, UserData.Instance.CurrentScore);
         Assert.Equal(left, UserData.Instance.TimeLeft);
         Assert.Empty(game.Platform.Reports);
+
+        Settings.OnReportScoreButton();
+        TapCentre(game, other);
+        Assert.Equal([score], game.Platform.Reports);
+    }
+
+    private static void TapCentre(GameHost game, UiButton button)
+    {
+        Vec2 point = button.GetComponent<UiRect>()!.ScreenRect.Center;
+        game.Backend.Press(point, 1);
+        game.Frames(2);
+        game.Backend.Release(1);
+        game.Frames(2);
     }
 
     [Fact]

@@ -49,6 +49,9 @@ public sealed class UiSlider : UiControl
         }
     }
 
+    /// <summary>The handle's scale while a touch holds the slider, so the hand sees what it has taken; 1 leaves it as it is.</summary>
+    public float HeldHandleScale { get; set; } = 1f;
+
     /// <summary>Sets the value and moves the fill and handle without running the listeners.</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
@@ -64,20 +67,23 @@ public sealed class UiSlider : UiControl
     internal override void Press(Vec2 screenPoint)
     {
         grab = 0f;
-        if (handleRect.Exists() && handleRect.ScreenRect.Contains(screenPoint))
-        {
-            // Taken by the handle: the press itself changes nothing, so a grab never nudges the value.
-            grab = screenPoint.X - handleRect.ScreenRect.Center.X;
-            return;
-        }
-        Value = ValueAt(screenPoint);
+        bool onHandle = handleRect.Exists() && handleRect.ScreenRect.Contains(screenPoint);
+        if (onHandle) grab = screenPoint.X - handleRect!.ScreenRect.Center.X;
+        ScaleHandle(HeldHandleScale);
+        // Taken by the handle, the press itself changes nothing, so a grab never nudges the value.
+        if (!onHandle) Value = ValueAt(screenPoint);
     }
 
     internal override void Drag(Vec2 screenPoint) => Value = ValueAt(new Vec2(screenPoint.X - grab, screenPoint.Y));
 
-    internal override void Release(Vec2 screenPoint) { }
+    internal override void Release(Vec2 screenPoint) => ScaleHandle(1f);
 
-    internal override void Cancel() { }
+    internal override void Cancel() => ScaleHandle(1f);
+
+    private void ScaleHandle(float scale)
+    {
+        if (handleRect.Exists()) handleRect.Transform.LocalScale = new Vec3(scale, scale, 1f);
+    }
 
     private void Set(float newValue, bool notify)
     {

@@ -142,6 +142,7 @@ internal static class ScreenLayouts
         UiSlider slider = track.GameObject.AddComponent<UiSlider>();
         slider.FillRect = fillRect;
         slider.HandleRect = handle.GetComponent<UiRect>();
+        slider.HeldHandleScale = 1.2f;
         return slider;
     }
 

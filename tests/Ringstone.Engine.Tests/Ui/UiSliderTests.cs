@@ -83,12 +83,15 @@ public class UiSliderTests : IDisposable
     [InlineData(600f, 700f, 0.575f, 0.7f, 700f)]  // just beside it: on the track
     public void A_press_on_the_handle_takes_hold_of_it_without_moving_the_value(float pressX, float dragX, float pressed, float dragged, float handleX)
     {
+        slider.HeldHandleScale = 1.25f;
         finger.PressAt(new Vec2(pressX, 960f));
         Assert.Equal(pressed, slider.Value, 1e-5f);
         finger.MoveAt(new Vec2(dragX, 975f));
         Assert.Equal(dragged, slider.Value, 1e-5f);
         Assert.Equal(handleX, handle.ScreenRect.Center.X, 1e-2f);
+        Assert.Equal(75f, handle.ScreenRect.Width, 1e-3f); // shown taken while held
         finger.Release();
+        Assert.Equal(60f, handle.ScreenRect.Width, 1e-3f);
 
         // The next press starts afresh: on the track it jumps, wherever the last grab was taken.
         finger.PressAt(new Vec2(340f, 960f));

@@ -9,7 +9,8 @@ namespace Ringstone.Game;
 /// built) a finger that comes down is not thrown away: its press point is kept, and if the finger is
 /// still down when the board frees, the press is reported then, at that point, and the same frame's
 /// drag at once, so the line is picked from where the finger came down, as if it had been pressed in
-/// that frame. A finger that lifts before the board frees made a tap that did nothing.
+/// that frame. A finger that lifts before the board frees made a tap that did nothing, and so did one
+/// that waited through the pause screen, which hides the board.
 /// </remarks>
 public sealed class InputController : Component
 {
@@ -63,7 +64,8 @@ public sealed class InputController : Component
         }
         if (heldOff)
         {
-            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) pressWaiting = false;
+            // The pause screen hides the board: a press waiting under it is the hand's no more.
+            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled || board.Exists() && !board.IsBoardActive) pressWaiting = false;
             return;
         }
         if (pressWaiting)

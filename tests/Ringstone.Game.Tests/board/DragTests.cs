@@ -492,6 +492,42 @@ public class DragTests
     }
 
     /// <summary>
+    /// A finger comes down during a move's break and stays down while the pause screen opens over the
+    /// busy board and closes again. The pause screen hid the board the press was made on: when the
+    /// board frees, nothing is heard of that finger, and the next press is taken as usual.
+    /// </summary>
+    [Fact]
+    public void A_press_kept_while_the_board_is_busy_is_dropped_by_the_pause_screen()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        MainPage page = UIManager.Instance!.mainPage!;
+        SettingsPopup settings = UIManager.Instance.settingsPopup!;
+        game.RunUntil(() => page.StartAnimCompleted, 5f);
+        board.WaitQuiet(1f);
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant((1, 4), (2, 4), (3, 1)));
+        board.QueueDraws(0, 0, 1, 0);
+        board.Drag(3, 1, Slide.Right, 3f);
+        using var events = new BoardEvents(game);
+
+        board.Drag(5, 0, Slide.Up, 1f, release: false);
+        page.OnPauseButton();
+        game.Frames(40);
+        settings.OnCloseButton();
+        game.RunUntil(() => !settings.GameObject.ActiveSelf && !UserData.Instance!.InPause, 5f);
+        board.Hold(10);
+        board.Release();
+        Assert.Empty(events.Lines);
+        Assert.Empty(events.Drags);
+
+        board.WaitQuiet(1f);
+        board.Press(4, 4);
+        Assert.Equal(new[] { "pressed 4,4" }, events.Lines);
+        board.Release();
+    }
+
+    /// <summary>
     /// A held line whose touch ends unheard: the system cancels it. The line stayed in the line
     /// container, and the next touch, on another row, wrote that line's tiles into its own row's cells:
     /// cells ended up sharing tiles or holding removed ones, and the board never came to rest. The next

@@ -186,7 +186,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Vec2 position = Pointer?.Position ?? viewport.WindowToScreen(pointer);
         bool down = Pointer?.Down ?? buttonDown;
         bool inside = Pointer is not null || pointerInside;
-        if (mouse.Next(down, position, inside, new Vec2(viewport.Width, viewport.Height), blocked, out Touch touch))
+        if (mouse.Next(down, position, inside, blocked, out Touch touch))
         {
             frameTouch[0] = touch;
             input.SetTouches(frameTouch);

@@ -80,6 +80,7 @@ public sealed class Launcher
         GameKeys.Install(host.World);
         // The moment each match's clock starts, the board is the player's: worth a line in the log.
         ActionsController.Instance.onTimerStarted += () => log.Info("The clock starts.");
+        MoveLog.Attach(log);
         // Gems break one by one through the frame; one line marks the frame they break in, the moment their sound is due.
         int breakFrame = -1;
         ActionsController.Instance.onBreakTile += () =>

@@ -5,8 +5,8 @@ using Ringstone.Desktop.Backend.Rendering;
 namespace Ringstone.Desktop.Platform;
 
 /// <summary>
-/// Draws the "How to play" card: four steps, each a small picture made of the game's own gems and
-/// power-up glyphs beside a few lines of text, and a button that closes it.
+/// Draws the "How to play" card: five steps, each a small picture made of the game's own gems, power-up
+/// glyphs and buttons beside a few lines of text, and a button that closes it.
 /// </summary>
 public static class HowToPlayPainter
 {
@@ -20,6 +20,7 @@ public static class HowToPlayPainter
         "Three or more alike touching break, in any shape: a line, an L, a T, a square.",
         "Break 4, 5, 6 or 7 at once for a power-up: Cross, Rows, Chess, All. Match it again to fire it.",
         "Quick moves score more, and so do chains: gems that fall into place and break again.",
+        "One minute on the clock, and it waits while gems fall. Stuck? The bulb shows a move. Esc pauses the match.",
     ];
 
     private static readonly int[] WrapRow = [3, 0, 4, 2];
@@ -107,8 +108,11 @@ public static class HowToPlayPainter
             case 2:
                 PowerUps(canvas, art, frame, s, fade);
                 break;
-            default:
+            case 3:
                 Chains(canvas, art, frame, s, fade);
+                break;
+            default:
+                ClockHintAndEsc(canvas, art, frame, s, fade);
                 break;
         }
     }
@@ -170,6 +174,22 @@ public static class HowToPlayPainter
         canvas.DrawText("×2", new Vec2(frame.XMax - 10f * s, frame.Y + 14f * s), 22f * s, LobbyTheme.Gold.WithAlpha(fade), TextAlignment.Right);
         canvas.DrawText("×3", new Vec2(frame.XMax - 10f * s, frame.Y + 44f * s), 28f * s, LobbyTheme.Gold.WithAlpha(fade), TextAlignment.Right);
         canvas.DrawText("+pts", new Vec2(frame.XMax - 10f * s, frame.Y + 80f * s), 16f * s, LobbyTheme.Text.WithAlpha(fade), TextAlignment.Right);
+    }
+
+    /// <summary>The match clock as the HUD shows it at the start, the hint button with its bulb, and the Esc key.</summary>
+    private static void ClockHintAndEsc(IOverlayCanvas canvas, LobbyArt? art, Rect frame, float s, float fade)
+    {
+        canvas.DrawText("01:00", new Vec2(frame.Center.X, frame.Y + 12f * s), 30f * s, LobbyTheme.Gold.WithAlpha(fade), TextAlignment.Center);
+        float button = frame.Width * 0.4f;
+        var hint = new Rect(frame.X + 10f * s, frame.YMax - button - 10f * s, button, button);
+        if (art?.RoundButton is { } round) canvas.DrawTexture(round, hint, Color.White.WithAlpha(fade));
+        else canvas.FillRoundedRect(hint, button * 0.5f, LobbyTheme.Second.WithAlpha(fade));
+        var bulb = new Rect(hint.X + button * 0.2f, hint.Y + button * 0.2f, button * 0.6f, button * 0.6f);
+        if (art?.HintIcon is { } icon) canvas.DrawTexture(icon, bulb, Color.White.WithAlpha(fade));
+        var key = new Rect(frame.XMax - 10f * s - button, hint.Y + button * 0.15f, button, button * 0.7f);
+        canvas.FillRoundedRect(key with { Y = key.Y + 3f * s }, 8f * s, LobbyTheme.Separator.WithAlpha(fade));
+        canvas.FillRoundedRect(key, 8f * s, LobbyTheme.Text.WithAlpha(0.92f * fade));
+        canvas.DrawText("Esc", new Vec2(key.Center.X, key.Center.Y - 9f * s), 17f * s, LobbyTheme.Panel.WithAlpha(fade), TextAlignment.Center);
     }
 
     private static void Gem(IOverlayCanvas canvas, LobbyArt? art, int kind, Rect at, float alpha)

@@ -5,7 +5,8 @@ namespace Ringstone.Desktop.Platform;
 
 /// <summary>
 /// The game's own images the lobby is drawn with, so it looks like the game: the popup panel, the
-/// two buttons, the logo, the gems and the power-up glyphs. A missing image is null and drawn plainly.
+/// two buttons, the logo, the gems and the power-up glyphs, and the HUD's round hint button. A missing
+/// image is null and drawn plainly.
 /// </summary>
 public sealed class LobbyArt
 {
@@ -17,6 +18,8 @@ public sealed class LobbyArt
     public Texture? Button { get; private init; }
     public Texture? SecondaryButton { get; private init; }
     public Texture? Logo { get; private init; }
+    public Texture? RoundButton { get; private init; }
+    public Texture? HintIcon { get; private init; }
 
     /// <summary>The gems by tile kind.</summary>
     public IReadOnlyList<Texture?> Gems { get; private init; } = [];
@@ -33,6 +36,8 @@ public sealed class LobbyArt
             Button = resources.LoadTexture("Sprites/Ui/button"),
             SecondaryButton = resources.LoadTexture("Sprites/Ui/button_secondary"),
             Logo = resources.LoadTexture("Sprites/Ui/logo"),
+            RoundButton = resources.LoadTexture("Sprites/Ui/button_round"),
+            HintIcon = resources.LoadTexture("Sprites/Ui/icon_hint"),
             Gems = [.. Enumerable.Range(0, 8).Select(i => resources.LoadTexture($"Sprites/Gems/gem{i}"))],
             PowerUps = [.. new[] { "cross", "rows", "chess", "all" }.Select(n => resources.LoadTexture($"Sprites/PowerUps/{n}"))],
         };

@@ -10,15 +10,18 @@ namespace Ringstone.Desktop.Platform;
 /// <summary>
 /// The local platform's own screen, drawn over the game: the lobby (title, best and last score, the
 /// recent results, "Play", "How to play") and, once a match is scored, its result with how the score
-/// came together, "Watch replay" and "Play again". Over either the "How to play" card may be up; while
-/// a replay is watched only a bar with "Leave" is drawn over it. While it is shown it takes every touch.
+/// came together, "Watch replay", "Lobby" and "Play again". Over either the "How to play" card may be
+/// up; while a replay is watched only a bar with "Leave" is drawn over it. While it is shown it takes
+/// every touch.
 /// </summary>
 /// <remarks>
 /// Sizes are those of a 540 × 960 screen scaled by the canvas, so the lobby reads the same at any
-/// size of the portrait game screen. Buttons are hit-tested where they were last drawn, so a press
-/// lands on what the player saw; pressing means pointer down and up again inside one. Enter or Space
-/// presses the main button; with the card up they close it instead, as Escape does; Escape also
-/// leaves a replay.
+/// size of the portrait game screen. The list of recent matches keeps the room of a full list from
+/// the first match on, so the buttons under it stay where the hand found them as the history grows.
+/// Buttons are hit-tested where they were last drawn, so a press lands on what the player saw;
+/// pressing means pointer down and up again inside one. Enter or Space presses the main button; with
+/// the card up they close it instead, as Escape does; Escape also leaves a replay, and goes from a
+/// result back to the lobby.
 /// </remarks>
 public sealed class LobbyOverlay : IScreenOverlay
 {
@@ -27,6 +30,7 @@ public sealed class LobbyOverlay : IScreenOverlay
     public const string HowToPlayLabel = "How to play";
     public const string WatchLabel = "Watch replay";
     public const string LeaveLabel = "Leave";
+    public const string LobbyLabel = "Lobby";
 
     private const float DesignWidth = 540f;
     private const float DesignHeight = 960f;
@@ -48,6 +52,7 @@ public sealed class LobbyOverlay : IScreenOverlay
     private Screen drawnScreen;
     private Rect button;
     private Rect secondButton;
+    private Rect lobbyButton;
     private Rect cardButton;
     private Rect leaveButton;
     private Target pressing;
@@ -82,6 +87,7 @@ public sealed class LobbyOverlay : IScreenOverlay
         Second,
         CloseCard,
         Leave,
+        Lobby,
     }
 
     /// <summary>What is drawn: the lobby or result, the card over it, or the bar over a replay.</summary>
@@ -106,6 +112,9 @@ public sealed class LobbyOverlay : IScreenOverlay
 
     /// <summary>"How to play" in the lobby, "Watch replay" on a result with a recording, as last drawn; empty while there is none.</summary>
     public Rect SecondButton => Drawn(Screen.Panel) ? secondButton : default;
+
+    /// <summary>The result's "Lobby", as last drawn; empty while no result is on show.</summary>
+    public Rect LobbyButton => Drawn(Screen.Panel) && platform.Phase == PlatformPhase.Result ? lobbyButton : default;
 
     /// <summary>The card's "Got it", as last drawn; empty while the card is not up.</summary>
     public Rect CardButton => Drawn(Screen.Card) ? cardButton : default;
@@ -152,6 +161,15 @@ public sealed class LobbyOverlay : IScreenOverlay
 
     public void LeaveReplay() => theatre?.Leave();
 
+    /// <summary>From the result back to the lobby, as its "Lobby" button does.</summary>
+    public void ShowLobby()
+    {
+        if (platform.Phase != PlatformPhase.Result) return;
+        pressing = Target.None;
+        toldLobby = false;
+        platform.ShowLobby();
+    }
+
     public void Update(in OverlayInput input, float dt)
     {
         if (!IsShown)
@@ -184,6 +202,11 @@ public sealed class LobbyOverlay : IScreenOverlay
             StartMatch();
             return;
         }
+        if (showing == Screen.Panel && input.Back)
+        {
+            ShowLobby();
+            return;
+        }
 
         Target over = input.Inside ? TargetAt(input.Pointer, showing) : Target.None;
         hovering = over;
@@ -209,6 +232,9 @@ public sealed class LobbyOverlay : IScreenOverlay
             case Target.Leave:
                 LeaveReplay();
                 break;
+            case Target.Lobby:
+                ShowLobby();
+                break;
         }
     }
 
@@ -217,6 +243,7 @@ public sealed class LobbyOverlay : IScreenOverlay
         if (showing == Screen.Replay) return Hit(LeaveButton, pointer) ? Target.Leave : Target.None;
         if (showing == Screen.Card) return Hit(CardButton, pointer) ? Target.CloseCard : Target.None;
         if (Hit(PlayButton, pointer)) return Target.Main;
+        if (Hit(LobbyButton, pointer)) return Target.Lobby;
         return Hit(SecondButton, pointer) ? Target.Second : Target.None;
     }
 
@@ -249,7 +276,7 @@ public sealed class LobbyOverlay : IScreenOverlay
             float panelHeight = pen.Y + 2f * padding;
             float panelY = MathF.Max(0f, (canvas.Height - panelHeight) * 0.5f);
             HowToPlayPainter.Panel(canvas, art, new Rect(panelX, panelY, panelWidth, panelHeight), scale, fade);
-            (button, secondButton) = Compose(pen.Begin(canvas, scale, fade, panelX + padding, panelY + padding, panelWidth - 2f * padding, drawing: true));
+            (button, secondButton, lobbyButton) = Compose(pen.Begin(canvas, scale, fade, panelX + padding, panelY + padding, panelWidth - 2f * padding, drawing: true));
             if (showing == Screen.Card)
             {
                 float cardFade = Math.Clamp(cardFor / FadeSeconds, 0f, 1f);
@@ -283,7 +310,7 @@ public sealed class LobbyOverlay : IScreenOverlay
         {
             toldResult = last.MatchId;
             platform.Log.Info($"Result of match {last.MatchId} drawn: {PlayAgainLabel} at {Where(button)}"
-                + (secondButton.IsEmpty ? "." : $", {WatchLabel} at {Where(secondButton)}."));
+                + (secondButton.IsEmpty ? "" : $", {WatchLabel} at {Where(secondButton)}") + $", {LobbyLabel} at {Where(lobbyButton)}.");
         }
     }
 
@@ -370,8 +397,8 @@ public sealed class LobbyOverlay : IScreenOverlay
     }
 
     /// <summary>The screen's content from top to bottom; run once to measure the panel, once to draw it.</summary>
-    /// <returns>Where the main button went, and the second one (empty when there is none).</returns>
-    private (Rect Main, Rect Second) Compose(Pen pen)
+    /// <returns>Where the main button went, the second one and the result's "Lobby" (each empty when there is none).</returns>
+    private (Rect Main, Rect Second, Rect Lobby) Compose(Pen pen)
     {
         bool result = platform.Phase == PlatformPhase.Result && platform.LastResult is not null;
         if (result)
@@ -386,6 +413,8 @@ public sealed class LobbyOverlay : IScreenOverlay
                 pen.Text("New best!", LobbyTheme.ResultLine, LobbyTheme.Gold);
             else if (platform.Best is not null)
                 pen.Text(texts.BestLine, LobbyTheme.ResultLine, LobbyTheme.Muted);
+            else
+                pen.Gap(LobbyTheme.ResultLine);
             if (platform.LastStory is not null)
             {
                 pen.Gap(18f);
@@ -416,10 +445,12 @@ public sealed class LobbyOverlay : IScreenOverlay
         pen.Text("RECENT MATCHES", LobbyTheme.Label, LobbyTheme.Muted, TextAlignment.Left);
         pen.Gap(6f);
         string[] scores = texts.RecentScores, dates = texts.RecentDates;
-        if (scores.Length == 0)
-            pen.Row("No matches yet", null, LobbyTheme.Muted);
-        for (int i = 0; i < scores.Length; i++)
-            pen.Row(scores[i], dates[i], LobbyTheme.Text);
+        for (int i = 0; i < LocalMatchPlatform.RecentCount; i++)
+        {
+            if (i < scores.Length) pen.Row(scores[i], dates[i], LobbyTheme.Text);
+            else if (i == 0) pen.Row("No matches yet", null, LobbyTheme.Muted);
+            else pen.Row(null, null, LobbyTheme.Muted);
+        }
 
         if (texts.Problem.Length > 0)
         {
@@ -428,16 +459,28 @@ public sealed class LobbyOverlay : IScreenOverlay
         }
 
         pen.Gap(24f);
-        Rect second = default;
-        string? secondLabel = result ? CanWatch ? WatchLabel : null : card is not null ? HowToPlayLabel : null;
-        if (secondLabel is not null)
+        Rect second = default, lobby = default;
+        if (result)
         {
-            second = pen.Button(secondLabel, primary: false, 64f, hovering == Target.Second, pressing == Target.Second && pointerDown && hovering == Target.Second);
+            // "Lobby" beside "Watch replay", or alone where there is no replay to watch.
+            if (CanWatch)
+                (second, lobby) = pen.ButtonPair(WatchLabel, Look(Target.Second), LobbyLabel, Look(Target.Lobby), 64f);
+            else
+                lobby = pen.Button(LobbyLabel, primary: false, 64f, hovering == Target.Lobby, Pressed(Target.Lobby));
             pen.Gap(12f);
         }
-        Rect main = pen.Button(ButtonLabel, primary: true, 96f, hovering == Target.Main, pressing == Target.Main && pointerDown && hovering == Target.Main);
-        return (main, second);
+        else if (card is not null)
+        {
+            second = pen.Button(HowToPlayLabel, primary: false, 64f, hovering == Target.Second, Pressed(Target.Second));
+            pen.Gap(12f);
+        }
+        Rect main = pen.Button(ButtonLabel, primary: true, 96f, hovering == Target.Main, Pressed(Target.Main));
+        return (main, second, lobby);
     }
+
+    private bool Pressed(Target target) => pressing == target && pointerDown && hovering == target;
+
+    private (bool Hover, bool Pressed) Look(Target target) => (hovering == target, Pressed(target));
 
     private static Color Fade(Color color, float fade) => color.WithAlpha(color.A * fade);
 
@@ -515,13 +558,14 @@ public sealed class LobbyOverlay : IScreenOverlay
             Y += height;
         }
 
-        public void Row(string left, string? right, Color color)
+        /// <summary>A row of the recent matches; without a text, the room of one, with its rule.</summary>
+        public void Row(string? left, string? right, Color color)
         {
             float height = 38f * scale;
             if (drawing)
             {
                 float score = LobbyTheme.RowScore * scale, date = LobbyTheme.RowDate * scale;
-                canvas.DrawText(left, new Vec2(x, Y + (height - score) * 0.5f), score, Fade(color, fade));
+                if (left is not null) canvas.DrawText(left, new Vec2(x, Y + (height - score) * 0.5f), score, Fade(color, fade));
                 if (right is not null)
                     canvas.DrawText(right, new Vec2(x + width, Y + (height - date) * 0.5f), date, Fade(LobbyTheme.Muted, fade), TextAlignment.Right);
                 canvas.FillRect(new Rect(x, Y + height - scale, width, scale), Fade(LobbyTheme.Separator, fade));
@@ -536,6 +580,21 @@ public sealed class LobbyOverlay : IScreenOverlay
             if (drawing) PaintButton(canvas, owner.art, face, label, primary, hover, pressed, scale, fade);
             Y += height;
             return new Rect(x, Y - height, width, height);
+        }
+
+        /// <summary>Two secondary buttons side by side, each half the column less a gap.</summary>
+        public (Rect Left, Rect Right) ButtonPair(string leftLabel, (bool Hover, bool Pressed) left, string rightLabel, (bool Hover, bool Pressed) right,
+            float designHeight)
+        {
+            float height = designHeight * scale, gap = 12f * scale;
+            float half = (width - gap) * 0.5f;
+            if (drawing)
+            {
+                PaintButton(canvas, owner.art, new Rect(x, Y, half, height - 6f * scale), leftLabel, primary: false, left.Hover, left.Pressed, scale, fade);
+                PaintButton(canvas, owner.art, new Rect(x + half + gap, Y, half, height - 6f * scale), rightLabel, primary: false, right.Hover, right.Pressed, scale, fade);
+            }
+            Y += height;
+            return (new Rect(x, Y - height, half, height), new Rect(x + half + gap, Y - height, half, height));
         }
 
         /// <summary>An image centred, <paramref name="designWidth"/> wide at most, keeping its shape.</summary>

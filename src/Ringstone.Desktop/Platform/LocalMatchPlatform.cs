@@ -169,6 +169,14 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
         Begin(target, id, seeds.Next());
     }
 
+    /// <summary>From a match's result back to the lobby, as the result's "Lobby" button does; at any other time nothing.</summary>
+    public void ShowLobby()
+    {
+        if (Phase != PlatformPhase.Result) return;
+        Phase = PlatformPhase.Lobby;
+        world.Log.Info("The lobby is open.");
+    }
+
     /// <summary>Starts a match with an id and a seed handed out elsewhere: a simulated match played in a game of its own.</summary>
     public void StartMatch(int id, ulong seed) => Begin(CanStart(), id, seed);
 

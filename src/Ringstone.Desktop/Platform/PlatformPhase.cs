@@ -12,6 +12,6 @@ public enum PlatformPhase
     /// <summary>A match has been started and its score is not in yet; the game has the screen.</summary>
     Playing,
 
-    /// <summary>The last match's score is shown; "Play again" starts the next.</summary>
+    /// <summary>The last match's score is shown; "Play again" starts the next, "Lobby" goes back to the lobby.</summary>
     Result,
 }

@@ -1,16 +1,21 @@
 namespace Ringstone.Engine.Ui;
 
 /// <summary>
-/// A horizontal slider over 0..1. A touch that begins on it sets the value from the finger's x along
-/// the track and keeps doing so while it moves, wherever the finger goes. The track is the parent
-/// rect of the handle (else of the fill, else the slider's own), so the handle's centre stays
-/// under the finger. The fill's right anchor and the handle's anchors follow the value.
+/// A horizontal slider over 0..1. A touch that begins on the handle takes hold of it where it landed:
+/// the value does not move at the press, and from then on the handle keeps the same distance from the
+/// finger. A touch that begins anywhere else on the slider (the track, or a wider strip a layout gives
+/// it to be easy to hit) sets the value from the finger's x along the track at once. Either way it
+/// keeps following while the finger moves, wherever the finger goes. The track is the parent rect of
+/// the handle (else of the fill, else the slider's own). The fill's right anchor and the handle's
+/// anchors follow the value, the handle centred on it.
 /// </summary>
 public sealed class UiSlider : UiControl
 {
     private float current;
     private UiRect? fillRect;
     private UiRect? handleRect;
+    /// <summary>How far right of the handle's centre the holding touch took it, in screen pixels.</summary>
+    [NotCopied] private float grab;
 
     /// <summary>Runs with the new value whenever it changes, whether by touch or from code.</summary>
     public UiValueEvent OnValueChanged { get; } = new();
@@ -44,6 +49,9 @@ public sealed class UiSlider : UiControl
         }
     }
 
+    /// <summary>The handle's scale while a touch holds the slider, so the hand sees what it has taken; 1 leaves it as it is.</summary>
+    public float HeldHandleScale { get; set; } = 1f;
+
     /// <summary>Sets the value and moves the fill and handle without running the listeners.</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
@@ -56,13 +64,26 @@ public sealed class UiSlider : UiControl
 
     protected override void Awake() => UpdateVisuals();
 
-    internal override void Press(Vec2 screenPoint) => Value = ValueAt(screenPoint);
+    internal override void Press(Vec2 screenPoint)
+    {
+        grab = 0f;
+        bool onHandle = handleRect.Exists() && handleRect.ScreenRect.Contains(screenPoint);
+        if (onHandle) grab = screenPoint.X - handleRect!.ScreenRect.Center.X;
+        ScaleHandle(HeldHandleScale);
+        // Taken by the handle, the press itself changes nothing, so a grab never nudges the value.
+        if (!onHandle) Value = ValueAt(screenPoint);
+    }
 
-    internal override void Drag(Vec2 screenPoint) => Value = ValueAt(screenPoint);
+    internal override void Drag(Vec2 screenPoint) => Value = ValueAt(new Vec2(screenPoint.X - grab, screenPoint.Y));
 
-    internal override void Release(Vec2 screenPoint) { }
+    internal override void Release(Vec2 screenPoint) => ScaleHandle(1f);
 
-    internal override void Cancel() { }
+    internal override void Cancel() => ScaleHandle(1f);
+
+    private void ScaleHandle(float scale)
+    {
+        if (handleRect.Exists()) handleRect.Transform.LocalScale = new Vec3(scale, scale, 1f);
+    }
 
     private void Set(float newValue, bool notify)
     {
@@ -85,6 +106,7 @@ public sealed class UiSlider : UiControl
         {
             handleRect.AnchorMin = new Vec2(current, handleRect.AnchorMin.Y);
             handleRect.AnchorMax = new Vec2(current, handleRect.AnchorMax.Y);
+            handleRect.Pivot = new Vec2(0.5f, handleRect.Pivot.Y);
         }
     }
 

@@ -35,6 +35,23 @@ public sealed class BoardController : Component
     /// finger's reach at a usable sensitivity, near enough that a float still places tiles to 2e-5 of a cell.
     /// </summary>
     private const float MAX_TRAVEL_CELLS = 128f;
+    /// <summary>
+    /// The catch-up of a line picked behind its finger takes CATCH_UP_BASE seconds, and CATCH_UP_PER_CELL
+    /// more for each cell it has to make up, up to CATCH_UP_LONGEST: the dead zone's fraction of a cell
+    /// is made up in a few frames, a finger that went on during a chain is followed in a quick slide.
+    /// </summary>
+    private const float CATCH_UP_BASE = 0.08f;
+    private const float CATCH_UP_PER_CELL = 0.04f;
+    private const float CATCH_UP_LONGEST = 0.24f;
+    /// <summary>Where the finger was at the last drag event, or at the press; the pick tells the frame's own movement by it.</summary>
+    private Vec2 lastFingerPosition;
+    /// <summary>The frame of the press: a drag heard in that same frame comes from a press kept while the board was busy.</summary>
+    private int pressFrame = -1;
+    /// <summary>How far along its axis the held line still has to go to lie under the finger.</summary>
+    private float catchUpLeft;
+    private float catchUpTotal;
+    private float catchUpTime;
+    private float catchUpDuration;
     internal BoardSolution? boardSolution;
 
     public float tileScale => _tileScale;
@@ -252,6 +269,9 @@ public sealed class BoardController : Component
         }
         canDragg = false;
         prevPosition = _position;
+        lastFingerPosition = _position;
+        pressFrame = Time.FrameCount;
+        catchUpLeft = 0f;
         currentRow = (int)_coords.X;
         currentColumn = (int)_coords.Y;
         boardDim = DesignData.Settings.boardSize;
@@ -265,21 +285,72 @@ public sealed class BoardController : Component
     {
         // A touch whose press came before the board took touches picked up nothing: no line to move.
         if (boardSolution is null || selectedRow.Count == 0) return;
+        Vec2 last = lastFingerPosition;
+        lastFingerPosition = _position;
         if (Vec2.Distance(prevPosition, _position) >= DesignData.Settings.inputDelay) canDragg = true;
         else if (!canDragg) return;
+        bool picking = selectedContainer.ChildCount == 0;
         CreateStartDragTiles(_position);
 
         // Until a line is picked (a diagonal first movement picks none) nothing moves and the press
         // point stays the reference: the line picked later takes the whole way from the press, so it
-        // lies under the finger, and the pick is decided by the whole movement, not its last step.
+        // comes to lie under the finger, and the pick is decided by the whole movement, not its last step.
         if (selectedContainer.ChildCount == 0) return;
         float swipe = DesignData.Settings.swipeSensitivity;
         Vec3 at = selectedContainer.LocalPosition;
-        if (isDraggedOnRow) at.X = Travel(at.X, _position.X, prevPosition.X, swipe);
-        else at.Y = Travel(at.Y, _position.Y, prevPosition.Y, swipe);
+        float along = isDraggedOnRow ? at.X : at.Y;
+        float to = isDraggedOnRow ? _position.X : _position.Y;
+        float from = isDraggedOnRow ? prevPosition.X : prevPosition.Y;
+        // Where the line would be if it lay under the finger; it lies catchUpLeft short of that.
+        float target = Travel(along + catchUpLeft, to, from, swipe);
+        if (picking) StartCatchUp(target, _position, last, swipe);
+        else AdvanceCatchUp();
+        along = target - catchUpLeft;
+        if (isDraggedOnRow) at.X = along;
+        else at.Y = along;
         selectedContainer.LocalPosition = at;
         CheckMargins();
         prevPosition = _position;
+    }
+
+    /// <summary>
+    /// A line picked up goes at once by the finger's own movement of this frame, and makes up the rest
+    /// of its way from the press (the dead zone, or the way a finger went while the board was busy)
+    /// over a moment: it never jumps to the finger. A press kept while the board was busy comes in the
+    /// frame of its first drag, so the finger's movement before it is all to make up.
+    /// </summary>
+    private void StartCatchUp(float _target, Vec2 _position, Vec2 _last, float _swipe)
+    {
+        float own = pressFrame == Time.FrameCount ? 0f : ((isDraggedOnRow ? _position.X - _last.X : _position.Y - _last.Y) * _swipe);
+        float behind = _target - own;
+        float turn = boardDim * _tileScale;
+        // Whole turns look the same on the ring and read back the same: they are not slid through.
+        if (MathF.Abs(behind) > turn) behind = (float)Math.IEEERemainder(behind, turn);
+        if (!float.IsFinite(behind)) behind = 0f;
+        catchUpLeft = behind;
+        catchUpTotal = behind;
+        catchUpTime = 0f;
+        catchUpDuration = MathF.Min(CATCH_UP_BASE + CATCH_UP_PER_CELL * MathF.Abs(behind) / _tileScale, CATCH_UP_LONGEST);
+    }
+
+    /// <summary>The catch-up eases in and out (smoothstep), so the line starts and ends it without a jerk.</summary>
+    private void AdvanceCatchUp()
+    {
+        if (catchUpLeft == 0f) return;
+        catchUpTime += Time.DeltaTime;
+        float t = catchUpDuration > 0f ? MathF.Min(catchUpTime / catchUpDuration, 1f) : 1f;
+        catchUpLeft = t >= 1f ? 0f : catchUpTotal * (1f - t * t * (3f - 2f * t));
+    }
+
+    /// <summary>The line goes the rest of its way to the finger at once: a release reads the move the finger made.</summary>
+    private void FinishCatchUp()
+    {
+        if (catchUpLeft == 0f) return;
+        Vec3 at = selectedContainer.LocalPosition;
+        if (isDraggedOnRow) at.X += catchUpLeft;
+        else at.Y += catchUpLeft;
+        selectedContainer.LocalPosition = at;
+        catchUpLeft = 0f;
     }
 
     /// <summary>
@@ -394,6 +465,7 @@ public sealed class BoardController : Component
     private void OnTileReleased()
     {
         if (boardSolution is null || selectedRow.Count == 0) return;
+        if (selectedContainer.ChildCount > 0) FinishCatchUp();
         Vec3 origin = selectedContainer.LocalPosition;
         CheckMargins();
         SnappToPosition();
@@ -408,6 +480,7 @@ public sealed class BoardController : Component
         selectedColumn.Clear();
         prevPosition = Vec2.Zero;
         canDragg = false;
+        catchUpLeft = 0f;
     }
 
     /// <summary>

@@ -53,8 +53,10 @@ internal static class ScreenLayouts
         UiText title = UiFactory.Text(world, "Title", p, UiFactory.Top, new Vec2(0f, -100f), new Vec2(720f, 100f), "End the match?", 70f, Art.Gold);
         UiText message = UiFactory.Text(world, "Message", p, UiFactory.Center, new Vec2(0f, 60f), new Vec2(700f, 200f),
             "Your score counts as it stands now.\nThe time left is given up.", 44f, Art.Soft);
-        UiButton ok = TextButton(world, p, "OkButton", "SUBMIT SCORE", new Vec2(0f, -120f), "Sprites/Ui/button");
-        UiButton cancel = TextButton(world, p, "CancelButton", "KEEP PLAYING", new Vec2(0f, -260f), "Sprites/Ui/button_secondary");
+        // The primary (orange, upper) button goes on playing, as RESUME does under it: a hand that reaches
+        // for the same place and colour twice never ends a match it meant to resume.
+        UiButton cancel = TextButton(world, p, "CancelButton", "KEEP PLAYING", new Vec2(0f, -120f), "Sprites/Ui/button");
+        UiButton ok = TextButton(world, p, "OkButton", "END MATCH", new Vec2(0f, -260f), "Sprites/Ui/button_secondary");
 
         ConfirmationPopup popup = root.AddComponent<ConfirmationPopup>();
         popup.uiTitleText = title;
@@ -105,7 +107,14 @@ internal static class ScreenLayouts
         return button;
     }
 
-    /// <summary>A volume row: an icon and a slider with its track, fill and handle.</summary>
+    /// <summary>
+    /// Reference units of the strip round a volume track that takes a finger: the track is 36 tall and
+    /// its handle 72 wide, so the strip reaches a handle's width past each end and is 120 tall (60 px on
+    /// a 540-wide screen, more than a fingertip), short of the next row 150 below.
+    /// </summary>
+    private static readonly Vec2 SliderGrabMargin = new(72f, 84f);
+
+    /// <summary>A volume row: an icon and a slider with its track, fill and handle, and a wider strip that takes the finger.</summary>
     private static UiSlider Slider(World world, Transform parent, string name, string icon, Vec2 position)
     {
         GameObject row = UiFactory.Rect(world, name, parent, UiFactory.Center, position, new Vec2(720f, 110f));
@@ -114,6 +123,14 @@ internal static class ScreenLayouts
         UiImage track = UiFactory.Image(world, "Track", row.Transform, new Vec2(1f, 0.5f), new Vec2(-20f, 0f), new Vec2(520f, 36f),
             Art.Sprite(world, "Sprites/Ui/slider_back"), Color.White, takesTouches: true);
         track.GetComponent<UiRect>()!.Pivot = new Vec2(1f, 0.5f);
+        // Drawn as nothing; a press on it is a press on the slider.
+        GameObject grab = world.CreateObject("Grab", track.Transform);
+        UiRect grabRect = grab.AddComponent<UiRect>();
+        grabRect.Stretch();
+        grabRect.SizeDelta = SliderGrabMargin;
+        UiImage grabArea = grab.AddComponent<UiImage>();
+        grabArea.Color = Color.Clear;
+        grabArea.RaycastTarget = true;
         GameObject fill = world.CreateObject("Fill", track.Transform);
         UiRect fillRect = fill.AddComponent<UiRect>();
         fillRect.Stretch();
@@ -121,10 +138,11 @@ internal static class ScreenLayouts
         fillImage.Sprite = Art.Sprite(world, "Sprites/Ui/slider_fill");
         fillImage.RaycastTarget = false;
         UiImage handle = UiFactory.Image(world, "Handle", track.Transform, new Vec2(0f, 0.5f), Vec2.Zero, new Vec2(72f, 72f),
-            Art.Sprite(world, "Sprites/Ui/slider_handle"), Color.White);
+            Art.Sprite(world, "Sprites/Ui/slider_handle"), Color.White, takesTouches: true);
         UiSlider slider = track.GameObject.AddComponent<UiSlider>();
         slider.FillRect = fillRect;
         slider.HandleRect = handle.GetComponent<UiRect>();
+        slider.HeldHandleScale = 1.2f;
         return slider;
     }
 

@@ -62,4 +62,21 @@ public class HowToPlayCardTests
         overlay.Update(Idle with { Confirm = true }, 1f / 60f);
         Assert.Equal(PlatformPhase.Playing, rig.Platform.Phase);
     }
+
+    /// <summary>The card tells what a first match needs besides the moves: the minute on the clock, the hint and Esc.</summary>
+    [Fact]
+    public void The_card_names_the_clock_the_hint_and_Esc()
+    {
+        using var rig = new PlatformRig();
+        rig.Launch();
+        var overlay = new LobbyOverlay(rig.Platform, card: new HowToPlayCard(rig.Store));
+        overlay.ShowCard();
+        var canvas = new RecordingCanvas(540, 960);
+        overlay.Draw(canvas);
+        string text = string.Join(" ", canvas.Texts.Select(t => t.Text)).ToLowerInvariant();
+        Assert.Contains("01:00", text);
+        Assert.Contains("one minute on the clock, and it waits while gems fall", text);
+        Assert.Contains("the bulb shows a move", text);
+        Assert.Contains("esc pauses the match", text);
+    }
 }

@@ -58,6 +58,78 @@ public class LobbyOverlayTests
         Assert.Equal([1, 2], rig.Delegate.Begun.Select(b => b.Info.MatchId));
     }
 
+    /// <summary>
+    /// Match after match, with each result looked at and then the lobby: the result's buttons (Play again,
+    /// Lobby) and the lobby's (Play, How to play) are drawn in the same places from the first match on,
+    /// while the list of recent matches fills up and then scrolls, so the hand finds them where it left them.
+    /// </summary>
+    [Fact]
+    public void The_buttons_stay_where_they_are_as_the_history_grows()
+    {
+        using var rig = new PlatformRig();
+        rig.Launch();
+        var overlay = new LobbyOverlay(rig.Platform, TimeZoneInfo.Utc, card: new HowToPlayCard(rig.Store));
+        overlay.Update(Idle, 1f / 60f);
+        overlay.CloseCard(); // the first start's card
+        var results = new List<(Rect PlayAgain, Rect Lobby)>();
+        var lobbies = new List<(Rect Play, Rect HowToPlay)>();
+        for (int match = 1; match <= 7; match++)
+        {
+            overlay.Draw(new RecordingCanvas(540, 960));
+            lobbies.Add((overlay.PlayButton, overlay.SecondButton));
+            overlay.StartMatch();
+            rig.Frame();
+            rig.Platform.ReportFinalScore(match % 2 == 0 ? 100 * match : 7);
+            overlay.Draw(new RecordingCanvas(540, 960));
+            results.Add((overlay.PlayButton, overlay.LobbyButton));
+            overlay.ShowLobby();
+        }
+        Assert.All(lobbies, l => Assert.False(l.Play.IsEmpty || l.HowToPlay.IsEmpty));
+        Assert.All(results, r => Assert.False(r.PlayAgain.IsEmpty || r.Lobby.IsEmpty));
+        Assert.Single(lobbies.Distinct());
+        Assert.Single(results.Distinct());
+    }
+
+    /// <summary>
+    /// After a match, its result leads back to the lobby, by its Lobby button or by Escape; there
+    /// How to play brings the card up, and Play starts the next match. Escape in the lobby does nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_goes_back_to_the_lobby_where_How_to_play_and_Play_wait(bool byButton)
+    {
+        using var rig = new PlatformRig();
+        rig.Launch();
+        var overlay = new LobbyOverlay(rig.Platform, TimeZoneInfo.Utc, card: new HowToPlayCard(rig.Store));
+        overlay.Update(Idle, 1f / 60f);
+        overlay.CloseCard();
+        rig.PlayMatch();
+        rig.Platform.ReportFinalScore(321);
+        var result = new RecordingCanvas(540, 960);
+        overlay.Draw(result);
+        Assert.True(result.Shows(LobbyOverlay.LobbyLabel) && result.Shows(LobbyOverlay.PlayAgainLabel));
+
+        if (byButton) Click(overlay, overlay.LobbyButton.Center);
+        else overlay.Update(Idle with { Back = true }, 1f / 60f);
+
+        Assert.Equal(PlatformPhase.Lobby, rig.Platform.Phase);
+        var lobby = new RecordingCanvas(540, 960);
+        overlay.Draw(lobby);
+        Assert.True(lobby.Shows(LobbyOverlay.PlayLabel) && lobby.Shows(LobbyOverlay.HowToPlayLabel) && lobby.Shows("321"));
+        Assert.False(lobby.Shows(LobbyOverlay.LobbyLabel));
+        Assert.True(overlay.LobbyButton.IsEmpty);
+        overlay.Update(Idle with { Back = true }, 1f / 60f);
+        Assert.Equal(PlatformPhase.Lobby, rig.Platform.Phase);
+
+        Click(overlay, overlay.SecondButton.Center);
+        Assert.True(overlay.CardShown);
+        overlay.CloseCard();
+        Click(overlay, overlay.PlayButton.Center);
+        rig.Frame();
+        Assert.Equal([1, 2], rig.Delegate.Begun.Select(b => b.Info.MatchId));
+    }
+
     [Theory]
     [InlineData(new[] { 12345 }, false)]
     [InlineData(new[] { 0 }, false)]

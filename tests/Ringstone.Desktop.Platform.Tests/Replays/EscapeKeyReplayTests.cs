@@ -11,14 +11,15 @@ using Ringstone.Desktop.Backend.Input;
 namespace Ringstone.Desktop.Platform.Tests.Replays;
 
 /// <summary>
-/// Escape in a match, headless with the window's key handling: what it presses at each stage, and a
-/// match paused and resumed with it that replays to its score, the keys being in the recording.
+/// Escape and Enter in a match, headless with the window's key handling: what each presses at each
+/// stage, and a match paused and resumed with them that replays to its score, the keys being in the
+/// recording.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class EscapeKeyReplayTests
 {
     [Fact]
-    public void Escape_opens_the_pause_screen_backs_out_of_the_confirmation_closes_the_pause_screen_and_the_match_replays()
+    public void Escape_opens_the_pause_screen_and_backs_out_Enter_presses_each_screens_default_and_the_match_replays()
     {
         using var folder = new TempFolder();
         string database = folder.File("ringstone.db");
@@ -37,27 +38,39 @@ public class EscapeKeyReplayTests
             SimulatorSteps.RunUntil(simulator, () => simulator.Bot.Moves >= 1 && UserData.Instance is { InPause: false } && keys.EscapeTarget() is not null);
 
             SettingsPopup settings = UIManager.Instance!.settingsPopup!;
+            Assert.Null(keys.ConfirmTarget());
+            Press(simulator, Key.Enter); // during play Enter presses nothing
+            Assert.False(settings.GameObject.ActiveInHierarchy);
             Press(simulator, Key.Escape);
             Assert.True(settings.GameObject.ActiveInHierarchy);
             Assert.Null(keys.EscapeTarget()); // opening: the key waits for the screen to be up
             SimulatorSteps.RunUntil(simulator, () => world.Time.TimeScale == 0f);
             Assert.Equal("ResumeButton", keys.EscapeTarget()?.GameObject.Name);
+            Assert.Equal("ResumeButton", keys.ConfirmTarget()?.GameObject.Name);
 
             // A tap, not a call: the replay must see every input that reaches the game.
+            ConfirmationPopup confirmation = UIManager.Instance.confirmationPopup!;
             SimulatorSteps.Tap(simulator, settings.GameObject, "SubmitButton", Tapper);
             Assert.Equal("CancelButton", keys.EscapeTarget()?.GameObject.Name);
             Press(simulator, Key.Escape);
-            Assert.False(UIManager.Instance.confirmationPopup!.GameObject.ActiveInHierarchy);
+            Assert.False(confirmation.GameObject.ActiveInHierarchy);
             Assert.True(settings.GameObject.ActiveInHierarchy);
 
-            Press(simulator, Key.Enter); // no key of the match's
+            // The confirmation's default, its primary button, keeps playing: the match goes on.
+            SimulatorSteps.Tap(simulator, settings.GameObject, "SubmitButton", Tapper);
+            Assert.Equal("CancelButton", keys.ConfirmTarget()?.GameObject.Name);
+            Press(simulator, Key.Enter);
+            Assert.False(confirmation.GameObject.ActiveInHierarchy);
             Assert.True(settings.GameObject.ActiveInHierarchy);
-            Press(simulator, Key.Escape);
+            Assert.Equal(PlatformPhase.Playing, simulator.Platform.Phase);
+
+            Press(simulator, Key.Enter);
             SimulatorSteps.RunUntil(simulator, () => !settings.GameObject.ActiveInHierarchy);
             Assert.Equal(1f, world.Time.TimeScale);
             SimulatorSteps.RunUntil(simulator, () => simulator.Platform.Phase == PlatformPhase.Result, 60 * 900);
-            Assert.Equal(["PauseButton", "CancelButton", "ResumeButton"],
-                log.Captured.Where(e => e.Message.StartsWith("Key Escape: ", StringComparison.Ordinal)).Select(e => e.Message["Key Escape: ".Length..]));
+            string[] Pressed(string key) => log.Captured.Where(e => e.Message.StartsWith(key, StringComparison.Ordinal)).Select(e => e.Message[key.Length..]).ToArray();
+            Assert.Equal(["PauseButton", "CancelButton"], Pressed("Key Escape: "));
+            Assert.Equal(["no button to press.", "CancelButton", "ResumeButton"], Pressed("Key Enter: "));
 
             Recording recording = RecordingFormat.Decode(store.LoadRecording(1, RecordingFormat.MaxBytes, out _)!, out string? problem)
                 ?? throw new InvalidOperationException(problem);
@@ -69,7 +82,7 @@ public class EscapeKeyReplayTests
                 Assert.Null(FrameCodec.Read(ref cursor, frame));
                 recorded.AddRange(frame.Keys.ToArray());
             }
-            Assert.Equal([Key.Escape, Key.Escape, Key.Enter, Key.Escape], recorded);
+            Assert.Equal([Key.Enter, Key.Escape, Key.Escape, Key.Enter, Key.Enter], recorded);
         }
 
         (int code, string output, string error) = Cli.Run("replay", "1", "--db", database);

@@ -5,8 +5,6 @@ namespace Ringstone.Desktop.Tests.Backend;
 
 public class MouseTouchTrackerTests
 {
-    private static readonly Vec2 Screen = new(540f, 960f);
-
     private readonly MouseTouchTracker tracker = new();
 
     [Fact]
@@ -29,12 +27,20 @@ public class MouseTouchTrackerTests
         Assert.Equal(TouchPhase.Began, Frame(true, 100f, 500f)?.Phase);
     }
 
+    /// <summary>
+    /// A held button dragged off the game screen (past the window's edge, where the window system keeps
+    /// reporting the pointer to the window that took the press) is followed there and ends where it is
+    /// released, not on the screen's edge.
+    /// </summary>
     [Fact]
-    public void A_touch_dragged_off_the_game_stays_on_its_edge()
+    public void A_touch_dragged_off_the_game_is_followed_there_and_ends_where_it_is_released()
     {
         Frame(true, 500f, 900f);
-        Assert.Equal((TouchPhase.Moved, new Vec2(540f, 960f), new Vec2(40f, 60f)), Frame(true, 700f, 1100f, onScreen: false));
-        Assert.Equal((TouchPhase.Ended, new Vec2(0f, 0f), new Vec2(-540f, -960f)), Frame(false, -5f, -5f, onScreen: false));
+        Assert.Equal((TouchPhase.Moved, new Vec2(700f, 1100f), new Vec2(200f, 200f)), Frame(true, 700f, 1100f, onScreen: false));
+        Assert.Equal((TouchPhase.Moved, new Vec2(-250f, 400f), new Vec2(-950f, -700f)), Frame(true, -250f, 400f, onScreen: false));
+        Assert.Equal((TouchPhase.Stationary, new Vec2(-250f, 400f), Vec2.Zero), Frame(true, float.NaN, 400f, onScreen: false));
+        Assert.Equal((TouchPhase.Ended, new Vec2(-320f, 380f), new Vec2(-70f, -20f)), Frame(false, -320f, 380f, onScreen: false));
+        Assert.Null(Frame(true, -320f, 380f, onScreen: false)); // a new press off the screen is none
     }
 
     [Fact]
@@ -52,7 +58,7 @@ public class MouseTouchTrackerTests
 
     private (TouchPhase Phase, Vec2 Position, Vec2 Delta)? Frame(bool down, float x, float y, bool onScreen = true, bool blocked = false)
     {
-        if (!tracker.Next(down, new Vec2(x, y), onScreen, Screen, blocked, out Touch touch)) return null;
+        if (!tracker.Next(down, new Vec2(x, y), onScreen, blocked, out Touch touch)) return null;
         Assert.Equal(MouseTouchTracker.FingerId, touch.FingerId);
         return (touch.Phase, touch.Position, touch.DeltaPosition);
     }

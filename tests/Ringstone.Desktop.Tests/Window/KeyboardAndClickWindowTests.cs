@@ -98,6 +98,36 @@ public sealed class KeyboardAndClickWindowTests : IDisposable
         Assert.DoesNotContain("info:", program.Errors);
     }
 
+    /// <summary>
+    /// Enter presses the default of the screen that is up: on the confirmation KEEP PLAYING, which leaves
+    /// the pause screen up, then on the pause screen RESUME; the match goes on with the board on show.
+    /// </summary>
+    [Fact]
+    public void Enter_keeps_playing_on_the_confirmation_and_resumes_on_the_pause_screen()
+    {
+        string shot = folder.File("after.png");
+        using var program = WindowProgram.Start(display, Program, "play", "--seed", "5", "--screenshot", shot);
+        string window = xdo.FindWindow(Wait);
+        xdo.MovePointer(window, 20, 20);
+        program.WaitForLog(l => l.Contains("The clock starts."), Wait);
+        xdo.Click(window, 485, 77); // the pause button
+        program.WaitForLog(l => l.Contains("Complete!"), Wait); // the pause screen is up
+        xdo.Click(window, 270, 650); // END MATCH NOW
+        xdo.MovePointer(window, 20, 20);
+        xdo.Key("Return");
+        program.WaitForLog(l => l.Contains("Key Enter: CancelButton"), Wait);
+        xdo.Key("Return");
+        program.WaitForLog(l => l.Contains("Key Enter: ResumeButton"), Wait);
+        // Each popup says it at the end of its opening and of its closing: the fourth is the pause screen closed.
+        program.WaitForLog(l => l.Contains("Complete!"), Wait, seen: 3);
+
+        X11Window.RequestClose(display, window);
+        Assert.True(program.WaitForExit(Wait) == 0, program.Transcript());
+        Assert.DoesNotContain(program.LogLines(), l => l.Contains("Key Enter: OkButton"));
+        PngImage after = PngImage.Load(shot);
+        Assert.True(ScreenBands.Colourful(after, 22, 230, 32, 460) > 0.2, "the board is not back on show after Enter resumed");
+    }
+
     [Fact]
     public void F11_fills_the_screen_with_the_game_letterboxed()
     {

@@ -71,6 +71,33 @@ public class UiSliderTests : IDisposable
         Assert.Equal(1f, slider.Value);
     }
 
+    /// <summary>
+    /// The handle (60 wide, centred on the value 0.5 at x = 540) is taken where it is pressed: the press
+    /// leaves the value, and the drag moves the handle by the finger's travel, keeping the finger where
+    /// it took hold of it. Pressed beside the handle, the value jumps to the finger.
+    /// </summary>
+    [Theory]
+    [InlineData(540f, 740f, 0.5f, 0.75f, 740f)]   // the handle's centre
+    [InlineData(565f, 465f, 0.5f, 0.375f, 440f)]  // near its right edge
+    [InlineData(515f, 2000f, 0.5f, 1f, 940f)]     // near its left edge, dragged past the end
+    [InlineData(600f, 700f, 0.575f, 0.7f, 700f)]  // just beside it: on the track
+    public void A_press_on_the_handle_takes_hold_of_it_without_moving_the_value(float pressX, float dragX, float pressed, float dragged, float handleX)
+    {
+        slider.HeldHandleScale = 1.25f;
+        finger.PressAt(new Vec2(pressX, 960f));
+        Assert.Equal(pressed, slider.Value, 1e-5f);
+        finger.MoveAt(new Vec2(dragX, 975f));
+        Assert.Equal(dragged, slider.Value, 1e-5f);
+        Assert.Equal(handleX, handle.ScreenRect.Center.X, 1e-2f);
+        Assert.Equal(75f, handle.ScreenRect.Width, 1e-3f); // shown taken while held
+        finger.Release();
+        Assert.Equal(60f, handle.ScreenRect.Width, 1e-3f);
+
+        // The next press starts afresh: on the track it jumps, wherever the last grab was taken.
+        finger.PressAt(new Vec2(340f, 960f));
+        Assert.Equal(0.25f, slider.Value, 1e-5f);
+    }
+
     [Fact]
     public void Non_interactable_slider_does_not_move()
     {

@@ -27,6 +27,9 @@ public sealed class BoardEvents : IDisposable
 
     public List<(float Time, Vec2 Position)> Drags { get; } = new();
 
+    /// <summary>Where each press was heard, in world units.</summary>
+    public List<Vec2> PressPoints { get; } = new();
+
     public List<float> PointsCollected { get; } = new();
 
     public List<float> FallTimes { get; } = new();
@@ -35,7 +38,11 @@ public sealed class BoardEvents : IDisposable
 
     public int Count(string line) => Lines.Count(l => l == line);
 
-    private void Pressed(Vec2 cell, Vec2 at) => Lines.Add($"pressed {cell.X},{cell.Y}");
+    private void Pressed(Vec2 cell, Vec2 at)
+    {
+        Lines.Add($"pressed {cell.X},{cell.Y}");
+        PressPoints.Add(at);
+    }
 
     private void Dragged(Vec2 at) => Drags.Add((world.Time.Time, at));
 

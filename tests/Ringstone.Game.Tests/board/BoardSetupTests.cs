@@ -118,13 +118,16 @@ public class BoardSetupTests
 
     /// <summary>
     /// A touch that began on the board in the frames between the pause lifting and the board being
-    /// built was followed once the board stood: its drag found no line picked up at the press and
-    /// threw out of the frame.
+    /// built was once followed with no line picked at the press, and threw out of the frame; later it
+    /// was dropped. The board takes no touch until it stands, so the press is kept: it is heard in the
+    /// frame the board can take it, at the point the finger came down, and the row the finger has
+    /// been dragging along since is picked and follows it, coming down whole at the release.
     /// </summary>
     [Fact]
-    public void A_touch_that_began_before_the_board_was_built_is_not_followed_after()
+    public void A_touch_that_began_before_the_board_was_built_is_taken_once_the_board_stands()
     {
         using var game = new GameHost(d => d.dontUseArena = true);
+        SeededDraws.Install(game, 41); // whatever the move breaks, the refill draws kinds that settle
         game.RunUntil(() => game.SceneName == GameSetup.MAIN_SCENE, 2f);
         game.RunUntil(() => UserData.Instance!.InPause, 1f);
         game.RunUntil(() => !UserData.Instance!.InPause, 2f);
@@ -132,23 +135,38 @@ public class BoardSetupTests
         var board = new BoardDriver(game);
         using var events = new BoardEvents(game);
 
-        // (0.5, 0.5) lies on a cell even while the grid is not there yet.
+        // (0.5, 0.5) lies on a cell of the board once it stands.
         game.Backend.Press(board.ToScreen(new Vec2(0.5f, 0.5f)));
         game.Frame();
+        int heardAt = -1, builtAt = -1;
         for (int i = 1; i <= 150; i++)
         {
             game.Backend.Move(board.ToScreen(new Vec2(0.5f + 0.02f * i, 0.5f)));
             game.Frame();
+            if (heardAt < 0 && events.Lines.Count > 0) heardAt = i;
+            if (builtAt < 0 && BoardController.Instance.boardSolution is not null) builtAt = i;
         }
-        Assert.Contains("pressed 0.5,0.5", events.Lines);
-        Assert.NotEmpty(events.Drags);
-        Assert.Equal(0, board.Board.selectedContainer.ChildCount);
+        // The solver comes after the frame's input, so the press is heard in the next frame.
+        Assert.True(builtAt > 0 && heardAt == builtAt + 1, $"built at {builtAt}, heard at {heardAt}");
+        string pressed = Assert.Single(events.Lines);
+        Assert.Matches(@"^pressed \d,\d$", pressed);
+        Assert.Equal(new Vec2(0.5f, 0.5f), events.PressPoints[0], new Vec2Tolerance(1e-3f));
+        Assert.Equal(10, board.Board.selectedContainer.ChildCount);
+        Assert.True(board.Board.IsDraggedOnRow);
+        Assert.Equal(3f, board.Board.selectedContainer.LocalPosition.X, 2);
         game.Backend.Release();
         game.Frame();
 
-        board.WaitQuiet(3f);
+        board.WaitQuiet(5f);
         Assert.Null(board.Inconsistency());
-        Assert.Equal(0, events.Count("no match sound"));
+        Assert.Equal("released", events.Lines[^1]);
+    }
+
+    private sealed class Vec2Tolerance(float tolerance) : IEqualityComparer<Vec2>
+    {
+        public bool Equals(Vec2 a, Vec2 b) => Vec2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vec2 v) => 0;
     }
 
     private static string Name(BoardTileHolder? cell) => cell is null ? "-" : $"{cell.row},{cell.column}";

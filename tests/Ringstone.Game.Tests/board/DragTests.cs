@@ -269,16 +269,26 @@ public class DragTests
         Assert.Equal(Rotate(before, 2), board.Row(3));
     }
 
-    /// <summary>Two finger positions after the press (world offsets); what the second picks up.</summary>
+    /// <summary>
+    /// A dead zone, two finger positions after the press (world offsets); what the second picks up. The
+    /// line goes at once by the second movement and makes up the rest of its way from the press (a
+    /// whole quarter-second at most) to lie under the finger.
+    /// </summary>
     [Theory]
-    [InlineData(0.4f, 0f, 0.6f, 0f, true, 0.6f)]
-    [InlineData(0f, -0.4f, 0f, -0.6f, false, -0.6f)]
-    [InlineData(0.5f, 0.5f, 0.75f, 1f, false, 1f)] // dx = dy decides nothing; the next event decides, and the line takes the whole way from the press
-    [InlineData(-0.5f, -0.5f, -1f, -0.75f, true, -1f)]
-    [InlineData(0.75f, -0.75f, 1f, -0.25f, true, 1f)]
-    public void The_line_is_picked_up_by_the_first_clear_movement_past_the_dead_zone(float x1, float y1, float x2, float y2, bool row, float moved)
+    [InlineData(0.5f, 0.4f, 0f, 0.6f, 0f, true, 0.6f)]
+    [InlineData(0.5f, 0f, -0.4f, 0f, -0.6f, false, -0.6f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.75f, 1f, false, 1f)] // dx = dy decides nothing; the next event decides, and the line takes the whole way from the press
+    [InlineData(0.5f, -0.5f, -0.5f, -1f, -0.75f, true, -1f)]
+    [InlineData(0.5f, 0.75f, -0.75f, 1f, -0.25f, true, 1f)]
+    [InlineData(0.1f, 0.06f, 0.02f, 0.16f, 0.03f, true, 0.16f)]
+    [InlineData(0.1f, 0f, 0.09f, -0.01f, 0.12f, false, 0.12f)]
+    public void The_line_is_picked_up_by_the_first_clear_movement_past_the_dead_zone(float delay, float x1, float y1, float x2, float y2, bool row, float moved)
     {
-        using var game = new GameHost(d => d.dontUseArena = true);
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.inputDelay = delay;
+        });
         var board = new BoardDriver(game).StartMatch();
         board.UseExactCamera();
         board.Lay(BoardDriver.Plant());
@@ -294,6 +304,10 @@ public class DragTests
         Assert.Equal(10, board.Board.selectedContainer.ChildCount);
         Assert.Equal(row, board.Board.IsDraggedOnRow);
         Vec3 at = board.Board.selectedContainer.LocalPosition;
+        Assert.Equal(row ? x2 - x1 : 0f, at.X, 4);
+        Assert.Equal(row ? 0f : y2 - y1, at.Y, 4);
+        board.Hold(15);
+        at = board.Board.selectedContainer.LocalPosition;
         Assert.Equal(row ? moved : 0f, at.X, 4);
         Assert.Equal(row ? 0f : moved, at.Y, 4);
 
@@ -312,6 +326,75 @@ public class DragTests
             Assert.Same(board.Board.selectedContainer, mine.Transform.Parent);
         }
         board.Release();
+        board.WaitQuiet(1f);
+        Assert.Null(board.Inconsistency());
+    }
+
+    /// <summary>
+    /// A finger drags right at a steady pace through the dead zone. The line is picked with the finger
+    /// ahead of it by about the dead zone; it makes that up over a few frames, never more than a
+    /// third of it in one, never passing the finger, and then keeps exactly to it. (Before, it stood still
+    /// through the dead zone and then jumped the whole way.) A dead zone no wider than one step
+    /// leaves nothing to make up.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1f, 0.03f)]
+    [InlineData(0.1f, 0.011f)]
+    [InlineData(0.5f, 0.05f)]
+    [InlineData(0.1f, 0.25f)]
+    public void A_line_picked_up_makes_up_the_dead_zone_without_a_jump(float delay, float step)
+    {
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.inputDelay = delay;
+        });
+        var board = Planted(game);
+        board.Press(3, 3);
+        float finger = 0f, line = 0f, behindAtPick = 0f;
+        bool picked = false;
+        var pace = new List<float>();
+        for (int k = 1; k <= 80; k++)
+        {
+            finger = step * k;
+            board.MoveTo(new Vec2(finger, 0f));
+            float now = board.Board.selectedContainer.LocalPosition.X;
+            if (!picked && board.Board.selectedContainer.ChildCount > 0)
+            {
+                picked = true;
+                behindAtPick = finger - now;
+            }
+            if (picked) pace.Add(now - line);
+            Assert.True(now <= finger + 1e-5f, $"the line at {now} passed the finger at {finger}");
+            line = now;
+        }
+        Assert.True(picked);
+        Assert.InRange(behindAtPick, -1e-5f, delay);
+        Assert.All(pace, moved => Assert.InRange(moved, 0f, step + behindAtPick / 3f + 1e-4f));
+        Assert.Equal(finger, line, 4);
+        if (step >= delay) Assert.Equal(0f, behindAtPick, 5);
+    }
+
+    /// <summary>
+    /// Released while it still makes up the dead zone, the line reads back the move the finger made:
+    /// 1.6 cells is 2, though the line had gone only part of the way.
+    /// </summary>
+    [Fact]
+    public void A_release_during_the_catch_up_reads_the_fingers_move()
+    {
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.inputDelay = 0.5f;
+        });
+        var board = Planted(game);
+        int[] before = board.Row(3);
+        board.Press(3, 3);
+        for (int k = 1; k <= 9; k++) board.MoveTo(new Vec2(0.05f * k, 0f));
+        board.MoveTo(new Vec2(1.6f, 0f));
+        Assert.InRange(board.Board.selectedContainer.LocalPosition.X, 1.15f, 1.45f);
+        board.Release();
+        Assert.Equal(Rotate(before, 2), board.Row(3));
         board.WaitQuiet(1f);
         Assert.Null(board.Inconsistency());
     }
@@ -336,36 +419,111 @@ public class DragTests
         Assert.Null(board.Inconsistency());
     }
 
-    [Fact]
-    public void Touches_are_ignored_while_a_line_slides_back_and_while_the_game_is_paused()
+    /// <summary>
+    /// A finger comes down on cell (5, 0) while the board takes no touch (a line slides back, or a move's
+    /// break and refill resolve) and goes up two cells. If it is still down when the board frees, its
+    /// press is heard then, at the point it came down, and its column is picked from there: the line
+    /// slides up to the finger over a few frames, never a cell at a time, and the release reads the
+    /// two cells the finger went. If it lifts before, it made a tap that did nothing: nothing is heard,
+    /// no sound, no slide-back holding the next touch off.
+    /// </summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void A_press_made_while_the_board_is_busy_is_kept_until_it_frees(bool chain, bool stillDown)
     {
         using var game = new GameHost(d => d.dontUseArena = true);
         var board = new BoardDriver(game).StartMatch();
-        board.Lay(BoardDriver.Plant());
+        board.UseExactCamera();
+        // With a chain: row 3's 5 at (3, 1) moved three cells right lands below the pair (1, 4), (2, 4).
+        board.Lay(chain ? BoardDriver.Plant((1, 4), (2, 4), (3, 1)) : BoardDriver.Plant());
+        board.QueueDraws(0, 0, 1, 0);
+        board.Drag(3, 1, Slide.Right, chain ? 3f : 1f);
+        Assert.True(chain ? UserData.Instance!.InPause : !UserData.Instance!.canPlay);
         using var events = new BoardEvents(game);
 
-        board.Drag(3, 3, Slide.Right, 1f);
-        Assert.False(UserData.Instance!.canPlay);
-        events.Lines.Clear();
-        events.Drags.Clear();
+        Vec2 pressPoint = board.CellWorld(5, 0);
+        board.Drag(5, 0, Slide.Up, 2f, maxStep: 0.3f, release: !stillDown);
+        Assert.True(chain ? UserData.Instance.InPause : !UserData.Instance.canPlay, "the board freed before the finger had moved");
+        Assert.Empty(events.Lines);
+        Assert.Empty(events.Drags);
 
-        // A finger that comes down during the slide-back is never reported, not even after it.
-        board.Drag(5, 5, Slide.Up, 2f, release: false);
+        if (!stillDown)
+        {
+            board.WaitQuiet(5f);
+            board.Hold(5);
+            Assert.Empty(events.Lines);
+            board.Press(4, 4);
+            Assert.Equal(new[] { "pressed 4,4" }, events.Lines);
+            board.Release();
+            return;
+        }
+
+        game.RunUntil(() => events.Lines.Count > 0, 5f);
+        // The grid stays as it was while a line is held.
+        int[] column = board.Column(0);
+        Assert.Equal(new[] { "pressed 5,0" }, events.Lines);
+        Assert.Equal(pressPoint, events.PressPoints[0]);
+        Assert.Single(events.Drags); // in the same frame, from where the finger is now
+        Assert.False(board.Board.IsDraggedOnRow);
+        Assert.Equal(10, board.Board.selectedContainer.ChildCount);
+
+        var steps = new List<float>();
+        float last = board.Board.selectedContainer.LocalPosition.Y;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            board.Hold();
+            float now = board.Board.selectedContainer.LocalPosition.Y;
+            steps.Add(now - last);
+            last = now;
+        }
+        Assert.Equal(2f, last, 4);
+        Assert.All(steps, step => Assert.InRange(step, 0f, 0.35f));
+        Assert.True(steps.Count(step => step > 0f) >= 6, $"the line made up two cells in {steps.Count(step => step > 0f)} frames");
+
+        board.Release();
+        Assert.Equal(new[] { "pressed 5,0", "no match sound", "released" }, events.Lines);
+        Assert.Equal(Rotate(column, -2), board.Column(0));
+        board.WaitQuiet(1f);
+        Assert.Equal(column, board.Column(0));
+        Assert.Null(board.Inconsistency());
+    }
+
+    /// <summary>
+    /// A finger comes down during a move's break and stays down while the pause screen opens over the
+    /// busy board and closes again. The pause screen hid the board the press was made on: when the
+    /// board frees, nothing is heard of that finger, and the next press is taken as usual.
+    /// </summary>
+    [Fact]
+    public void A_press_kept_while_the_board_is_busy_is_dropped_by_the_pause_screen()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = new BoardDriver(game).StartMatch();
+        MainPage page = UIManager.Instance!.mainPage!;
+        SettingsPopup settings = UIManager.Instance.settingsPopup!;
+        game.RunUntil(() => page.StartAnimCompleted, 5f);
+        board.WaitQuiet(1f);
+        board.UseExactCamera();
+        board.Lay(BoardDriver.Plant((1, 4), (2, 4), (3, 1)));
+        board.QueueDraws(0, 0, 1, 0);
+        board.Drag(3, 1, Slide.Right, 3f);
+        using var events = new BoardEvents(game);
+
+        board.Drag(5, 0, Slide.Up, 1f, release: false);
+        page.OnPauseButton();
+        game.Frames(40);
+        settings.OnCloseButton();
+        game.RunUntil(() => !settings.GameObject.ActiveSelf && !UserData.Instance!.InPause, 5f);
         board.Hold(10);
-        Assert.True(UserData.Instance.canPlay);
-        board.Hold(3);
         board.Release();
         Assert.Empty(events.Lines);
         Assert.Empty(events.Drags);
 
-        UserData.Instance.InPause = true;
-        board.Drag(5, 5, Slide.Up, 2f);
-        Assert.Empty(events.Lines);
-        Assert.Equal(0, board.Board.selectedContainer.ChildCount);
-
-        UserData.Instance.InPause = false;
-        board.Press(5, 5);
-        Assert.Equal(new[] { "pressed 5,5" }, events.Lines);
+        board.WaitQuiet(1f);
+        board.Press(4, 4);
+        Assert.Equal(new[] { "pressed 4,4" }, events.Lines);
         board.Release();
     }
 

@@ -1,4 +1,5 @@
 using Ringstone.Game;
+using Ringstone.Engine.Ui;
 using Ringstone.Game.Tests.Support;
 
 namespace Ringstone.Game.Tests.presentation;
@@ -182,8 +183,50 @@ public class SettingsTests
         Assert.Equal(0.5f, game.Platform.SfxVolume);
     }
 
+    /// <summary>
+    /// The music slider on the open pause screen, on the 1080-wide headless screen (two pixels for a pixel
+    /// of the 540-wide window), pressed at an offset from its knob's centre and dragged 100 pixels right.
+    /// The knob is taken where it is touched and leaves the volume as it was; a press on the strip round the
+    /// track (reaching well past the 44 window pixels a fingertip needs) sets it from the finger. The
+    /// panel beyond the strip takes no part.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, true, true)]        // the knob's centre
+    [InlineData(30f, 30f, true, true)]      // the knob's upper right, above the track
+    [InlineData(-120f, -50f, false, true)]  // the strip under the track, left of the knob
+    [InlineData(-120f, 55f, false, true)]   // the strip's upper edge
+    [InlineData(-120f, 75f, false, false)]  // above the strip: the panel
+    public void The_volume_knob_is_taken_where_it_is_touched_and_the_strip_round_the_track_takes_a_finger(float dx, float dy, bool onKnob, bool takes)
+    {
+        using GameHost game = Playing(withPlatform: false);
+        UIManager.Instance!.mainPage!.OnPauseButton();
+        game.Frames(30); // the open clip has ended: the panel stands at its full size
+        UiSlider music = Settings.musicSlider!;
+        music.Value = 0.5f;
+        Rect track = music.GetComponent<UiRect>()!.ScreenRect;
+        Rect knob = music.HandleRect!.ScreenRect;
+        Assert.Equal(track.X + track.Width * 0.5f, knob.Center.X, 2);
+        Assert.Equal(track.Center.Y, knob.Center.Y, 2);
+
+        var at = new Vec2(knob.Center.X + dx, knob.Center.Y + dy);
+        game.Backend.Press(at);
+        game.Frame();
+        float expected = onKnob ? 0.5f : takes ? (at.X - track.X) / track.Width : 0.5f;
+        Assert.Equal(expected, music.Value, 4);
+        game.Backend.Move(at + new Vec2(100f, 0f));
+        game.Frame();
+        game.Backend.Release();
+        game.Frame();
+        Assert.Equal(takes ? expected + 100f / track.Width : 0.5f, music.Value, 4);
+        Assert.Equal(music.Value, GameManager.Instance!.audio!.MusicVolume);
+    }
+
+    /// <summary>
+    /// The confirmation's two buttons, as a finger finds them: the primary (orange) one, drawn above,
+    /// keeps playing and changes nothing; the other ends the match. Time stays frozen meanwhile.
+    /// </summary>
     [Fact]
-    public void The_confirmation_opens_and_cancels_while_time_is_frozen_and_cancel_changes_nothing()
+    public void The_confirmations_primary_button_keeps_playing_while_time_is_frozen_and_the_other_ends_the_match()
     {
         using GameHost game = Playing(withPlatform: true);
         UIManager.Instance!.mainPage!.OnPauseButton();
@@ -194,15 +237,35 @@ public class SettingsTests
 
         Settings.OnReportScoreButton();
         Assert.True(Confirmation.GameObject.ActiveSelf);
-        Confirmation.OnCancelButton();
-        Assert.False(Confirmation.GameObject.ActiveSelf);
+        var buttons = new List<UiButton>();
+        Confirmation.GameObject.GetComponentsInChildren(buttons);
+        bool Primary(UiButton b) => b.GetComponent<UiImage>()!.Sprite!.Texture.Path.Contains("Sprites/Ui/button") && !b.GetComponent<UiImage>()!.Sprite!.Texture.Path.Contains("secondary");
+        UiButton primary = Assert.Single(buttons, Primary);
+        UiButton other = Assert.Single(buttons, b => !Primary(b));
+        Assert.True(primary.GetComponent<UiRect>()!.ScreenRect.Y > other.GetComponent<UiRect>()!.ScreenRect.Y, "the primary button is not the upper one");
+        Assert.Equal("KEEP PLAYING", primary.GetComponentInChildren<UiText>()!.Text);
 
+        TapCentre(game, primary);
+        Assert.False(Confirmation.GameObject.ActiveSelf);
         Assert.True(Settings.GameObject.ActiveSelf);
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.True(UserData.Instance.InPause);
         Assert.Equal(score, UserData.Instance.CurrentScore);
         Assert.Equal(left, UserData.Instance.TimeLeft);
         Assert.Empty(game.Platform.Reports);
+
+        Settings.OnReportScoreButton();
+        TapCentre(game, other);
+        Assert.Equal([score], game.Platform.Reports);
+    }
+
+    private static void TapCentre(GameHost game, UiButton button)
+    {
+        Vec2 point = button.GetComponent<UiRect>()!.ScreenRect.Center;
+        game.Backend.Press(point, 1);
+        game.Frames(2);
+        game.Backend.Release(1);
+        game.Frames(2);
     }
 
     [Fact]

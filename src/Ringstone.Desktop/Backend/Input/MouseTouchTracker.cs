@@ -8,9 +8,12 @@ namespace Ringstone.Desktop.Backend.Input;
 /// </summary>
 /// <remarks>
 /// Only a press on the game screen starts a touch: a press on a bar is ignored until its release, even if
-/// it is dragged onto the game. A touch dragged off the game stays on its edge, as a finger does on a
-/// phone's. While input is blocked (an overlay takes the pointer) nothing is reported and a touch in
-/// progress is dropped; a button still held when the block ends needs a new press.
+/// it is dragged onto the game. A touch dragged off the game screen, onto a bar or out of the window, is
+/// followed there, wherever the window system reports the pointer (a held button keeps the pointer's
+/// motion coming to the window that took the press), and ends where the button is released: a line
+/// held by the mouse goes on following it instead of stopping dead at the edge. While input is blocked
+/// (an overlay takes the pointer) nothing is reported and a touch in progress is dropped; a button still
+/// held when the block ends needs a new press.
 /// </remarks>
 public sealed class MouseTouchTracker
 {
@@ -24,10 +27,11 @@ public sealed class MouseTouchTracker
     public bool IsTracking => tracking;
 
     /// <summary>
-    /// One frame: the button's state, the pointer in game-screen pixels (bottom-left origin, y up), whether
-    /// it is on the game screen, and the screen's size. Returns whether there is a touch this frame.
+    /// One frame: the button's state, the pointer in game-screen pixels (bottom-left origin, y up; beyond
+    /// the screen's edges while it is outside it), and whether it is on the game screen. Returns whether
+    /// there is a touch this frame.
     /// </summary>
-    public bool Next(bool down, Vec2 screenPosition, bool onScreen, Vec2 screenSize, bool blocked, out Touch touch)
+    public bool Next(bool down, Vec2 screenPosition, bool onScreen, bool blocked, out Touch touch)
     {
         bool pressed = down && !wasDown;
         wasDown = down;
@@ -38,7 +42,8 @@ public sealed class MouseTouchTracker
             return false;
         }
 
-        Vec2 position = Vector2Clamp(screenPosition, screenSize);
+        // A pointer the window system reports nowhere sensible keeps the touch where it was last.
+        Vec2 position = float.IsFinite(screenPosition.X) && float.IsFinite(screenPosition.Y) ? screenPosition : last;
         if (tracking)
         {
             Vec2 delta = position - last;
@@ -59,6 +64,4 @@ public sealed class MouseTouchTracker
         touch = new Touch(FingerId, TouchPhase.Began, position, Vec2.Zero);
         return true;
     }
-
-    private static Vec2 Vector2Clamp(Vec2 point, Vec2 size) => new(Math.Clamp(point.X, 0f, size.X), Math.Clamp(point.Y, 0f, size.Y));
 }

@@ -101,10 +101,10 @@ expect() {
 shot lobby 60 --db "$work/lobby.db" --seed 1
 expect lobby "How to play is up: the first start."
 
-# A design copy that levels up after 3 broken gems (not 150) and says a praise word from the first
+# A design copy that levels up after 3 broken gems (not 300) and says a praise word from the first
 # break on (not only in chains of 3): the greedy bot's first move raises both banners in one frame.
 design="$work/design.json"
-sed -e 's/"diamondsToLevelUp": 150,/"diamondsToLevelUp": 3,/' -e 's/"wordsComboMin": 3,/"wordsComboMin": 1,/' \
+sed -e 's/"diamondsToLevelUp": 300,/"diamondsToLevelUp": 3,/' -e 's/"wordsComboMin": 3,/"wordsComboMin": 1,/' \
   assets/Settings/DesignSettings.json > "$design"
 [ "$(diff assets/Settings/DesignSettings.json "$design" | grep -c '^>')" = 2 ] \
   || { echo "screenshots: the design copy's two changes did not apply; check the sed patterns" >&2; exit 1; }

@@ -278,7 +278,12 @@ public class DragTests
     [InlineData(0.75f, -0.75f, 1f, -0.25f, true, 1f)]
     public void The_line_is_picked_up_by_the_first_clear_movement_past_the_dead_zone(float x1, float y1, float x2, float y2, bool row, float moved)
     {
-        using var game = new GameHost(d => d.dontUseArena = true);
+        // A dead zone of half a cell, which the rows are written in: wide enough to hold a first position inside it.
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.inputDelay = 0.5f;
+        });
         var board = new BoardDriver(game).StartMatch();
         board.UseExactCamera();
         board.Lay(BoardDriver.Plant());

@@ -7,9 +7,9 @@ namespace Ringstone.Desktop.Bots;
 /// <summary>
 /// The balance report of a simulate run: for each bot over the same seeds, how long a match really
 /// lasts, how often the player moves, how long the board keeps them waiting, how deep the chains go,
-/// the power-ups (and in how many matches each kind is made at all), the spread of the scores and how much of them the last ten clock seconds bring;
-/// and how far the expert outscores the casual player. Worked out from what each match's JSON line
-/// carries, so it can be checked by hand against them.
+/// the power-ups (and in how many matches each kind is made at all), the spread of the scores and how
+/// much of them the last ten clock seconds bring; and how far the expert outscores the casual player.
+/// Worked out from what each match's JSON line carries, so it can be checked by hand against them.
 /// </summary>
 /// <remarks>Percentiles interpolate linearly between the two nearest ranks (the median of an even count is the mean of the middle two).</remarks>
 public sealed class BalanceReport

@@ -101,30 +101,30 @@ expect() {
 shot lobby 60 --db "$work/lobby.db" --seed 1
 expect lobby "How to play is up: the first start."
 
-# A design copy that levels up after 3 broken gems (not 150) and says a praise word from the first
+# A design copy that levels up after 3 broken gems (not 300) and says a praise word from the first
 # break on (not only in chains of 3): the greedy bot's first move raises both banners in one frame.
 design="$work/design.json"
-sed -e 's/"diamondsToLevelUp": 150,/"diamondsToLevelUp": 3,/' -e 's/"wordsComboMin": 3,/"wordsComboMin": 1,/' \
+sed -e 's/"diamondsToLevelUp": 300,/"diamondsToLevelUp": 3,/' -e 's/"wordsComboMin": 3,/"wordsComboMin": 1,/' \
   assets/Settings/DesignSettings.json > "$design"
 [ "$(diff assets/Settings/DesignSettings.json "$design" | grep -c '^>')" = 2 ] \
   || { echo "screenshots: the design copy's two changes did not apply; check the sed patterns" >&2; exit 1; }
-shot match 236 play --seed 7 --design "$design" --autoplay --bot greedy
+shot match 227 play --seed 7 --design "$design" --autoplay --bot greedy
 expect match "The clock starts."
 
 # A Cross power-up firing a moment after it was made: its row and column break at once.
-shot break 291 play --seed 7 --autoplay --bot greedy
+shot break 273 play --seed 3 --autoplay --bot greedy
 expect break "The clock starts."
 
-# An 8-second clock: 4 seconds left, with the breaks' freezes of the clock.
-shot final-seconds 600 play --seed 7 --param timer_duration=8 --autoplay --bot greedy
+# An 8-second clock with 4 seconds left: the clock runs through the breaks.
+shot final-seconds 440 play --seed 7 --param timer_duration=8 --autoplay --bot greedy
 expect final-seconds "The clock starts."
 
 # A match from the lobby, on a results file past its first start, and its result screen: up from
-# frame 905 or so, until the bot presses Play again 1.2 s (72 frames) later.
+# frame 625 or so, until the bot presses Play again 1.2 s (72 frames) later.
 db="$work/result.db"
 dotnet "$program" --db "$db" --seed 1 --fixed-step --frames 5 >"$work/first-start.out" 2>&1 \
   || { cat "$work/first-start.out" >&2; exit 1; }
-shot result 945 --db "$db" --seed 7 --param timer_duration=5 --autoplay --bot greedy
+shot result 665 --db "$db" --seed 7 --param timer_duration=5 --autoplay --bot greedy
 expect result "Result of match 1 drawn"
 if grep -qF "Match 2 starts" "$log"; then
   echo "screenshots: result.png: the bot had already started the next match; take an earlier frame" >&2

@@ -7,9 +7,9 @@ namespace Ringstone.Desktop.Bots;
 /// <summary>
 /// The balance report of a simulate run: for each bot over the same seeds, how long a match really
 /// lasts, how often the player moves, how long the board keeps them waiting, how deep the chains go,
-/// the power-ups, the spread of the scores and how much of them the last ten clock seconds bring;
-/// and how far the expert outscores the casual player. Worked out from what each match's JSON line
-/// carries, so it can be checked by hand against them.
+/// the power-ups (and in how many matches each kind is made at all), the spread of the scores and how
+/// much of them the last ten clock seconds bring; and how far the expert outscores the casual player.
+/// Worked out from what each match's JSON line carries, so it can be checked by hand against them.
 /// </summary>
 /// <remarks>Percentiles interpolate linearly between the two nearest ranks (the median of an even count is the mean of the middle two).</remarks>
 public sealed class BalanceReport
@@ -61,6 +61,7 @@ public sealed class BalanceReport
             Chains = Sum(matches.Select(m => m.Figures.Chains)),
             Made = Sum(matches.Select(m => m.Figures.Made)),
             Fired = Sum(matches.Select(m => m.Figures.Fired)),
+            MadeInMatches = Sum(matches.Select(m => m.Figures.Made.Select(n => n > 0 ? 1 : 0).ToArray())),
             ScoreMedian = Percentile(scoreValues, 0.5),
             ScoreIqr = Percentile(scoreValues, 0.75) - Percentile(scoreValues, 0.25),
             ScoreCv = CoefficientOfVariation(scoreValues),
@@ -130,6 +131,12 @@ public sealed class BalanceReport
             rows.Add(($"{PowerUpNames[kind]} made / fired per match",
                 b => $"{PerMatch(b.Made, kind, b.Matches)} / {PerMatch(b.Fired, kind, b.Matches)}"));
         }
+        for (int k = 0; k < PowerUpNames.Length; k++)
+        {
+            int kind = k;
+            rows.Add(($"{PowerUpNames[kind]} made at least once: share of matches",
+                b => Share(kind < b.MadeInMatches.Count ? b.MadeInMatches[kind] : 0, b.Matches)));
+        }
         rows.Add(("score: median", b => F(b.ScoreMedian, "0.#")));
         rows.Add(("score: inter-quartile range", b => F(b.ScoreIqr, "0.#")));
         rows.Add(("score: coefficient of variation", b => F(b.ScoreCv, "0.000")));
@@ -182,6 +189,7 @@ public sealed class BalanceReport
                 Numbers(w, "chains", b.Chains);
                 Kinds(w, "made", b.Made);
                 Kinds(w, "fired", b.Fired);
+                Kinds(w, "madeInMatches", b.MadeInMatches);
                 w.WriteStartObject("score");
                 w.WriteNumber("median", b.ScoreMedian);
                 w.WriteNumber("iqr", b.ScoreIqr);

@@ -35,6 +35,9 @@ public sealed record BotBalance
 
     public required IReadOnlyList<int> Fired { get; init; }
 
+    /// <summary>Matches that made at least one power-up of the kind, by kind: a kind made often in a few lucky matches is still one most players never see.</summary>
+    public required IReadOnlyList<int> MadeInMatches { get; init; }
+
     public required double ScoreMedian { get; init; }
 
     /// <summary>The inter-quartile range: the 75th percentile less the 25th.</summary>

@@ -10,7 +10,7 @@ namespace Ringstone.Desktop.Replays;
 /// </summary>
 public static class RulesVersion
 {
-    public const ushort Current = 2;
+    public const ushort Current = 3;
 
     /// <summary>Recordings of formats 1 and 2 carry no rules version: they were all played under the first.</summary>
     public const ushort Unstated = 1;

@@ -79,6 +79,8 @@ public class BalanceReportTests
             Assert.Equal(Summed(mine, "chains"), Ints(figures.GetProperty("chains")));
             Assert.Equal(Summed(mine, "made"), Kinds(figures.GetProperty("made")));
             Assert.Equal(Summed(mine, "fired"), Kinds(figures.GetProperty("fired")));
+            int[] madeIn = Enumerable.Range(0, 4).Select(k => mine.Count(m => Ints(m.GetProperty("made"))[k] > 0)).ToArray();
+            Assert.Equal(madeIn, Kinds(figures.GetProperty("madeInMatches")));
             foreach (JsonElement m in mine)
             {
                 // Each release the board took has its chain depth (the bot's last may come after the clock ran out),
@@ -95,6 +97,9 @@ public class BalanceReportTests
         string table = output[output.IndexOf("balance report", StringComparison.Ordinal)..];
         Assert.Contains($"skill ratio (median score of greedy / casual): {medians["greedy"] / medians["casual"]:0.00}", table);
         Assert.Matches(@"real length \(s\): median +\d+\.\d +\d+\.\d", table);
+        // Casual's share of matches with a Cross, beside greedy's: three matches a bot, so a third each.
+        int[] withCross = Bots.Select(bot => matches.Count(m => m.GetProperty("bot").GetString() == bot && Ints(m.GetProperty("made"))[0] > 0)).ToArray();
+        Assert.Matches($@"Cross made at least once: share of matches +{100.0 * withCross[0] / 3:0.0}% +{100.0 * withCross[1] / 3:0.0}%", table);
     }
 
     private static double[] Sorted(IEnumerable<double> values) => values.Order().ToArray();

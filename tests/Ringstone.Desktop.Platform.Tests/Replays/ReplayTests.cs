@@ -55,7 +55,7 @@ public class ReplayTests(RecordedRun run)
             Assert.False(first.Carried.TimerStarted);
             Assert.True(second.Carried.TimerStarted);
             Assert.NotEqual(first.Carried.TimeMultiplier, second.Carried.TimeMultiplier);
-            Assert.True(second.Engine.FrameCount > first.Engine.FrameCount + 600);
+            Assert.True(second.Engine.FrameCount > first.Engine.FrameCount + 5 * 60); // the first match's clock ran through at least
         }
         (int code, string output, string error) = Cli.Run("replay", "2", "--db", database);
         Assert.True(code == 0, output + error);

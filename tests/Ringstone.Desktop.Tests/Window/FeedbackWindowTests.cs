@@ -212,10 +212,19 @@ public sealed class FeedbackWindowTests : IDisposable
     public void A_breaks_effects_stay_within_a_cell_and_a_half_round_the_broken_cells()
     {
         // The same seeded move twice, with the break effects and without: what differs is the effects alone.
-        static JsonObject Keep(JsonObject d) => d;
-        string with = Design("with", d => Keep(d));
+        // The refill is slowed to the pace of the search below, whatever the shipped data: the broken
+        // cells must stand empty for a few of its frames to be found.
+        static void Slow(JsonObject d)
+        {
+            d["matchSnapDelayTime"] = 0.25;
+            d["delayAfterBrakeAnimation"] = 0.35;
+            d["timeForNewTileToReachDelay"] = 0.07;
+            d["timeForNewTileToReachDestination"] = 0.12;
+        }
+        string with = Design("with", Slow);
         string without = Design("without", d =>
         {
+            Slow(d);
             foreach (string effect in new[] { "tileExplosionEffect", "tileParticleExplosion", "brakeTilesExplosion", "starParticleExplosion" })
                 d.Remove(effect);
         });

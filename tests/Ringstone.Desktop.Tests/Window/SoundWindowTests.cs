@@ -1,4 +1,6 @@
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Xunit.Abstractions;
 using Ringstone.Desktop.Tests.Support;
 
@@ -67,8 +69,9 @@ public sealed class SoundWindowTests : IDisposable
     /// <summary>
     /// A practice match with a known board: its music is heard, then the pause screen's music slider is
     /// dragged to 0 (and, in the second case, the effects slider too), then a row is dragged three cells
-    /// so that three yellow gems line up in the first column. The effects sound as the gems break, and not before the move;
-    /// with the effects slider at 0 nothing is heard at all.
+    /// so that three orange gems line up in the first column. The effects sound as the gems break, and not before the move;
+    /// with the effects slider at 0 nothing is heard at all. The board is pinned to six kinds, which
+    /// deal this seed's board whatever the shipped data's count.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -77,7 +80,7 @@ public sealed class SoundWindowTests : IDisposable
     {
         RequireAlsa();
         using var capture = AlsaCapture.Start();
-        using var program = WindowProgram.Start(display, capture.Environment, Game, "play", "--seed", "3");
+        using var program = WindowProgram.Start(display, capture.Environment, Game, "play", "--seed", "3", "--design", SixKinds());
         var xdo = new XDo(display);
         string window = xdo.FindWindow(Wait);
         program.WaitForLog(l => l.Contains("The clock starts."), Wait);
@@ -160,6 +163,18 @@ public sealed class SoundWindowTests : IDisposable
     private static bool Complete(string line) => line.Contains("Complete!");
 
     private static string Ms(TimeSpan span) => $"{span.TotalMilliseconds:+0;-0} ms";
+
+    /// <summary>The shipped design data with its first six kinds only, as a file for --design.</summary>
+    private string SixKinds()
+    {
+        string shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Settings", "DesignSettings.json"));
+        JsonObject design = JsonNode.Parse(shipped, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject();
+        JsonArray kinds = design["designTileInfo"]!.AsArray();
+        while (kinds.Count > 6) kinds.RemoveAt(kinds.Count - 1);
+        string path = assets.File("six-kinds.json");
+        File.WriteAllText(path, design.ToJsonString());
+        return path;
+    }
 
     private static (int X, int Y) Cell(int row, int column) =>
         ((int)Math.Round(270 + (-3.5 + column) * Unit), (int)Math.Round(480 - (0.25 + 3.5 - row) * Unit));

@@ -62,6 +62,60 @@ public class ClockTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_chain_that_outlasts_the_clock_is_played_out_and_the_match_ends_once_the_board_rests(bool freeze)
+    {
+        using var game = new GameHost(d =>
+        {
+            d.dontUseArena = true;
+            d.freezeTimeOnAnimations = freeze;
+        });
+        var board = new BoardDriver(game).StartMatch();
+        game.RunUntil(() => UIManager.Instance!.mainPage!.StartAnimCompleted, maxSeconds: 5f);
+        UserData user = UserData.Instance!;
+        MainPage page = UIManager.Instance!.mainPage!;
+        // Column 2 goes up three cells and breaks row 0's first three; three 1s fall in and break again.
+        board.Lay(BoardDriver.Plant((0, 0), (0, 1), (3, 2)));
+        board.QueueDraws(0, 1, 1, 1, 0, 4, 1, 4);
+        using var events = new BoardEvents(game);
+        var atFinish = new List<(string? Inconsistency, int Combo, bool Chained, float Left)>();
+        void Finish() => atFinish.Add((board.Inconsistency(), user.ComboMultiplier, events.Lines.Contains("combo 2"), user.TimeLeft));
+        using var _ = Listen(Finish, (hub, h) => hub.onFinishGame += h, (hub, h) => hub.onFinishGame -= h);
+
+        user.TimeLeft = 0.5f;
+        board.Drag(3, 2, Slide.Up, 3f);
+        Assert.True(user.InPause);
+        float atRelease = user.TimeLeft;
+        var shown = new List<string>();
+        game.RunUntil(() =>
+        {
+            shown.Add(page.timeLeftText!.Text);
+            return !user.InPause;
+        }, maxSeconds: 10f);
+        Assert.Contains("combo 2", events.Lines);
+
+        if (freeze)
+        {
+            // The chain held the clock, and the display with it.
+            Assert.Equal(atRelease, user.TimeLeft);
+            Assert.Empty(atFinish);
+            Assert.Equal(new[] { "00:01" }, shown.Distinct());
+            return;
+        }
+        // The clock ran out under the chain, its display with it; the end waited for the board.
+        Assert.Equal(0f, user.TimeLeft);
+        Assert.Contains("00:00", shown);
+        Assert.Empty(atFinish);
+        // A finger that comes down as the board rests is too late to start a move.
+        board.Drag(6, 6, Slide.Left, 1f);
+        game.Frames(30);
+        Assert.Equal((null, 0, true, 0f), Assert.Single(atFinish));
+        Assert.Equal(1, events.Count("pressed 3,2"));
+        Assert.DoesNotContain(events.Lines, l => l == "pressed 6,6");
+    }
+
+    [Theory]
     [InlineData(0.0000004f, 0f)]
     [InlineData(12.5f, 12.5f)]
     [InlineData(60f, 60f)]

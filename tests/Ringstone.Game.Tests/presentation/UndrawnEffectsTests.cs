@@ -60,7 +60,10 @@ public class UndrawnEffectsTests
 
     private static (List<string> Frames, List<string> Draws, List<string> PowerUps, int Score) PlayToReport(int seed, bool drawn)
     {
-        using var game = new GameHost(drawn: drawn);
+        // The clock runs through the four moves' cascades, which at the tests' slow falls take some
+        // 75 s between them (the All's refill chains on for half a minute): two minutes leave the last
+        // one time to come to rest before TIME UP.
+        using var game = new GameHost(d => d.gameplayTime = 120, drawn: drawn);
         PlayLog log = PlayLog.Install(game, seed);
         var board = new BoardDriver(game).StartMatch();
         MainPage page = UIManager.Instance!.mainPage!;
@@ -85,7 +88,7 @@ public class UndrawnEffectsTests
             board.Lay(BoardDriver.Plant((1, 4), (2, 4), (3, 1)));
             board.Set(1, 4, 5, power);
             board.Drag(3, 1, Slide.Right, 3f);
-            game.RunUntil(() => RecordFrame() && board.IsQuiet, 30f);
+            game.RunUntil(() => RecordFrame() && board.IsQuiet, 60f);
         }
         game.RunUntil(() =>
         {

@@ -17,7 +17,6 @@ public sealed class BoardController : Component
     internal Transform selectedContainer = null!;
     internal Transform hintContainer = null!;
     internal SpriteRenderer[] finalSecondsBoard = Array.Empty<SpriteRenderer>();
-    public bool canCreateScore = true;
     internal BoardTileHolder?[,] visualBoard = new BoardTileHolder?[0, 0];
     private readonly List<BoardTile> selectedRow = new();
     private readonly List<BoardTile> selectedColumn = new();

@@ -99,10 +99,11 @@ public class BoardEffectsTests
         Assert.False(glow.Exists());
     }
 
+    /// <summary>A label shows its points as the score adds them, cut to a whole number, in its gem's colour lifted toward white.</summary>
     [Theory]
-    [InlineData(37.2f, "38")]
+    [InlineData(37.9f, "37")]
     [InlineData(40.0f, "40")]
-    public void A_floating_text_shows_its_points_rounded_up(float points, string shown)
+    public void A_floating_text_shows_its_whole_points_in_its_gems_colour_lifted(float points, string shown)
     {
         using var game = new GameHost(d => d.dontUseArena = true);
         new BoardDriver(game).StartMatch();
@@ -111,7 +112,10 @@ public class BoardEffectsTests
         text.Init(points, TextAlignment.Center, new Rgba32(10, 20, 30, 255));
 
         Assert.Equal(shown, text.score!.Text);
-        Assert.Equal(Color.FromBytes(10, 20, 30, 255), text.score.Color);
+        Color face = text.score.Color, gem = Color.FromBytes(10, 20, 30, 255);
+        Assert.True(face.R > gem.R && face.G > gem.G && face.B > gem.B && face.A == 1f, $"the face {face} is not the gem's colour lifted");
+        // Lifted toward white: the channels keep their order, so the hue stays the gem's.
+        Assert.True(face.R < face.G && face.G < face.B, $"the face {face} lost the gem's hue");
     }
 
     [Theory]

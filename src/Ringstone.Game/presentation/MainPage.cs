@@ -316,14 +316,6 @@ public sealed class MainPage : BasePage
         InformationAnimation.Show(World, "LEVEL UP!", null);
     }
 
-    /// <summary>The footer's part in a power-up's flash: black at once, back to white after a moment.</summary>
-    public void MakeFooterBlack()
-    {
-        if (!footer.Exists()) return;
-        footer.Color = Color.Black;
-        footer.TweenColor(Color.White, 1.3f).WithDelay(0.5f);
-    }
-
     public void OnFinishGame()
     {
         finished = true;

@@ -37,7 +37,8 @@ internal static class MainScene
         canvas.MatchWidthOrHeight = 0f;
         canvasObject.AddComponent<UiRect>().Stretch();
 
-        BoardLayout.Build(world, design);
+        BoardController board = BoardLayout.Build(world, design);
+        board.powerUpFlash!.window = manager.secondBgSprite;
         world.CreateObject("Input").AddComponent<InputController>().cam = camera;
 
         UIManager screens = world.CreateObject("UIManager").AddComponent<UIManager>();

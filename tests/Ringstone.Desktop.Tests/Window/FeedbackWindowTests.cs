@@ -4,7 +4,8 @@ using Ringstone.Desktop.Tests.Support;
 namespace Ringstone.Desktop.Tests.Window;
 
 /// <summary>
-/// What a player reads during a match, in the real window: banners raised together, the final seconds.
+/// What a player reads during a match, in the real window: banners raised together, the final seconds,
+/// a power-up's flash.
 /// The program steps a fixed 1/60 s a frame (--fixed-step), so a frame number names one moment of a
 /// seeded match whatever the machine's speed, and writes a series of numbered screenshots.
 /// </summary>
@@ -197,6 +198,44 @@ public sealed class FeedbackWindowTests : IDisposable
         Assert.True(most > 250, $"no countdown under the clock: at most {most} more red pixels there than before the last seconds");
         Assert.True(over < 100, $"{over} more red pixels over the board's middle than before the last seconds: the countdown covers gems");
         Assert.True(clock > 300, $"the clock never turned red: at most {clock} red pixels in it");
+    }
+
+    /// <summary>
+    /// A power-up firing in a seeded match: its flash lights the board's frame, while the background
+    /// beside the board, the header and the footer stay exactly as they were.
+    /// </summary>
+    [Fact]
+    public void A_power_up_flashes_the_board_and_its_frame_and_nothing_else_goes_dark()
+    {
+        var shots = Series("flash", 240, 4, 400, "--seed", "7", "--autoplay", "--bot", "greedy");
+        PngImage first = shots.First().Value;
+        // The left edge of the frame, beside the middle rows; outside it, strips of the background above and
+        // below the board (beside where call-outs stand), the header's top edge and the footer's left side.
+        (int X, int Y, int W, int H) frame = (2, 300, 14, 300);
+        (string Part, int X, int Y, int W, int H)[] outside =
+        {
+            ("the background above the board", 0, 128, 14, 60),
+            ("the background below the board", 526, 745, 14, 80),
+            ("the header", 20, 4, 160, 20),
+            ("the footer", 20, 850, 180, 80),
+        };
+        // The flash's glow is warm, where the busy frame that shows while the board resolves is cool.
+        double Warmth(PngImage shot, (int X, int Y, int W, int H) r)
+        {
+            (double red, _, double blue) = shot.MeanColor(r.X, r.Y, r.W, r.H);
+            return red - blue;
+        }
+        double rest = Warmth(first, frame), lit = 0;
+        foreach ((int at, PngImage shot) in shots)
+        {
+            lit = Math.Max(lit, Warmth(shot, frame) - rest);
+            foreach ((string part, int x, int y, int w, int h) in outside)
+            {
+                double change = ScreenBands.Difference(shot, first, x, y, w, h);
+                Assert.True(change < 2, $"frame {at}: {part} changed by {change:0.0} a channel while the board played");
+            }
+        }
+        Assert.True(lit > 20, $"no power-up flash lit the board's frame: at most {lit:0} warmer than at rest");
     }
 
     /// <summary>A world unit in window pixels: the camera shows 960 / (2 × 7.645) of them; the board's centre is at world (0, 0.25).</summary>

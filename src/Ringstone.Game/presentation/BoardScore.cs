@@ -29,7 +29,7 @@ public sealed class BoardScore : Component
     /// <summary>
     /// A label for the points a group (or a power-up's clearing) added, at its board-local point used as
     /// a world point, kept inside the board's width and aligned to the edge it meets. A label that would
-    /// cover one still rising or resting stands a label's height away, so each figure reads on its own.
+    /// come to rest over one still rising or resting stands a label's height away, so each figure reads on its own.
     /// </summary>
     public static void Show(World _world, Vec2 _point, int _points, int _tileId)
     {
@@ -54,29 +54,33 @@ public sealed class BoardScore : Component
         label.Init(_points, alignment, design.GetTileScoreColorById(_tileId));
     }
 
-    /// <summary>The first of the tried heights where this label covers no holding one, within the board's rows; else its own.</summary>
+    /// <summary>
+    /// The first of the tried heights from which this label comes to rest clear of every holding label's
+    /// rest, within the board's rows; else its own. Rests are compared, not where labels stand now: a
+    /// label placed under a resting one still rises toward it.
+    /// </summary>
     private float ClearHeight(float _x, float _y, float _half)
     {
         Vec2 size = Size;
+        float rise = DesignData.Settings.boardScoreStartOffset;
         Scene scene = World.Scenes.ActiveScene;
         for (int i = 0; i < Shifts.Length; i++)
         {
             float y = _y + Shifts[i] * size.Y;
             if (i > 0 && MathF.Abs(y) > _half - size.Y * 0.5f) continue;
-            if (!CoversAnother(scene, _x, y, size)) return y;
+            if (!CoversAnother(scene, _x, y + rise, size)) return y;
         }
         return _y;
     }
 
-    private bool CoversAnother(Scene _scene, float _x, float _y, Vec2 _size)
+    private bool CoversAnother(Scene _scene, float _x, float _rest, Vec2 _size)
     {
         for (int r = 0; r < _scene.RootCount; r++)
         {
             BoardScore? other = _scene.GetRoot(r).GetComponent<BoardScore>();
             if (other is null || ReferenceEquals(other, this) || !other.Exists() || !other.Holding) continue;
-            Vec3 at = other.Transform.Position;
             Vec2 room = (other.Size + _size) * 0.5f;
-            if (MathF.Abs(at.X - _x) < room.X && MathF.Abs(at.Y - _y) < room.Y) return true;
+            if (MathF.Abs(other.Transform.Position.X - _x) < room.X && MathF.Abs(other.endStartPos - _rest) < room.Y) return true;
         }
         return false;
     }

@@ -79,6 +79,25 @@ public class MatchScoringTests
         Assert.All(labels, l => Assert.InRange(l.Transform.Position.Y, 2.5f - 2f * size.Y, 2.5f + 2f * size.Y));
     }
 
+    [Fact]
+    public void A_label_made_under_a_resting_one_comes_to_rest_clear_of_it()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        new BoardDriver(game).StartMatch();
+        BoardScore.Show(game.World, new Vec2(0f, 2.5f), 30, 0);
+        BoardScore first = Assert.Single(Texts(game));
+        game.Frames(14); // risen in 0.2 s and resting, half a cell up
+
+        // Made a cell below, it would rise to half a cell under the first: the figures would touch.
+        BoardScore.Show(game.World, new Vec2(0f, 2f), 40, 1);
+        BoardScore second = Assert.Single(Texts(game), t => !ReferenceEquals(t, first));
+        game.Frames(13); // the second risen too, the first still resting
+
+        Assert.True(first.Holding && second.Holding);
+        float gap = first.Transform.Position.Y - second.Transform.Position.Y;
+        Assert.True(gap >= second.Size.Y, $"the resting labels stand {gap} apart, less than a label's height");
+    }
+
     /// <summary>
     /// A label reads on every gem, its own colour's included, because the firm rim round it does: for
     /// every kind the face stands well off the rim (7:1, as for small text).

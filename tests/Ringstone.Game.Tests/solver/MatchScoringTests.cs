@@ -98,6 +98,20 @@ public class MatchScoringTests
         Assert.True(gap >= second.Size.Y, $"the resting labels stand {gap} apart, less than a label's height");
     }
 
+    [Fact]
+    public void Two_long_figures_a_label_width_apart_do_not_share_a_row_and_read_as_one()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        new BoardDriver(game).StartMatch();
+        BoardScore.Show(game.World, new Vec2(-0.9f, 1.5f), 3120, 0);
+        BoardScore.Show(game.World, new Vec2(0.9f, 1.5f), 1458, 1);
+
+        List<BoardScore> labels = Texts(game);
+        Assert.Equal(2, labels.Count);
+        // Four digits fill a 1.8-wide rectangle; two such rectangles edge to edge would show "31201458".
+        Assert.True(Math.Abs(labels[0].Transform.Position.Y - labels[1].Transform.Position.Y) >= labels[0].Size.Y, "the two figures stand in one row");
+    }
+
     /// <summary>
     /// A label reads on every gem, its own colour's included, because the firm rim round it does: for
     /// every kind the face stands well off the rim (7:1, as for small text).

@@ -17,7 +17,7 @@ public sealed class BoardController : Component
     internal Transform selectedContainer = null!;
     internal Transform hintContainer = null!;
     internal SpriteRenderer[] finalSecondsBoard = Array.Empty<SpriteRenderer>();
-    public bool canCreateScore = true;
+    internal PowerUpFlash? powerUpFlash;
     internal BoardTileHolder?[,] visualBoard = new BoardTileHolder?[0, 0];
     private readonly List<BoardTile> selectedRow = new();
     private readonly List<BoardTile> selectedColumn = new();
@@ -213,22 +213,18 @@ public sealed class BoardController : Component
             if (piece.Exists()) piece.TweenColor(Color.Red, 0.25f).WithLoops(-1, LoopMode.Yoyo);
     }
 
+    /// <summary>A fired power-up's flash: the board's own (its window and frame), so nothing else on screen goes dark.</summary>
     public void MakeBlackBackground()
     {
         // The flash only shows when drawn.
         if (!World.Rendering.Drawn) return;
-        GameManager manager = GameManager.Instance!;
-        foreach (SpriteRenderer? background in new[] { manager.backroundSprite, manager.secondBgSprite })
-        {
-            if (!background.Exists()) continue;
-            background.Color = Color.Black;
-            background.TweenColor(Color.White, 1.3f).WithDelay(0.5f);
-        }
-        UIManager.Instance?.mainPage?.MakeFooterBlack();
+        if (powerUpFlash.Exists()) powerUpFlash.Play();
     }
 
     private void MakeBackgroundImageDark()
     {
+        // A flash still easing back would lift the window out of the finish's dark again.
+        if (powerUpFlash.Exists()) powerUpFlash.Stop();
         GameManager manager = GameManager.Instance!;
         var dark = new Color(0.3f, 0.3f, 0.3f, 1f);
         if (manager.backroundSprite.Exists()) manager.backroundSprite.Color = dark;

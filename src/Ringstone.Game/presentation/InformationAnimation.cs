@@ -1,42 +1,47 @@
 namespace Ringstone.Game;
 
 /// <summary>
-/// A banner text on a ribbon that plays its clip once, calls back, and removes itself. Banners that
-/// meet on screen stack in lanes above and below the first, so each reads on its own; a new banner in
-/// a lane whose banner is already fading covers that one at once. Where a banner stands never changes
-/// when it calls back, so the sequences waiting on banners keep their timings.
+/// A banner text on a ribbon that plays its clip once, calls back, and removes itself. Banners stand in
+/// lanes below the board, never over a gem: the first just under the board's frame, the next under
+/// that. A new banner in a lane whose banner is already fading covers that one at once, and with every
+/// lane held, the oldest. Where a banner stands never changes when it calls back, so the sequences
+/// waiting on banners keep their timings.
 /// </summary>
 public sealed class InformationAnimation : Component
 {
-    /// <summary>Lanes in the order they are taken: the template's place, then below it, then above it.</summary>
-    private static readonly int[] LaneOffsets = [0, -1, 1];
-
     internal TextRenderer? text;
     internal ClipPlayer? anim;
     /// <summary>The banner's look (ribbon, shadow, face): hidden when a newer banner covers this one.</summary>
     internal GameObject? body;
+    /// <summary>How many banners stand at once before a new one covers the oldest.</summary>
+    internal int laneCount = 2;
     /// <summary>Lane to lane, in world units: more than the ribbon's height, so stacked ribbons never overlap.</summary>
     internal float laneSpacing = 1.75f;
+    /// <summary>From the board's edge (its outer cells) down to the first lane's centre: past the frame and half a ribbon.</summary>
+    internal float boardGap = 1f;
     /// <summary>Clip time at which the banner starts to fade: from then on its lane may be taken.</summary>
     internal float holdEnd = 0.8f;
     private Action? onComplete;
     private int lane;
 
     /// <summary>
-    /// Makes a banner from the design data's template, at the template's own place or the first free
-    /// lane beside it, and starts it. Without a template the callback runs at once, so a sequence
-    /// waiting on it still goes on.
+    /// Makes a banner from the design data's template in the first free lane under the board, and
+    /// starts it. Without a template the callback runs at once, so a sequence waiting on it still goes on.
     /// </summary>
     public static void Show(World _world, string _text, Action? _onComplete)
     {
-        InformationAnimation? template = DesignData.Settings.infoAnimationPref;
+        DesignSettings design = DesignData.Settings;
+        InformationAnimation? template = design.infoAnimationPref;
         if (!template.Exists())
         {
             _onComplete?.Invoke();
             return;
         }
         InformationAnimation banner = _world.Instantiate(template);
-        banner.TakeLane(template.Transform.Position);
+        // Under the board where it stands at rest, not where its drop-in carries it.
+        Vec3 home = template.Transform.Position;
+        home.Y = design.boardPosition.Y - design.boardSize * 0.5f - template.boardGap;
+        banner.TakeLane(home);
         banner.Init(_text, _onComplete);
     }
 
@@ -55,19 +60,19 @@ public sealed class InformationAnimation : Component
         Scene scene = World.Scenes.ActiveScene;
         int chosen = -1;
         InformationAnimation? oldest = null;
-        for (int i = 0; i < LaneOffsets.Length && chosen < 0; i++)
+        for (int i = 0; i < laneCount && chosen < 0; i++)
         {
             bool taken = false;
             for (int r = 0; r < scene.RootCount && !taken; r++)
             {
                 InformationAnimation? other = scene.GetRoot(r).GetComponent<InformationAnimation>();
-                if (other is null || ReferenceEquals(other, this) || other.lane != LaneOffsets[i] || !other.Holds) continue;
+                if (other is null || ReferenceEquals(other, this) || other.lane != i || !other.Holds) continue;
                 taken = true;
                 if (oldest is null || other.anim!.ClipTime > oldest.anim!.ClipTime) oldest = other;
             }
-            if (!taken) chosen = LaneOffsets[i];
+            if (!taken) chosen = i;
         }
-        lane = chosen >= 0 ? chosen : oldest!.lane;
+        lane = chosen >= 0 ? chosen : oldest?.lane ?? 0;
         // Whatever still shows in the lane is fading (or, with every lane busy, the oldest): cover it.
         for (int r = 0; r < scene.RootCount; r++)
         {
@@ -75,7 +80,7 @@ public sealed class InformationAnimation : Component
             if (other is null || ReferenceEquals(other, this) || !other.Exists() || other.lane != lane) continue;
             if (other.body.Exists()) other.body.SetActive(false);
         }
-        Transform.Position = _home + new Vec3(0f, lane * laneSpacing, 0f);
+        Transform.Position = _home - new Vec3(0f, lane * laneSpacing, 0f);
     }
 
     protected override void Update()

@@ -25,7 +25,7 @@ public sealed class MainPage : BasePage
     internal TextRenderer? rightComboText;
     /// <summary>The ring that fills where the hint button will come back, while its cooldown runs.</summary>
     internal UiImage? hintCooldownRing;
-    /// <summary>The large count of the last seconds over the board.</summary>
+    /// <summary>The count of the last seconds, beside the board under the clock.</summary>
     internal TextRenderer? countdownText;
     /// <summary>The clock's colour in the final seconds, when its text pulses.</summary>
     internal Color finalSecondsColor = new(1f, 0.25f, 0.2f, 1f);
@@ -130,7 +130,7 @@ public sealed class MainPage : BasePage
 
     /// <summary>
     /// The final seconds: from <see cref="finalSecondsFrom"/> the clock turns red and beats once a second,
-    /// and the last seconds count down large over the board. Each beat starts as a second ticks over.
+    /// and the last seconds count down under it, beside the board. Each beat starts as a second ticks over.
     /// </summary>
     private void ShowFinalSeconds(float _seconds)
     {
@@ -155,7 +155,7 @@ public sealed class MainPage : BasePage
             countdownText.GameObject.SetActive(count > 0);
         }
         if (count == 0) return;
-        float grow = 0.75f + 0.35f * beat;
+        float grow = 0.85f + 0.15f * beat;
         countdownText.Transform.LocalScale = new Vec3(grow, grow, 1f);
         countdownText.Color = finalSecondsColor.WithAlpha(0.65f + 0.3f * beat);
     }
@@ -314,14 +314,6 @@ public sealed class MainPage : BasePage
     {
         if (levelText.Exists()) levelText.Text = "x" + _level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         InformationAnimation.Show(World, "LEVEL UP!", null);
-    }
-
-    /// <summary>The footer's part in a power-up's flash: black at once, back to white after a moment.</summary>
-    public void MakeFooterBlack()
-    {
-        if (!footer.Exists()) return;
-        footer.Color = Color.Black;
-        footer.TweenColor(Color.White, 1.3f).WithDelay(0.5f);
     }
 
     public void OnFinishGame()

@@ -15,36 +15,39 @@ internal static class GameTemplates
     }
 
     /// <summary>
-    /// The banner: a large text with a drop shadow on a ribbon of the game's panel art, across the
-    /// board, that pops in, holds and fades out. The ribbon hides what is under it, so a banner reads
-    /// on any board and covers an older banner cleanly. Its clip sets how long each start banner stays: 1.1 s.
+    /// The banner: a text with a drop shadow on a ribbon of the game's panel art, in the band under the
+    /// board, that pops in, holds and fades out. Two stack in that band (between the frame and the
+    /// footer) without touching. The ribbon hides what is under it, so a newer banner covers an older one
+    /// cleanly. Its clip sets how long each start banner stays: 1.1 s.
     /// </summary>
     private static void Banner(World world)
     {
+        const float ribbonHeight = 0.64f;
         GameObject banner = world.Templates.Create(BANNER);
-        banner.Transform.LocalPosition = new Vec3(0f, 0.6f, -5f);
+        banner.Transform.LocalPosition = new Vec3(0f, 0f, -5f);
         GameObject body = world.CreateObject("Body", banner.Transform);
 
         GameObject ribbonObject = world.CreateObject("Ribbon", body.Transform);
         SpriteRenderer ribbon = ribbonObject.AddComponent<SpriteRenderer>();
-        ribbon.Sprite = Art.Sprite(world, "Sprites/Ui/panel", border: 44f, pixelsPerUnit: 160f);
+        // A border past the art's rounded corners, small enough in world units that two fit the ribbon's height.
+        ribbon.Sprite = Art.Sprite(world, "Sprites/Ui/panel", border: 64f, pixelsPerUnit: 213f);
         ribbon.DrawMode = SpriteDrawMode.Sliced;
-        ribbon.Size = new Vec2(8.4f, 1.55f);
+        ribbon.Size = new Vec2(8f, ribbonHeight);
         ribbon.Color = new Color(1f, 1f, 1f, 0.94f);
         ribbon.SortingOrder = 50;
 
         GameObject shadow = world.CreateObject("Shadow", body.Transform);
-        shadow.Transform.LocalPosition = new Vec3(0.05f, -0.07f, 0.01f);
+        shadow.Transform.LocalPosition = new Vec3(0.03f, -0.04f, 0.01f);
         TextRenderer shadowText = shadow.AddComponent<TextRenderer>();
-        shadowText.FontSize = 1.2f;
-        shadowText.RectSize = new Vec2(8f, 1.4f);
+        shadowText.FontSize = 0.54f;
+        shadowText.RectSize = new Vec2(7.6f, ribbonHeight);
         shadowText.Color = new Color(0.02f, 0.01f, 0.08f, 0.9f);
         shadowText.SortingOrder = 51;
 
         GameObject face = world.CreateObject("Face", body.Transform);
         TextRenderer text = face.AddComponent<TextRenderer>();
-        text.FontSize = 1.2f;
-        text.RectSize = new Vec2(8f, 1.4f);
+        text.FontSize = 0.54f;
+        text.RectSize = new Vec2(7.6f, ribbonHeight);
         text.Color = Art.Gold;
         text.SortingOrder = 52;
 
@@ -59,7 +62,9 @@ internal static class GameTemplates
         info.text = text;
         info.anim = player;
         info.body = body;
-        info.laneSpacing = 1.75f;
+        info.laneCount = 2;
+        info.laneSpacing = ribbonHeight + 0.06f; // apart even at the pop-in's 1.06
+        info.boardGap = BoardLayout.FrameMargin + 0.02f + ribbonHeight * 0.5f;
         info.holdEnd = 0.8f;
         TextEcho echo = banner.AddComponent<TextEcho>();
         echo.source = text;

@@ -37,14 +37,18 @@ internal static class MainScene
         canvas.MatchWidthOrHeight = 0f;
         canvasObject.AddComponent<UiRect>().Stretch();
 
-        BoardLayout.Build(world, design);
+        BoardController board = BoardLayout.Build(world, design);
+        board.powerUpFlash!.window = manager.secondBgSprite;
         world.CreateObject("Input").AddComponent<InputController>().cam = camera;
 
         UIManager screens = world.CreateObject("UIManager").AddComponent<UIManager>();
         MainPage main = MainPageLayout.Build(world, canvasObject.Transform, design);
-        (main.leftComboAnimation, main.leftComboText) = ScreenLayouts.ComboCallout(world, "LeftCombo", new Vec3(-2.2f, design.boardPosition.Y + 2.6f, -3f));
-        (main.rightComboAnimation, main.rightComboText) = ScreenLayouts.ComboCallout(world, "RightCombo", new Vec3(2.2f, design.boardPosition.Y + 2.6f, -3f));
-        main.countdownText = ScreenLayouts.Countdown(world, new Vec3(0f, design.boardPosition.Y, -4f));
+        // The band between the board's frame and the header holds the chain's call-outs, never over a gem:
+        // the combo bubbles left and right, and between them, under the clock, the last seconds' count.
+        float band = design.boardPosition.Y + design.boardSize * 0.5f + BoardLayout.FrameMargin + ScreenLayouts.CalloutBandHeight * 0.5f;
+        (main.leftComboAnimation, main.leftComboText) = ScreenLayouts.ComboCallout(world, "LeftCombo", new Vec3(-2.55f, band, -3f));
+        (main.rightComboAnimation, main.rightComboText) = ScreenLayouts.ComboCallout(world, "RightCombo", new Vec3(2.55f, band, -3f));
+        main.countdownText = ScreenLayouts.Countdown(world, new Vec3(0f, band, -4f));
         screens.mainPage = main;
         screens.tutorialPage = ScreenLayouts.Tutorial(world, canvasObject.Transform);
         screens.settingsPopup = ScreenLayouts.Settings(world, canvasObject.Transform);

@@ -146,7 +146,10 @@ internal static class ScreenLayouts
         return slider;
     }
 
-    /// <summary>The combo call-outs, over the board's upper corners: a bubble and a text that pop in and fade.</summary>
+    /// <summary>The band the call-outs above the board stand in: from the frame up to the header.</summary>
+    public const float CalloutBandHeight = 0.95f;
+
+    /// <summary>A combo call-out, in the band above the board: a bubble and a text that pop in and fade.</summary>
     public static (ClipPlayer Clip, TextRenderer Text) ComboCallout(World world, string name, Vec3 position)
     {
         GameObject root = world.CreateObject(name);
@@ -154,16 +157,17 @@ internal static class ScreenLayouts
         GameObject bubble = world.CreateObject("Bubble", root.Transform);
         bubble.SetActive(false);
         SpriteRenderer back = bubble.AddComponent<SpriteRenderer>();
-        back.Sprite = Art.Sprite(world, "Sprites/Ui/combo_bubble", border: 64f, pixelsPerUnit: 160f);
+        back.Sprite = Art.Sprite(world, "Sprites/Ui/combo_bubble", border: 64f, pixelsPerUnit: 200f);
         back.DrawMode = SpriteDrawMode.Sliced;
-        back.Size = new Vec2(3.2f, 1.2f);
+        back.Size = new Vec2(2.9f, 0.78f);
         back.SortingOrder = 80;
         TextRenderer text = world.CreateObject("Text", bubble.Transform).AddComponent<TextRenderer>();
-        text.FontSize = 0.62f;
-        text.RectSize = new Vec2(3f, 1f);
+        text.FontSize = 0.46f;
+        text.RectSize = new Vec2(2.7f, 0.7f);
         text.Color = Color.White; // reads on the orange bubble
         text.SortingOrder = 81;
         ClipPlayer clip = root.AddComponent<ClipPlayer>();
+        // The pop stays within the band: 1.1 × the bubble is still short of the frame and the header.
         clip.DefaultClip = new AnimationClip("combo", 1.2f)
             .Active("Bubble", (0f, true), (1.2f, false))
             .Scale("Bubble", (0f, 0.3f), (0.2f, 1.1f, KeyEase.OutQuad), (0.32f, 1f), (1.2f, 1f))
@@ -172,17 +176,21 @@ internal static class ScreenLayouts
         return (clip, text);
     }
 
-    /// <summary>The last seconds, counted large over the board's centre: above the gems and effects, under the banners.</summary>
+    /// <summary>
+    /// The last seconds, counted in the band above the board, under the clock and between the combo
+    /// bubbles: above the gems' effects, under the banners. A digit fills two thirds of its line, so the
+    /// rectangle is drawn round the digits, not the line's leading: at the beat's largest it still fits the band.
+    /// </summary>
     public static TextRenderer Countdown(World world, Vec3 position)
     {
         GameObject root = world.CreateObject("Countdown");
         root.Transform.LocalPosition = position;
         TextRenderer text = root.AddComponent<TextRenderer>();
-        text.FontSize = 4.2f;
-        text.RectSize = new Vec2(5f, 4.6f);
+        text.FontSize = 1.25f;
+        text.RectSize = new Vec2(1.5f, 0.9f);
         text.Color = new Color(1f, 0.25f, 0.2f, 0.9f);
         text.OutlineColor = Art.Ink;
-        text.OutlineWidth = 0.03f;
+        text.OutlineWidth = 0.08f;
         text.SortingOrder = 49;
         root.SetActive(false);
         return text;

@@ -332,13 +332,15 @@ public sealed class BoardSolution
         normalScoringTiles.TryAdd(centre, (_holders[0].tileId, _holders.Count));
     }
 
+    /// <summary>Every group's points, each with its own label over the group, showing what the score grew by.</summary>
     private void AddNormalPoints()
     {
+        UserData user = UserData.Instance!;
         foreach (KeyValuePair<Vec2, (int, int)> record in normalScoringTiles)
         {
-            float points = UserData.Instance!.GetMatchScore(record.Value);
-            if (!BoardController.Instance!.canCreateScore) continue;
-            ShowPoints(record.Key, points, record.Value.Item1);
+            int before = user.CurrentScore;
+            user.GetMatchScore(record.Value);
+            BoardScore.Show(BoardController.Instance!.World, record.Key, user.CurrentScore - before, record.Value.Item1);
         }
     }
 
@@ -353,33 +355,10 @@ public sealed class BoardSolution
     {
         Vec2 key = _holder?.holderPosition ?? Vec2.Zero;
         if (!powerupScoringTiles.TryGetValue(key, out List<int>? ids)) return;
-        float points = UserData.Instance!.GetMatchScore(ids);
-        if (!BoardController.Instance!.canCreateScore) return;
-        ShowPoints(key, points, ids[0]);
-    }
-
-    /// <summary>A floating points text at a board-local point used as a world point, kept inside the board's width.</summary>
-    private static void ShowPoints(Vec2 _point, float _points, int _tileId)
-    {
-        DesignSettings design = DesignData.Settings;
-        if (!design.boardScorePrefab.Exists()) return;
-        BoardScore text = BoardController.Instance!.World.Instantiate(design.boardScorePrefab, new Vec3(_point.X, _point.Y, 0f), System.Numerics.Quaternion.Identity);
-        float h = text.HalfXDim;
-        float half = design.boardSize * 0.5f;
-        float x = _point.X;
-        TextAlignment alignment = TextAlignment.Center;
-        if (x >= half - h)
-        {
-            x = half - h;
-            alignment = TextAlignment.Right;
-        }
-        else if (x <= h - half)
-        {
-            x = h - half;
-            alignment = TextAlignment.Left;
-        }
-        text.Init(_points, alignment, design.GetTileScoreColorById(_tileId));
-        text.Transform.Position = new Vec3(x, _point.Y, 0f);
+        UserData user = UserData.Instance!;
+        int before = user.CurrentScore;
+        user.GetMatchScore(ids);
+        BoardScore.Show(BoardController.Instance!.World, key, user.CurrentScore - before, ids[0]);
     }
 
     /// <summary>

@@ -4,7 +4,8 @@ using Ringstone.Desktop.Tests.Support;
 namespace Ringstone.Desktop.Tests.Window;
 
 /// <summary>
-/// What a player reads during a match, in the real window: banners raised together, the final seconds.
+/// What a player reads during a match, in the real window: banners raised together, the final seconds,
+/// a power-up's flash.
 /// The program steps a fixed 1/60 s a frame (--fixed-step), so a frame number names one moment of a
 /// seeded match whatever the machine's speed, and writes a series of numbered screenshots.
 /// </summary>
@@ -100,18 +101,18 @@ public sealed class FeedbackWindowTests : IDisposable
         var word = Series("word", 200, 2, 320, [.. play, "--design", wordOnly]);
         var plain = Series("neither", 200, 2, 320, [.. play, "--design", neither]);
 
-        // A banner's text: gold where the same moment without banners has none. Only the columns left of
-        // the last are compared: the praise word's draw changes the tiles that refill after it, and the
-        // first move of this seed refills the last column.
+        // A banner's text: gold where the same moment without banners has none. Banners stand in the band
+        // under the board; over the board only the columns left of the last are compared, as the praise
+        // word's draw changes the tiles that refill after it, and the first move of this seed refills the last column.
         int width = word.First().Value.Width;
         bool[] Text(PngImage shot, PngImage without)
         {
             bool[] gold = Mask(shot, Gold), under = Mask(without, Gold);
             for (int i = 0; i < gold.Length; i++)
-                gold[i] = gold[i] && !under[i] && i % width is >= 20 and < 450 && i / width is >= 200 and < 720;
+                gold[i] = gold[i] && !under[i] && (i / width >= BoardBottom || i % width is >= 20 and < 450);
             return gold;
         }
-        int shown = word.Keys.FirstOrDefault(f => Count(Text(word[f], plain[f]), width, 0, 0, width, word[f].Height) > 800);
+        int shown = word.Keys.FirstOrDefault(f => Count(Text(word[f], plain[f]), width, 0, BoardBottom, width, word[f].Height) > 300);
         Assert.True(shown > 0, "no praise word showed after the first break");
         // The moment: the banners holding, 24 frames after the word first shows.
         int at = shown + 24;
@@ -119,17 +120,23 @@ public sealed class FeedbackWindowTests : IDisposable
         PngImage bothShot = Series("both", at, 1, at + 1, [.. play, "--design", both])[at];
 
         bool[] together = Text(bothShot, plain[at]);
+        Assert.True(Count(together, width, 0, BoardTop, width, BoardBottom) < 40, "a banner's text lies over the board's gems");
         foreach ((string what, bool[] text) in new[] { ("the praise word", Text(word[at], plain[at])), ("LEVEL UP!", Text(levelShot, plain[at])) })
         {
-            (int x0, int y0, int x1, int y1) = Box(text, width, 200, 720);
+            (int x0, int y0, int x1, int y1) = Box(text, width, BoardBottom, text.Length / width);
             int pixels = Count(text, width, x0, y0, x1, y1);
-            Assert.True(pixels > 600, $"{what} drawn alone shows only {pixels} gold pixels");
+            Assert.True(pixels > 300, $"{what} drawn alone shows only {pixels} gold pixels");
             // Where the text stands when drawn with the other: the best vertical match, and how well it matches there.
             (_, double found, double extra) = BestShift(text, together, width, x0, y0, x1, y1, bothShot.Height);
             Assert.True(found > 0.7, $"{what}: only {found:P0} of its text is there when both are up");
             Assert.True(extra < 0.2, $"{what}: {extra:P0} more gold over its text when both are up: the banners garble each other");
         }
     }
+
+    /// <summary>The rows of the window the board's frame spans (540 × 960, the board's cells from 197 to 732 with their frame).</summary>
+    private const int BoardTop = 190;
+
+    private const int BoardBottom = 740;
 
     private static (int, int, int, int) Box(bool[] mask, int width, int top, int bottom)
     {
@@ -169,22 +176,66 @@ public sealed class FeedbackWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_last_five_seconds_count_down_large_over_the_board_and_the_clock_turns_red()
+    public void The_last_five_seconds_count_down_under_the_clock_off_the_board_and_the_clock_turns_red()
     {
-        // No finger: the clock runs from "GO!" on, 8 s, so the series spans the last seconds and the end.
+        // No finger: the clock runs from "GO!" on, 8 s, so the series spans the last seconds and the end,
+        // and the board stands still, so whatever turns red over its middle would be drawn over the gems.
         var shots = Series("final", 240, 20, 760, "--seed", "3", "--param", "timer_duration=8");
         int width = shots.First().Value.Width;
         PngImage early = shots.First().Value;
-        int baseline = Count(Mask(early, Red), width, 170, 330, 370, 590);
-        int most = 0, clock = 0;
+        // The band between the header and the board's frame, round its middle; and the board's middle.
+        (int X0, int Y0, int X1, int Y1) band = (200, 128, 340, 190), middle = (170, 330, 370, 590);
+        int bandBaseline = Count(Mask(early, Red), width, band.X0, band.Y0, band.X1, band.Y1);
+        int middleBaseline = Count(Mask(early, Red), width, middle.X0, middle.Y0, middle.X1, middle.Y1);
+        int most = 0, over = 0, clock = 0;
         foreach (PngImage shot in shots.Values)
         {
             bool[] red = Mask(shot, Red);
-            most = Math.Max(most, Count(red, width, 170, 330, 370, 590) - baseline);
+            most = Math.Max(most, Count(red, width, band.X0, band.Y0, band.X1, band.Y1) - bandBaseline);
+            over = Math.Max(over, Count(red, width, middle.X0, middle.Y0, middle.X1, middle.Y1) - middleBaseline);
             clock = Math.Max(clock, Count(red, width, 180, 20, 360, 85));
         }
-        Assert.True(most > 1500, $"no large countdown over the board: at most {most} more red pixels than before the last seconds");
+        Assert.True(most > 250, $"no countdown under the clock: at most {most} more red pixels there than before the last seconds");
+        Assert.True(over < 100, $"{over} more red pixels over the board's middle than before the last seconds: the countdown covers gems");
         Assert.True(clock > 300, $"the clock never turned red: at most {clock} red pixels in it");
+    }
+
+    /// <summary>
+    /// A power-up firing in a seeded match: its flash lights the board's frame, while the background
+    /// beside the board, the header and the footer stay exactly as they were.
+    /// </summary>
+    [Fact]
+    public void A_power_up_flashes_the_board_and_its_frame_and_nothing_else_goes_dark()
+    {
+        var shots = Series("flash", 240, 4, 400, "--seed", "7", "--autoplay", "--bot", "greedy");
+        PngImage first = shots.First().Value;
+        // The left edge of the frame, beside the middle rows; outside it, strips of the background above and
+        // below the board (beside where call-outs stand), the header's top edge and the footer's left side.
+        (int X, int Y, int W, int H) frame = (2, 300, 14, 300);
+        (string Part, int X, int Y, int W, int H)[] outside =
+        {
+            ("the background above the board", 0, 128, 14, 60),
+            ("the background below the board", 526, 745, 14, 80),
+            ("the header", 20, 4, 160, 20),
+            ("the footer", 20, 850, 180, 80),
+        };
+        // The flash's glow is warm, where the busy frame that shows while the board resolves is cool.
+        double Warmth(PngImage shot, (int X, int Y, int W, int H) r)
+        {
+            (double red, _, double blue) = shot.MeanColor(r.X, r.Y, r.W, r.H);
+            return red - blue;
+        }
+        double rest = Warmth(first, frame), lit = 0;
+        foreach ((int at, PngImage shot) in shots)
+        {
+            lit = Math.Max(lit, Warmth(shot, frame) - rest);
+            foreach ((string part, int x, int y, int w, int h) in outside)
+            {
+                double change = ScreenBands.Difference(shot, first, x, y, w, h);
+                Assert.True(change < 2, $"frame {at}: {part} changed by {change:0.0} a channel while the board played");
+            }
+        }
+        Assert.True(lit > 20, $"no power-up flash lit the board's frame: at most {lit:0} warmer than at rest");
     }
 
     /// <summary>A world unit in window pixels: the camera shows 960 / (2 × 7.645) of them; the board's centre is at world (0, 0.25).</summary>

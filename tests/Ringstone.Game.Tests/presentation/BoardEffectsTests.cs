@@ -99,10 +99,81 @@ public class BoardEffectsTests
         Assert.False(glow.Exists());
     }
 
+    /// <summary>A board whose row 3 fires a Cross from (3, 0) when the solver is asked about it.</summary>
+    private static BoardDriver ReadyToFire(GameHost game)
+    {
+        var board = new BoardDriver(game).StartMatch();
+        board.Lay(BoardDriver.Plant((3, 0), (3, 1), (3, 2)));
+        board.Set(3, 0, 5, PowerUp.Cross);
+        return board;
+    }
+
+    [Fact]
+    public void A_fired_power_up_flashes_the_board_alone_and_eases_it_back_after_half_a_second()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        BoardDriver board = ReadyToFire(game);
+        GameManager manager = GameManager.Instance!;
+        MainPage page = UIManager.Instance!.mainPage!;
+        PowerUpFlash flash = board.Board.powerUpFlash!;
+        SpriteRenderer window = manager.secondBgSprite!, glow = flash.glow!;
+        Color glowAtHeight = glow.Color;
+        // What lies outside the board's frame, as it is before the flash.
+        (string Part, Func<Color> Now)[] outside =
+        {
+            ("the background", () => manager.backroundSprite!.Color),
+            ("the footer", () => page.footer!.Color),
+            ("the header", () => page.topHeader!.Color),
+        };
+        Color[] before = outside.Select(o => o.Now()).ToArray();
+
+        Assert.True(board.Board.boardSolution!.HasSolution(3, 0, true));
+
+        Assert.Equal(flash.windowDark, window.Color);
+        Assert.True(glow.GameObject.ActiveSelf);
+        int eased = -1, hidden = -1;
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            game.Frame();
+            for (int i = 0; i < outside.Length; i++)
+                Assert.True(outside[i].Now() == before[i], $"frame {frame}: {outside[i].Part} changed with the board's flash, to {outside[i].Now()}");
+            if (frame <= 30)
+            {
+                // Half a second at its height.
+                Assert.Equal(flash.windowDark, window.Color);
+                Assert.Equal(glowAtHeight, glow.Color);
+            }
+            if (eased < 0 && window.Color == Color.White) eased = frame;
+            if (hidden < 0 && !glow.GameObject.ActiveSelf) hidden = frame;
+        }
+        // Back over 1.3 s after the 0.5 s: 1.8 s, 108 frames.
+        Assert.InRange(eased, 108, 109);
+        Assert.InRange(hidden, 108, 110);
+    }
+
+    [Fact]
+    public void The_finish_darkens_the_scene_for_good_even_while_a_flash_eases_back()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        BoardDriver board = ReadyToFire(game);
+        GameManager manager = GameManager.Instance!;
+        Assert.True(board.Board.boardSolution!.HasSolution(3, 0, true));
+        game.Frames(40); // into the flash's easing back
+
+        ActionsController.Instance.SendOnFinishGame();
+        game.Frames(120);
+
+        var dark = new Color(0.3f, 0.3f, 0.3f, 1f);
+        Assert.Equal(dark, manager.backroundSprite!.Color);
+        Assert.Equal(dark, manager.secondBgSprite!.Color);
+        Assert.False(board.Board.powerUpFlash!.glow!.GameObject.ActiveSelf);
+    }
+
+    /// <summary>A label shows its points as the score adds them, cut to a whole number, in its gem's colour lifted toward white.</summary>
     [Theory]
-    [InlineData(37.2f, "38")]
+    [InlineData(37.9f, "37")]
     [InlineData(40.0f, "40")]
-    public void A_floating_text_shows_its_points_rounded_up(float points, string shown)
+    public void A_floating_text_shows_its_whole_points_in_its_gems_colour_lifted(float points, string shown)
     {
         using var game = new GameHost(d => d.dontUseArena = true);
         new BoardDriver(game).StartMatch();
@@ -111,7 +182,10 @@ public class BoardEffectsTests
         text.Init(points, TextAlignment.Center, new Rgba32(10, 20, 30, 255));
 
         Assert.Equal(shown, text.score!.Text);
-        Assert.Equal(Color.FromBytes(10, 20, 30, 255), text.score.Color);
+        Color face = text.score.Color, gem = Color.FromBytes(10, 20, 30, 255);
+        Assert.True(face.R > gem.R && face.G > gem.G && face.B > gem.B && face.A == 1f, $"the face {face} is not the gem's colour lifted");
+        // Lifted toward white: the channels keep their order, so the hue stays the gem's.
+        Assert.True(face.R < face.G && face.G < face.B, $"the face {face} lost the gem's hue");
     }
 
     [Theory]

@@ -157,6 +157,7 @@ public class BreakTests
             int[,] kinds = board.Kinds();
             using var events = new BoardEvents(game);
             BoardSolution solver = board.Board.boardSolution!;
+            int scoreBefore = UserData.Instance!.CurrentScore;
 
             Assert.True(solver.HasSolution(row, 0, true));
 
@@ -170,11 +171,11 @@ public class BreakTests
             int[][] first = firstIds.Split(' ').Select(s => s.Split(',').Select(int.Parse).ToArray()).ToArray();
             for (int i = 0; i < first.Length; i++) Assert.Equal(kinds[first[i][0], first[i][1]], ids[i]);
 
-            float points = Assert.Single(events.PointsCollected);
+            Assert.Single(events.PointsCollected);
             BoardScore text = Assert.Single(MatchScoringTests.Texts(game));
-            Assert.Equal(((int)MathF.Ceiling(points)).ToString(System.Globalization.CultureInfo.InvariantCulture), text.score!.Text);
+            Assert.Equal((UserData.Instance.CurrentScore - scoreBefore).ToString(System.Globalization.CultureInfo.InvariantCulture), text.score!.Text);
             Assert.Equal(key.Y, text.Transform.Position.Y);
-            Assert.Equal((Color)game.Design.GetTileScoreColorById(ids[0]), text.score.Color);
+            Assert.Equal(Color.Lerp(game.Design.GetTileScoreColorById(ids[0]), Color.White, text.faceLift), text.score.Color);
         }
     }
 }

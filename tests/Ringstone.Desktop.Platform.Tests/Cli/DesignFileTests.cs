@@ -52,6 +52,8 @@ public class DesignFileTests
     [InlineData("simulate", "gemLevelMultiplier", "-1", "gemLevelMultiplier is -1: it must be 0 to 2147483648 (points per level).")]
     [InlineData("simulate", "combo5LoopDuration", "0", "combo5LoopDuration is 0: it must be 0.05 to 10 seconds.")]
     [InlineData("play", "boardSise", "8", "The JSON property 'boardSise' could not be mapped")]
+    [InlineData("simulate", "designTileInfo", "[ { }, { }, { } ]",
+        "a 8 × 8 board needs at least 6 tile kinds (designTileInfo has 3): with fewer, one move's refills can go on breaking and the match never ends.")]
     public void A_design_file_the_game_would_not_take_is_refused_naming_the_file_and_the_fault(string command, string field, string value, string expected)
     {
         using var folder = new TempFolder();

@@ -25,9 +25,9 @@ public static class DesignLimits
     /// while the board resolves. Measured with `simulate --design` on copies of the shipped data for
     /// every side and 3 to 16 kinds, 10 s clocks, 1,000 matches each for the greedy, first and monkey
     /// bots (5,000 at the kinds taken): the matches left unfinished at their frame budget, the longest
-    /// chain (falls that broke again after a move's first break) and p, the chance a chain that has
-    /// cascaded goes on one step more. The monkey ends a match early from the pause screen, so only
-    /// the other two are ever left unfinished.
+    /// chain of any bot (the breaks one move made) and p, the chance that a chain which has cascaded
+    /// goes on a step more (the greedy bot's, the highest). The monkey ends a match early from the
+    /// pause screen, so only the other two are ever left unfinished.
     /// <code>
     /// side | kinds taken: longest, p | one fewer: longest, p | two fewer: greedy's unfinished
     ///   2  | 3: no move can break: a slid row of two only swaps its tiles

@@ -31,10 +31,12 @@ public static class RaylibWindow
         ArgumentNullException.ThrowIfNull(title);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open; this program has one window.");
 
-        DisplayCheck.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
+        // The check's connection stays open until GLFW has its own, so the server is never left without a client in between.
+        using (DisplayCheck.RequireDisplay())
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+            InitWindowGuard.InitWindow(width, height, title, TraceLogLevel.Warning);
+        }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened: it needs a display (DISPLAY set, or Xvfb) and OpenGL 3.3 (install Mesa's libgl1-mesa-dri for software OpenGL).");
         Raylib.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));

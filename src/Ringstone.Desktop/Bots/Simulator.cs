@@ -75,6 +75,7 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
             ?? throw new ArgumentException($"There is no bot named \"{request.Bot}\".", nameof(request));
         using ResultsStore store = ResultsStore.InMemory(log);
         using Simulator simulator = Open(store, request.Seed, setup.Parameters, chooser, log, designText: setup.DesignText, check: setup.Check);
+        simulator.Budget = setup.FrameBudget;
         SimulatedMatch played = simulator.PlayMatch(request.MatchId, request.Seed);
         simulator.Platform.Exit();
         if (played.Unfinished is not null || played.Broken is not null) return played;
@@ -146,6 +147,9 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
 
     public LocalMatchPlatform Platform => platform;
 
+    /// <summary>The frames a match may take before it is given up; null for <see cref="FrameBudget"/> of its clock, board and chain step.</summary>
+    public int? Budget { get; set; }
+
     /// <summary>Plays one match from the lobby to its stored result, with the id and seed the platform hands out.</summary>
     public SimulatedMatch PlayMatch() => Play(() => platform.StartMatch());
 
@@ -162,7 +166,7 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
         watcher.Reset();
         checker?.Reset();
         backend.Audio.ClearStarts(); // nobody listens: keep a long run's memory flat
-        int budget = FrameBudget(ClockOf(platform.Parameters), DesignData.Settings.boardSize, ChainStepSeconds(DesignData.Settings, platform.Parameters));
+        int budget = Budget ?? FrameBudget(ClockOf(platform.Parameters), DesignData.Settings.boardSize, ChainStepSeconds(DesignData.Settings, platform.Parameters));
         (float, int, int) last = Progress();
         int frames = 0;
         string? unfinished = null;

@@ -17,6 +17,7 @@ public static class WorkerWire
         ParametersJson.Write(w, setup.Parameters);
         if (setup.DesignText is { } text) w.WriteString("design", text);
         if (setup.Check) w.WriteBoolean("check", true);
+        if (setup.FrameBudget is { } budget) w.WriteNumber("frameBudget", budget);
     });
 
     public static SimulationSetup ReadSetup(string line)
@@ -27,7 +28,8 @@ public static class WorkerWire
             throw new InvalidDataException("The run's parameters are " + problem);
         string? design = root.TryGetProperty("design", out JsonElement d) ? d.GetString() : null;
         bool check = root.TryGetProperty("check", out JsonElement c) && c.GetBoolean();
-        return new SimulationSetup(parameters, design, check);
+        int? budget = root.TryGetProperty("frameBudget", out JsonElement b) ? b.GetInt32() : null;
+        return new SimulationSetup(parameters, design, check, budget);
     }
 
     public static string WriteRequest(MatchRequest request) => Line(w =>

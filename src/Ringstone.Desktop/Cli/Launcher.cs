@@ -11,6 +11,12 @@ namespace Ringstone.Desktop.Cli;
 /// <summary>Carries out a checked run: the window with the lobby, practice, or the stored results.</summary>
 public sealed class Launcher
 {
+    /// <summary>
+    /// The frames a simulated match may take before it is given up; null for its clock's and board's
+    /// budget. Every design the game takes ends well within that, so only a test makes it small.
+    /// </summary>
+    public int? MatchFrameBudget { get; init; }
+
     public int Run(RunSettings settings, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -19,7 +25,7 @@ public sealed class Launcher
             RunCommand.Lobby => RunWindow(settings, error, practice: false),
             RunCommand.Play => RunWindow(settings, error, practice: true),
             RunCommand.Results => ShowResults(settings, output, error),
-            RunCommand.Simulate => Simulate(settings, output, error),
+            RunCommand.Simulate => Simulate(settings, MatchFrameBudget, output, error),
             RunCommand.SimulateWorker => SimulateWorker(Console.In, output, error),
             RunCommand.Replay => Replay(settings, output, error),
             _ => throw new ArgumentOutOfRangeException(nameof(settings), settings.Command, "No such command."),
@@ -156,7 +162,7 @@ public sealed class Launcher
     /// Matches headless, as fast as the machine allows, each in a game of its own, played by a bot and
     /// stored in match order; several bots play the same seeds; --jobs plays them in worker processes.
     /// </summary>
-    private static int Simulate(RunSettings settings, TextWriter output, TextWriter error)
+    private static int Simulate(RunSettings settings, int? frameBudget, TextWriter output, TextWriter error)
     {
         IReadOnlyList<string> bots = settings.Bots.Count > 0 ? settings.Bots : [Bots.BotRoster.Default];
         foreach (string name in bots)
@@ -180,7 +186,7 @@ public sealed class Launcher
             error.WriteLine($"ringstone: --db {settings.DbPath ?? DefaultDatabasePath()}: {Unprefixed(unusable, store.Path)}; no match was played.");
             return ExitCodes.Failure;
         }
-        var setup = new Bots.SimulationSetup(settings.Parameters, settings.DesignText, settings.Check);
+        var setup = new Bots.SimulationSetup(settings.Parameters, settings.DesignText, settings.Check, frameBudget);
         ulong first = settings.Seed ?? (ulong)TimeProvider.System.GetUtcNow().UtcTicks;
         int count = settings.Matches ?? 1;
         var requests = new List<Bots.MatchRequest>(bots.Count * count);

@@ -101,9 +101,9 @@ public sealed class DesignValues
         for (int i = 0; i < words.Length && !input.Failed; i++) words[i] = input.ReadString(MaxWordBytes);
 
         int tileCount = input.ReadUInt16();
-        if (tileCount is < DesignLimits.MinTileKinds or > MaxTileKinds && !input.Failed)
+        if (!input.Failed && DesignLimits.CheckTileKinds(Int(bits, nameof(DesignSettings.boardSize)), tileCount) is { } kinds)
         {
-            problem = $"it holds {tileCount} tile kinds; a board needs {DesignLimits.MinTileKinds} to {MaxTileKinds}";
+            problem = "its design data is out of range: " + kinds;
             return null;
         }
         var scores = new float[input.Failed ? 0 : tileCount];
@@ -119,10 +119,14 @@ public sealed class DesignValues
         return input.Failed ? null : new DesignValues(bits, words, scores);
     }
 
-    private static float Float(uint[] bits, string field)
+    private static float Float(uint[] bits, string field) => BitConverter.UInt32BitsToSingle(bits[IndexOf(field)]);
+
+    private static int Int(uint[] bits, string field) => unchecked((int)bits[IndexOf(field)]);
+
+    private static int IndexOf(string field)
     {
         for (int i = 0; i < DesignFields.All.Count; i++)
-            if (DesignFields.All[i].Name == field) return BitConverter.UInt32BitsToSingle(bits[i]);
+            if (DesignFields.All[i].Name == field) return i;
         throw new ArgumentException($"No design value is named {field}.", nameof(field));
     }
 

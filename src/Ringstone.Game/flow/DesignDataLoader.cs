@@ -144,8 +144,7 @@ internal static class DesignDataLoader
             tile.tileId = i;
         }
         if (DesignLimits.Check(s) is { } problem) resources.Fail(problem);
-        if (kinds < DesignLimits.MinTileKinds || kinds > DesignLimits.MaxTileKinds)
-            resources.Fail($"designTileInfo needs {DesignLimits.MinTileKinds} to {DesignLimits.MaxTileKinds} tile kinds (it has {kinds})");
+        if (DesignLimits.CheckTileKinds(s.boardSize, kinds) is { } tooFew) resources.Fail(tooFew);
         for (int i = 0; i < kinds; i++)
         {
             float score = s.designTileInfo[i].tileScore;

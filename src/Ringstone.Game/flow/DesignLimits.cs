@@ -18,6 +18,48 @@ public static class DesignLimits
 
     public const int MaxTileKinds = 64;
 
+    /// <summary>
+    /// The fewest tile kinds for each board side, 2, 4, … 16. The board refills from even draws, so the
+    /// fewer the kinds and the more the cells, the likelier a refill lines up another group; past a
+    /// point one move's chain goes on for ever, and the match with it, since the clock stands still
+    /// while the board resolves. Measured with `simulate --design` on copies of the shipped data for
+    /// every side and 3 to 16 kinds, 10 s clocks, 1,000 matches each for the greedy, first and monkey
+    /// bots (5,000 at the kinds taken): the matches left unfinished at their frame budget, the longest
+    /// chain of any bot (the breaks one move made) and p, the chance that a chain which has cascaded
+    /// goes on a step more (the greedy bot's, the highest). The monkey ends a match early from the
+    /// pause screen, so only the other two are ever left unfinished.
+    /// <code>
+    /// side | kinds taken: longest, p | one fewer: longest, p | two fewer: greedy's unfinished
+    ///   2  | 3: no move can break: a slid row of two only swaps its tiles
+    ///   4  | 4:  46, 0.74            | 3: 136, 0.93          |
+    ///   6  | 5:  47, 0.78            | 4: 151, 0.93          | 3: all
+    ///   8  | 6:  36, 0.75            | 5:  74, 0.89          | 4: 4 of 1,000; one chain of 835
+    ///  10  | 6:  61, 0.84            | 5: 222, 0.95          | 4: all
+    ///  12  | 6: 101, 0.90            | 5: 609, 0.985         | 4: all
+    ///  14  | 7:  59, 0.83            | 6: 137, 0.94          | 5: 207 of 1,050
+    ///  16  | 7:  71, 0.88            | 6: 323, 0.97          | 5: all
+    /// </code>
+    /// Each side takes one kind more than the fewest that left no match unfinished: there p is 0.9 at
+    /// most, so a chain as long as a match's budget (hundreds of steps) is beyond any number of
+    /// matches, where one kind fewer leaves it to luck.
+    /// </summary>
+    private static readonly int[] MinTileKindsBySide = [MinTileKinds, 4, 5, 6, 6, 6, 7, 7];
+
+    /// <summary>The fewest tile kinds a board <paramref name="boardSize"/> cells a side needs for every match to end.</summary>
+    public static int MinTileKindsFor(int boardSize) =>
+        MinTileKindsBySide[Math.Clamp((boardSize + 1) / 2, 1, MinTileKindsBySide.Length) - 1];
+
+    /// <summary>Why a board <paramref name="boardSize"/> cells a side cannot be dealt from <paramref name="kinds"/> tile kinds, or null.</summary>
+    public static string? CheckTileKinds(int boardSize, int kinds)
+    {
+        int fewest = MinTileKindsFor(boardSize);
+        if (kinds < fewest)
+            return $"a {boardSize} × {boardSize} board needs at least {fewest} tile kinds (designTileInfo has {kinds}): "
+                + "with fewer, one move's refills can go on breaking and the match never ends";
+        if (kinds > MaxTileKinds) return $"designTileInfo needs {fewest} to {MaxTileKinds} tile kinds (it has {kinds})";
+        return null;
+    }
+
     public const int MaxWords = 256;
 
     /// <summary>A praise word is a few letters on a banner; this many bytes of UTF-8 at most.</summary>

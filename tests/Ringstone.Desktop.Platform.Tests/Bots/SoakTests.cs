@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Ringstone.Desktop.Bots;
+using Ringstone.Desktop.Cli;
 using Ringstone.Desktop.Platform.Tests.Replays;
 using Ringstone.Engine.Scenes;
 using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
@@ -95,28 +95,31 @@ public class SoakTests
         Assert.Equal(frame, checker.BrokenFrame);
     }
 
-    /// <summary>With three tile kinds every refill breaks again: the chain never ends, and the run says so and goes on.</summary>
+    /// <summary>
+    /// A match that outlasts its frame budget is given up, reported and not stored, and the run goes on,
+    /// through its workers, to its summary. Every design the game takes ends well within a match's
+    /// budget, so the test gives the shipped design one too short for any match.
+    /// </summary>
     [Fact]
     public void A_match_that_never_ends_is_reported_unfinished_and_the_run_goes_on_to_its_summary()
     {
         using var folder = new TempFolder();
-        string shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Settings", "DesignSettings.json"));
-        JsonNode data = JsonNode.Parse(shipped, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
-        JsonArray kinds = data["designTileInfo"]!.AsArray();
-        while (kinds.Count > 3) kinds.RemoveAt(kinds.Count - 1);
-        folder.Write("three.json", data.ToJsonString());
-
-        (int code, string output, string error) = TheProgram.Run("simulate", "--seed", "5", "--matches", "2", "--jobs", "2",
-            "--design", folder.File("three.json"), "--param", "timer_duration=5", "--db", folder.File("r.db"));
+        const int budget = 120;
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = new CommandTree(new Launcher { MatchFrameBudget = budget }).Run(
+            ["simulate", "--seed", "5", "--matches", "2", "--jobs", "2", "--param", "timer_duration=5", "--db", folder.File("r.db")], output, error);
 
         Assert.Equal(1, code);
-        string[] lines = output.TrimEnd('\n').Split('\n');
+        string[] lines = output.ToString().TrimEnd('\n').Split('\n');
         Assert.Equal(3, lines.Length);
         foreach (string line in lines[..2])
-            Assert.Contains($"\"unfinished\":\"it did not end within its budget of {Simulator.FrameBudget(5)} frames", line);
+            Assert.Contains($"\"unfinished\":\"it did not end within its budget of {budget} frames", line);
         Assert.Contains("\"unfinished\":2", lines[2]);
-        Assert.Contains("ringstone: 2 of 2 matches did not end and are not stored", error);
-        Assert.DoesNotContain("   at ", error);
+        Assert.Contains("ringstone: 2 of 2 matches did not end and are not stored", error.ToString());
+        Assert.DoesNotContain("   at ", error.ToString());
+        using ResultsStore store = ResultsStore.Open(folder.File("r.db"), Log.Capturing());
+        Assert.Empty(store.Recent());
     }
 
     /// <summary>

@@ -54,6 +54,8 @@ public class DesignFileTests
     [InlineData("play", "boardSise", "8", "there is no design field named \"boardSise\" (line ")]
     [InlineData("simulate", "boardSize", "\"x\"", "boardSize takes a whole number (line ")]
     [InlineData("simulate", "gameplayTime", "2147483647", "gameplayTime is 2147483647: it must be 1 to 2147 seconds.")]
+    [InlineData("simulate", "designTileInfo", "[ { }, { }, { } ]",
+        "a 8 × 8 board needs at least 6 tile kinds (designTileInfo has 3): with fewer, one move's refills can go on breaking and the match never ends.")]
     public void A_design_file_the_game_would_not_take_is_refused_naming_the_file_and_the_fault(string command, string field, string value, string expected)
     {
         using var folder = new TempFolder();

@@ -79,7 +79,7 @@ public class DesignFieldsTests
     [Fact]
     public void Design_values_applied_to_fresh_settings_read_back_bit_for_bit()
     {
-        var played = new DesignSettings { gameplayTime = 5, gemLevelMultiplier = 2.5f, freezeTimeOnAnimations = false, boardPosition = new Vec3(0.5f, -1f, 2f), boardSize = 8, diamondsToLevelUp = 40,
+        var played = new DesignSettings { gameplayTime = 5, gemLevelMultiplier = 2.5f, freezeTimeOnAnimations = false, boardPosition = new Vec3(0.5f, -1f, 2f), boardSize = 2, diamondsToLevelUp = 40,
             wordsList = ["WELL DONE", "ÉCLAT"], designTileInfo = [new DesignTileInfo { tileScore = 10 }, new DesignTileInfo { tileScore = 12.5f }, new DesignTileInfo()] };
         var buffer = new BinaryBuffer();
         DesignValues.Capture(played).Write(buffer);

@@ -126,6 +126,7 @@ public class ReplayTests(RecordedRun run)
     [InlineData("other design data", "it is from another version: recorded with design data ")]
     [InlineData("not a recording", "it is not a Ringstone recording")]
     [InlineData("a board 1000 cells wide", "it is malformed: its design data is out of range: boardSize is 1000")]
+    [InlineData("too few tile kinds for its board", "it is malformed: its design data is out of range: a 16 × 16 board needs at least 7 tile kinds (designTileInfo has 6): ")]
     [InlineData("more frames than bytes", "it is malformed: it says 2147483647 frames are in ")]
     [InlineData("a touch at infinity", "it is malformed: frame 1: a touch's position is not a finite point")]
     public void A_recording_that_is_damaged_or_not_ours_is_refused_with_what_is_wrong(string damage, string expected)
@@ -150,6 +151,7 @@ public class ReplayTests(RecordedRun run)
             "other design data" => RecordingFormat.Encode(recording with { DataVersion = recording.DataVersion ^ 1 }),
             "not a recording" => "\u0089PNG\r\n\u001a\n and so on"u8.ToArray(),
             "a board 1000 cells wide" => RecordingFormat.Encode(recording with { Design = WithBoardSize(recording.Design, 1000) }),
+            "too few tile kinds for its board" => RecordingFormat.Encode(recording with { Design = WithBoardSize(recording.Design, 16, kinds: 6) }),
             "more frames than bytes" => RecordingFormat.Encode(recording with { FrameCount = int.MaxValue }),
             _ => RecordingFormat.Encode(recording with { Frames = OneTouchAt(float.PositiveInfinity), FrameCount = 1 }),
         };
@@ -189,11 +191,11 @@ public class ReplayTests(RecordedRun run)
         return copy;
     }
 
-    private static DesignValues WithBoardSize(DesignValues design, int size)
+    private static DesignValues WithBoardSize(DesignValues design, int size, int? kinds = null)
     {
         uint[] bits = [.. design.Bits];
         bits[IndexOf(nameof(DesignSettings.boardSize))] = (uint)size;
-        return new DesignValues(bits, [.. design.Words], [.. design.TileScores]);
+        return new DesignValues(bits, [.. design.Words], [.. design.TileScores.Take(kinds ?? design.TileScores.Count)]);
     }
 
     private static int IndexOf(string field) => DesignFields.All.ToList().FindIndex(f => f.Name == field);

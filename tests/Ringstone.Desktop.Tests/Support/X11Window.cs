@@ -4,12 +4,15 @@ namespace Ringstone.Desktop.Tests.Support;
 
 /// <summary>
 /// What a window manager would do to a window, which xdotool cannot without one: ask it to close (the
-/// close button's WM_DELETE_WINDOW message) and move the keyboard focus. Sent through Xlib.
+/// close button's WM_DELETE_WINDOW message) and move the keyboard focus; and a mark on the root window,
+/// which a server's reset wipes. Sent through Xlib.
 /// </summary>
 public static unsafe partial class X11Window
 {
     private const int ClientMessage = 33;
     private const int RevertToNone = 0;
+    private const ulong XaString = 31;
+    private const int PropModeReplace = 0;
 
     public static void RequestClose(XvfbDisplay display, string window)
     {
@@ -37,6 +40,36 @@ public static unsafe partial class X11Window
 
     /// <summary>Takes the keyboard focus from every window, as switching to another program would.</summary>
     public static void Unfocus(XvfbDisplay display) => Use(display, x => XSetInputFocus(x, 0, RevertToNone, 0));
+
+    /// <summary>
+    /// Writes a string property on the root window, from a connection of its own that then leaves. A
+    /// server that resets drops it, so it shows whether the server has reset since.
+    /// </summary>
+    public static void MarkRoot(XvfbDisplay display, string name, string value) =>
+        Use(display, x =>
+        {
+            byte[] bytes = System.Text.Encoding.UTF8.GetBytes(value);
+            fixed (byte* data = bytes)
+                XChangeProperty(x, XDefaultRootWindow(x), XInternAtom(x, name, 0), XaString, 8, PropModeReplace, data, bytes.Length);
+        });
+
+    /// <summary>The root window's string property <paramref name="name"/>, read from a connection of its own; null when it has none.</summary>
+    public static string? RootMark(XvfbDisplay display, string name)
+    {
+        string? value = null;
+        Use(display, x =>
+        {
+            byte* data = null;
+            int status = XGetWindowProperty(x, XDefaultRootWindow(x), XInternAtom(x, name, 0), 0, 1024, 0, XaString,
+                out ulong type, out int format, out ulong items, out ulong after, &data);
+            if (status == 0 && data is not null)
+            {
+                if (type == XaString && format == 8) value = System.Text.Encoding.UTF8.GetString(data, checked((int)items));
+                XFree(data);
+            }
+        });
+        return value;
+    }
 
     private static void Use(XvfbDisplay display, Action<nint> action)
     {
@@ -70,4 +103,17 @@ public static unsafe partial class X11Window
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial ulong XDefaultRootWindow(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XChangeProperty(nint display, ulong window, ulong property, ulong type, int format, int mode, byte* data, int count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(nint display, ulong window, ulong property, long offset, long length, int delete, ulong type,
+        out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, byte** data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(void* data);
 }

@@ -22,7 +22,9 @@ public sealed partial class XvfbDisplay : IDisposable
     /// <summary>The value for DISPLAY, such as ":3".</summary>
     public string Name { get; }
 
-    public static XvfbDisplay Start(int width = 1280, int height = 1024)
+    /// <param name="resets">Start it without -noreset, as xvfb-run does: it resets whenever its last client leaves.</param>
+    /// <param name="glx">Offer OpenGL (the GLX extension); without it no OpenGL window can open.</param>
+    public static XvfbDisplay Start(int width = 1280, int height = 1024, bool resets = false, bool glx = true)
     {
         Tools.Require("Xvfb");
         Tools.Require("xdotool");
@@ -34,12 +36,12 @@ public sealed partial class XvfbDisplay : IDisposable
         for (int attempt = 0; attempt < 20; attempt++)
         {
             int number = 100 + (first - 100 + attempt * 37) % 800;
-            if (TryStart(number, width, height, failures) is { } display) return display;
+            if (TryStart(number, width, height, resets, glx, failures) is { } display) return display;
         }
         throw new InvalidOperationException($"Xvfb did not start on any of 20 display numbers:\n{failures}");
     }
 
-    private static XvfbDisplay? TryStart(int number, int width, int height, System.Text.StringBuilder failures)
+    private static XvfbDisplay? TryStart(int number, int width, int height, bool resets, bool glx, System.Text.StringBuilder failures)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -49,8 +51,14 @@ public sealed partial class XvfbDisplay : IDisposable
         };
         // -noreset: without it the server resets itself whenever its last client leaves, and a program
         // that connects during the reset (the next one a test starts) fails to open the display.
-        foreach (string arg in new[] { $":{number}", "-displayfd", "1", "-noreset", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        foreach (string arg in new[] { $":{number}", "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(arg);
+        if (!resets) start.ArgumentList.Add("-noreset");
+        if (!glx)
+        {
+            start.ArgumentList.Add("-extension");
+            start.ArgumentList.Add("GLX");
+        }
         Process process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
         var errors = new System.Text.StringBuilder();
         process.ErrorDataReceived += (_, e) =>

@@ -24,7 +24,7 @@ public class DesignDataTests : IDisposable
     private const string Minimal = """
         {
           "boardSize": 8,
-          "designTileInfo": [ { "tileScore": 1 }, { "tileScore": 2 }, { "tileScore": 3 } ],
+          "designTileInfo": [ { "tileScore": 1 }, { "tileScore": 2 }, { "tileScore": 3 }, { }, { }, { } ],
           "backgroundImages": [ "Sprites/Backgrounds/none" ],
           "comboNumbers": [ "a", "b", "c", "d" ],
           "wordsList": [ "GOOD JOB" ],
@@ -61,7 +61,7 @@ public class DesignDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"designTileInfo\": [ { \"tileScore\": 1 }, { \"tileScore\": 2 } ]", "designTileInfo needs 3 to 64 tile kinds (it has 2)")]
+    [InlineData("\"designTileInfo\": [ { \"tileScore\": 1 }, { \"tileScore\": 2 } ]", "a 8 × 8 board needs at least 6 tile kinds (designTileInfo has 2)")]
     [InlineData("\"gameplayTime\": 3000", "gameplayTime is 3000: it must be 1 to 2147 seconds")]
     [InlineData("\"matchSnapDelayTime\": -1", "matchSnapDelayTime is -1: it must be 0 to 15 seconds")]
     [InlineData("\"combo5LoopDuration\": 0", "combo5LoopDuration is 0: it must be 0.05 to 10 seconds")]
@@ -69,7 +69,7 @@ public class DesignDataTests : IDisposable
     [InlineData("\"boardSize\": 18", "boardSize is 18: it must be 2 to 16")]
     [InlineData("\"swipeSensitivity\": 0", "swipeSensitivity is 0: it must be more than 0 (times the finger's travel)")]
     [InlineData("\"timeMultiplierMaxValue\": 101", "timeMultiplierMaxValue is 101: it must be 0 to 100")]
-    [InlineData("\"designTileInfo\": [ { \"tileScore\": -1 }, { }, { } ]", "designTileInfo[0].tileScore must be 0 to 1000000 points (it is -1)")]
+    [InlineData("\"designTileInfo\": [ { \"tileScore\": -1 }, { }, { }, { }, { }, { } ]", "designTileInfo[0].tileScore must be 0 to 1000000 points (it is -1)")]
     [InlineData("\"designTileInfo\": [ { \"tileSprite\": \"../../etc/passwd\" }, { }, { } ]", "the resource path \"../../etc/passwd\" is not one under assets/")]
     [InlineData("\"backgroundMusic\": \"/tmp/x\"", "the resource path \"/tmp/x\" is not one under assets/")]
     [InlineData("\"fallTileSound\": \"Sounds//land\"", "the resource path \"Sounds//land\" is not one under assets/")]
@@ -100,15 +100,15 @@ public class DesignDataTests : IDisposable
         Write(Minimal.TrimEnd().TrimEnd('}') + """
             , "hintCooldown": 7.5, "gameplayTime": null, "boardPosition": [ 1, 2, 3 ], "comboCreateDuration": 0.3, "comboCreateDuration": null,
               "infoAnimationPref": null, "freezeTimeOnAnimations": false,
-              "designTileInfo": [ { "tileScore": 4, "scoringColor": "#10203040" }, { "tileId": 1, "tileScore": 5, "scoringColor": null }, { "tileSprite": null } ] }
+              "designTileInfo": [ { "tileScore": 4, "scoringColor": "#10203040" }, { "tileId": 1, "tileScore": 5, "scoringColor": null }, { "tileSprite": null }, { }, { }, { } ] }
             """);
         DesignSettings s = DesignData.Settings;
         var fresh = new DesignSettings();
         Assert.Equal((7.5f, fresh.gameplayTime, new Vec3(1, 2, 3), fresh.comboCreateDuration, false), (s.hintCooldown, s.gameplayTime, s.boardPosition, s.comboCreateDuration, s.freezeTimeOnAnimations));
         Assert.Null(s.infoAnimationPref);
-        Assert.Equal([0, 1, 2], s.designTileInfo.Select(t => t.tileId));
-        Assert.Equal([4f, 5f, 0f], s.designTileInfo.Select(t => t.tileScore));
-        Assert.Equal([new Rgba32(0x10, 0x20, 0x30, 0x40), new Rgba32(255, 255, 255, 255), new Rgba32(255, 255, 255, 255)], s.designTileInfo.Select(t => t.scoringColor));
+        Assert.Equal([0, 1, 2, 3, 4, 5], s.designTileInfo.Select(t => t.tileId));
+        Assert.Equal([4f, 5f, 0f], s.designTileInfo.Take(3).Select(t => t.tileScore));
+        Assert.Equal([new Rgba32(0x10, 0x20, 0x30, 0x40), new Rgba32(255, 255, 255, 255), new Rgba32(255, 255, 255, 255)], s.designTileInfo.Take(3).Select(t => t.scoringColor));
     }
 
     /// <summary>
@@ -133,6 +133,40 @@ public class DesignDataTests : IDisposable
         Assert.DoesNotContain(session.World.Log.Captured, e => e.Message.Contains("Sprites/Backgrounds/elsewhere"));
     }
 
+    /// <summary>
+    /// The larger the board, the more kinds it needs for a move's chain of refills to end: at each side
+    /// the fewest kinds it takes load, and one fewer is refused, naming the board and the count.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 2, false)]
+    [InlineData(2, 3, true)]
+    [InlineData(4, 3, false)]
+    [InlineData(4, 4, true)]
+    [InlineData(6, 4, false)]
+    [InlineData(6, 5, true)]
+    [InlineData(8, 5, false)]
+    [InlineData(8, 6, true)]
+    [InlineData(10, 5, false)]
+    [InlineData(10, 6, true)]
+    [InlineData(12, 5, false)]
+    [InlineData(12, 6, true)]
+    [InlineData(14, 6, false)]
+    [InlineData(14, 7, true)]
+    [InlineData(16, 6, false)]
+    [InlineData(16, 7, true)]
+    public void A_board_needs_more_tile_kinds_the_larger_it_is(int size, int kinds, bool loads)
+    {
+        string tiles = string.Join(", ", Enumerable.Repeat("{ \"tileScore\": 1 }", kinds));
+        Write(Minimal.TrimEnd().TrimEnd('}') + $", \"boardSize\": {size}, \"designTileInfo\": [ {tiles} ] }}");
+        if (loads)
+        {
+            Assert.Equal(kinds, DesignData.Settings.designTileInfo.Count);
+            return;
+        }
+        var e = Assert.Throws<DesignDataException>(() => DesignData.Settings);
+        Assert.Contains($"a {size} × {size} board needs at least {kinds + 1} tile kinds (designTileInfo has {kinds}): ", e.Message);
+    }
+
     /// <summary>The largest design the ranges admit loads; one kind more does not.</summary>
     [Theory]
     [InlineData(64, true)]
@@ -142,6 +176,6 @@ public class DesignDataTests : IDisposable
         string tiles = string.Join(", ", Enumerable.Repeat("{ \"tileScore\": 1 }", kinds));
         Write(Minimal.TrimEnd().TrimEnd('}') + ", \"boardSize\": 16, \"designTileInfo\": [ " + tiles + " ] }");
         if (loads) Assert.Equal(kinds, DesignData.Settings.designTileInfo.Count);
-        else Assert.Contains("designTileInfo needs 3 to 64 tile kinds (it has 65)", Assert.Throws<DesignDataException>(() => DesignData.Settings).Message);
+        else Assert.Contains("designTileInfo needs 7 to 64 tile kinds (it has 65)", Assert.Throws<DesignDataException>(() => DesignData.Settings).Message);
     }
 }

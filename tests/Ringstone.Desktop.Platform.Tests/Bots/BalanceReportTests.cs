@@ -1,3 +1,4 @@
+using Ringstone.Desktop.Cli;
 using System.Text.Json;
 using Ringstone.Desktop.Platform.Tests.Replays;
 using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
@@ -29,6 +30,23 @@ public class BalanceReportTests
         Assert.EndsWith("; no match was played.\n", error);
         Assert.False(Directory.Exists(folder.File("missing")));
         Assert.False(File.Exists(folder.File("r.db")));
+    }
+
+    /// <summary>With no match finished (each given a budget too short to end) there are no figures: the run says so instead of a table of zeros, and draws no chart.</summary>
+    [Fact]
+    public void A_run_with_no_finished_match_says_so_instead_of_a_report_or_a_chart()
+    {
+        using var folder = new TempFolder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = new CommandTree(new Launcher { MatchFrameBudget = 60 }).Run(
+            ["simulate", "--seed", "5", "--matches", "1", "--jobs", "1", "--param", "timer_duration=5", "--db", folder.File("r.db"),
+             "--report", "--chart", folder.File("chart.svg")], output, error);
+
+        Assert.Equal(1, code);
+        Assert.EndsWith("No match finished: the balance report has nothing to show.\n", output.ToString());
+        Assert.Contains($"ringstone: --chart {folder.File("chart.svg")}: no match finished, so no chart is drawn.", error.ToString());
+        Assert.False(File.Exists(folder.File("chart.svg")));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public static class HowToPlayPainter
         "Three or more alike touching break, in any shape: a line, an L, a T, a square.",
         "Break 4, 5, 6 or 7 at once for a power-up: Cross, Rows, Chess, All. Match it again to fire it.",
         "Quick moves score more, and so do chains: gems that fall into place and break again.",
-        "One minute on the clock, and it waits while gems fall. Stuck? The bulb shows a move. Esc pauses the match.",
+        "One minute on the clock, and it runs on while gems fall. Stuck? The bulb shows a move. Esc pauses the match.",
     ];
 
     private static readonly int[] WrapRow = [3, 0, 4, 2];

@@ -75,7 +75,7 @@ public class HowToPlayCardTests
         overlay.Draw(canvas);
         string text = string.Join(" ", canvas.Texts.Select(t => t.Text)).ToLowerInvariant();
         Assert.Contains("01:00", text);
-        Assert.Contains("one minute on the clock, and it waits while gems fall", text);
+        Assert.Contains("one minute on the clock, and it runs on while gems fall", text);
         Assert.Contains("the bulb shows a move", text);
         Assert.Contains("esc pauses the match", text);
     }

@@ -68,7 +68,8 @@ public static class DesignLimits
     /// <summary>The points a tile kind is worth, at most: the score stops at the largest 32-bit number anyway.</summary>
     public const float MaxTileScore = 1_000_000f;
 
-    private const string Seconds = "seconds";
+    /// <summary>What a time's range is in, for its message.</summary>
+    public const string Seconds = "seconds";
 
     /// <summary>
     /// The longest a match parameter's wait or move may last. One chain step on the largest board
@@ -84,47 +85,8 @@ public static class DesignLimits
     /// </summary>
     public const double MaxPointsFactor = 2147483648;
 
-    public static readonly IReadOnlyList<DesignLimit> All =
-    [
-        new(nameof(DesignSettings.gameplayTime), 1, GameController.MaxGameplayTime, Seconds, s => s.gameplayTime),
-        new(nameof(DesignSettings.gemLevelMultiplier), 0, MaxPointsFactor, "(points per level)", s => s.gemLevelMultiplier),
-        new(nameof(DesignSettings.inputDelay), 0, 5, "(board units a drag travels before the line moves)", s => s.inputDelay),
-        new(nameof(DesignSettings.uiScoreAnimationDuration), 0, 10, Seconds, s => s.uiScoreAnimationDuration),
-        new(nameof(DesignSettings.finishAnimationDuration), 0, 10, Seconds, s => s.finishAnimationDuration),
-        new(nameof(DesignSettings.hintCooldown), 0.1, 600, Seconds, s => s.hintCooldown),
-        new(nameof(DesignSettings.boardPosition) + ".x", -100, 100, "(board units)", s => s.boardPosition.X),
-        new(nameof(DesignSettings.boardPosition) + ".y", -100, 100, "(board units)", s => s.boardPosition.Y),
-        new(nameof(DesignSettings.boardPosition) + ".z", -100, 100, "(board units)", s => s.boardPosition.Z),
-        // A line that does not follow the finger cannot be moved; any finite sensitivity moves it in bounded work, whole turns dropped.
-        new(nameof(DesignSettings.swipeSensitivity), 0, double.PositiveInfinity, "(times the finger's travel)", s => s.swipeSensitivity) { AboveMin = true },
-        new(nameof(DesignSettings.ComboMultiplierMin), 0, MaxPointsFactor, "(a chain's factor)", s => s.ComboMultiplierMin),
-        new(nameof(DesignSettings.ComboMultiplierMax), 0, MaxPointsFactor, "(a chain's factor)", s => s.ComboMultiplierMax),
-        new(nameof(DesignSettings.boardSize), 2, MaxBoardSize, "cells a side, an even number", s => s.boardSize),
-        new(nameof(DesignSettings.initialAnimationDuration), 0, 10, Seconds, s => s.initialAnimationDuration),
-        new(nameof(DesignSettings.matchSnapDelayTime), 0, MaxParameterSeconds, Seconds, s => s.matchSnapDelayTime),
-        new(nameof(DesignSettings.delayAfterBrakeAnimation), 0, MaxParameterSeconds, Seconds, s => s.delayAfterBrakeAnimation),
-        new(nameof(DesignSettings.timeForNewTileToReachDestination), 0, MaxParameterSeconds, Seconds, s => s.timeForNewTileToReachDestination),
-        new(nameof(DesignSettings.timeForNewTileToReachDelay), 0, MaxParameterSeconds, Seconds, s => s.timeForNewTileToReachDelay),
-        new(nameof(DesignSettings.returnTilesToInitialPositionTime), 0, MaxParameterSeconds, Seconds, s => s.returnTilesToInitialPositionTime),
-        new(nameof(DesignSettings.breakAnimationDurationMax), 0, 5, Seconds, s => s.breakAnimationDurationMax),
-        new(nameof(DesignSettings.breakAnimationDurationMin), 0, 5, Seconds, s => s.breakAnimationDurationMin),
-        new(nameof(DesignSettings.comboCreateSizeMultiplier), 0, 10, "(a scale)", s => s.comboCreateSizeMultiplier),
-        new(nameof(DesignSettings.comboCreateDuration), 0, 5, Seconds, s => s.comboCreateDuration),
-        // A looping tween of no length would turn round without end in one frame.
-        new(nameof(DesignSettings.combo5LoopDuration), 0.05, 10, Seconds, s => s.combo5LoopDuration),
-        new(nameof(DesignSettings.combo5toSize), 0, 10, "(a scale)", s => s.combo5toSize),
-        new(nameof(DesignSettings.combo5fromSize), 0, 10, "(a scale)", s => s.combo5fromSize),
-        new(nameof(DesignSettings.timeMultiplierTimeLimit), 0, 600, Seconds, s => s.timeMultiplierTimeLimit),
-        new(nameof(DesignSettings.timeMultiplierMaxValue), 0, 100, "(a quick move's factor)", s => s.timeMultiplierMaxValue),
-        new(nameof(DesignSettings.boardScoreStartOffset), -10, 10, "(board units)", s => s.boardScoreStartOffset),
-        new(nameof(DesignSettings.boardScoreEndOffset), -10, 10, "(board units)", s => s.boardScoreEndOffset),
-        new(nameof(DesignSettings.boardScoreStartTime), 0, 10, Seconds, s => s.boardScoreStartTime),
-        new(nameof(DesignSettings.boardScoreDelay), 0, 10, Seconds, s => s.boardScoreDelay),
-        new(nameof(DesignSettings.boardScoreEndTime), 0, 10, Seconds, s => s.boardScoreEndTime),
-        new(nameof(DesignSettings.wordsDelay), 0, 600, Seconds, s => s.wordsDelay),
-        new(nameof(DesignSettings.wordsComboMin), 0, 1000, "(a chain's count)", s => s.wordsComboMin),
-        new(nameof(DesignSettings.diamondsToLevelUp), 1, 100_000, "(tiles broken per level)", s => s.diamondsToLevelUp),
-    ];
+    /// <summary>Every plain field's range, as <see cref="DesignSettings"/> declares it on the field.</summary>
+    public static IReadOnlyList<DesignLimit> All => DesignDeclarations.Limits;
 
     /// <summary>The limit of <paramref name="field"/>, or null for a field without one (flags, the match id).</summary>
     public static DesignLimit? For(string field)

@@ -22,12 +22,8 @@ public sealed class GameController : MatchDelegate
     public const string COMBO_MULTIPLIER_MIN = "combo_multiplier_min";
     public const string COMBO_MULTIPLIER_MAX = "combo_multiplier_max";
 
-    /// <summary>The keys in the order they are applied.</summary>
-    public static readonly IReadOnlyList<string> ParameterKeys = new[]
-    {
-        GAME_TIME_PARAMETER_NAME, GAME_SWIPE_SPEED, GAME_FREE_TIME_ON, PIECE_DROP_SPEED, REVERT_SPEED, PIECE_DROP_DELAY,
-        MATCH_SNAP_DELAY_TIME, DELAY_AFTER_MATCH, GEM_MULTIPLIER, COMBO_MULTIPLIER_MIN, COMBO_MULTIPLIER_MAX,
-    };
+    /// <summary>The keys in the order they are applied, as the design fields they write declare them.</summary>
+    public static readonly IReadOnlyList<string> ParameterKeys = DesignDeclarations.Parameters.Select(p => p.Key).ToArray();
 
     /// <summary>The longest match the time store can hold, in whole seconds.</summary>
     public const int MaxGameplayTime = 2147;
@@ -75,21 +71,14 @@ public sealed class GameController : MatchDelegate
     private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The design field a parameter writes.</summary>
-    public static string FieldOf(string _key) => _key switch
+    public static string FieldOf(string _key) => FieldInfoOf(_key).Name;
+
+    private static System.Reflection.FieldInfo FieldInfoOf(string _key)
     {
-        GAME_TIME_PARAMETER_NAME => nameof(DesignSettings.gameplayTime),
-        GAME_SWIPE_SPEED => nameof(DesignSettings.swipeSensitivity),
-        GAME_FREE_TIME_ON => nameof(DesignSettings.freezeTimeOnAnimations),
-        PIECE_DROP_SPEED => nameof(DesignSettings.timeForNewTileToReachDestination),
-        REVERT_SPEED => nameof(DesignSettings.returnTilesToInitialPositionTime),
-        PIECE_DROP_DELAY => nameof(DesignSettings.timeForNewTileToReachDelay),
-        MATCH_SNAP_DELAY_TIME => nameof(DesignSettings.matchSnapDelayTime),
-        DELAY_AFTER_MATCH => nameof(DesignSettings.delayAfterBrakeAnimation),
-        GEM_MULTIPLIER => nameof(DesignSettings.gemLevelMultiplier),
-        COMBO_MULTIPLIER_MIN => nameof(DesignSettings.ComboMultiplierMin),
-        COMBO_MULTIPLIER_MAX => nameof(DesignSettings.ComboMultiplierMax),
-        _ => throw new ArgumentException($"The game reads no parameter \"{_key}\".", nameof(_key)),
-    };
+        foreach ((string key, System.Reflection.FieldInfo field) in DesignDeclarations.Parameters)
+            if (key == _key) return field;
+        throw new ArgumentException($"The game reads no parameter \"{_key}\".", nameof(_key));
+    }
 
     /// <summary>Whether <paramref name="_key"/> is one the game reads.</summary>
     public static bool IsKnownKey(string _key)
@@ -110,7 +99,7 @@ public sealed class GameController : MatchDelegate
         return TryApply(_key, _value, new DesignSettings(), out _problem);
     }
 
-    /// <summary>Parses a value as its row says and writes it, or says why it cannot be played, in the words every other check uses.</summary>
+    /// <summary>Parses a value as its field's type says and writes it, or says why it cannot be played, in the words every other check uses.</summary>
     private static bool TryApply(string key, string? value, DesignSettings s, out string? problem)
     {
         problem = null;
@@ -119,49 +108,42 @@ public sealed class GameController : MatchDelegate
             problem = "no value";
             return false;
         }
-        switch (key)
+        System.Reflection.FieldInfo field = FieldInfoOf(key);
+        object parsed;
+        double number;
+        if (field.FieldType == typeof(bool))
         {
-            case GAME_TIME_PARAMETER_NAME:
-                if (!int.TryParse(value, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
-                        CultureInfo.InvariantCulture, out int seconds))
-                {
-                    problem = "not a whole number of seconds";
-                    return false;
-                }
-                problem = DesignLimits.Check(FieldOf(key), seconds);
-                if (problem is not null) return false;
-                s.gameplayTime = seconds;
-                return true;
-            case GAME_FREE_TIME_ON:
-                if (!bool.TryParse(value.Trim(), out bool freeze))
-                {
-                    problem = "not true or false";
-                    return false;
-                }
-                s.freezeTimeOnAnimations = freeze;
-                return true;
-            default:
-                if (!float.TryParse(value, Styles, CultureInfo.InvariantCulture, out float amount))
-                {
-                    problem = "not a decimal number";
-                    return false;
-                }
-                problem = DesignLimits.Check(FieldOf(key), amount);
-                if (problem is not null) return false;
-                switch (key)
-                {
-                    case GAME_SWIPE_SPEED: s.swipeSensitivity = amount; break;
-                    case PIECE_DROP_SPEED: s.timeForNewTileToReachDestination = amount; break;
-                    case REVERT_SPEED: s.returnTilesToInitialPositionTime = amount; break;
-                    case PIECE_DROP_DELAY: s.timeForNewTileToReachDelay = amount; break;
-                    case MATCH_SNAP_DELAY_TIME: s.matchSnapDelayTime = amount; break;
-                    case DELAY_AFTER_MATCH: s.delayAfterBrakeAnimation = amount; break;
-                    case GEM_MULTIPLIER: s.gemLevelMultiplier = amount; break;
-                    case COMBO_MULTIPLIER_MIN: s.ComboMultiplierMin = amount; break;
-                    case COMBO_MULTIPLIER_MAX: s.ComboMultiplierMax = amount; break;
-                }
-                return true;
+            if (!bool.TryParse(value.Trim(), out bool flag))
+            {
+                problem = "not true or false";
+                return false;
+            }
+            field.SetValue(s, flag);
+            return true;
         }
+        if (field.FieldType == typeof(int))
+        {
+            if (!int.TryParse(value, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
+                    CultureInfo.InvariantCulture, out int whole))
+            {
+                problem = $"not a whole number of {DesignLimits.For(field.Name)?.What ?? "units"}";
+                return false;
+            }
+            (parsed, number) = (whole, whole);
+        }
+        else
+        {
+            if (!float.TryParse(value, Styles, CultureInfo.InvariantCulture, out float amount))
+            {
+                problem = "not a decimal number";
+                return false;
+            }
+            (parsed, number) = (amount, amount);
+        }
+        problem = DesignLimits.Check(field.Name, number);
+        if (problem is not null) return false;
+        field.SetValue(s, parsed);
+        return true;
     }
 
     private const NumberStyles Styles = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign

@@ -81,7 +81,7 @@ public static class BalanceChart
 
         string[] labels = report.Bots.Select(b => values(b).Count == 0
             ? $"{b.Bot} (no finished match)"
-            : $"{b.Bot} (median {Format(BalanceReport.Percentile(values(b), 0.5), "0.#")})").ToArray();
+            : $"{b.Bot} (median {Format(Figures.Percentile.Of(values(b), 0.5), "0.#")})").ToArray();
         double legendHeight = 2 * LegendPad + LegendRow * labels.Length - (LegendRow - LegendFont);
         double legendWidth = 2 * LegendPad + 18 + (labels.Length == 0 ? 0 : labels.Max(l => l.Length)) * LegendFont * CharWidth;
 

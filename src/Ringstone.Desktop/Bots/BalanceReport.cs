@@ -52,32 +52,21 @@ public sealed class BalanceReport
             Matches = matches.Count,
             Lengths = lengths,
             Scores = scores,
-            LengthMedian = Percentile(lengths, 0.5),
-            LengthP95 = Percentile(lengths, 0.95),
+            LengthMedian = Figures.Percentile.Of(lengths, 0.5),
+            LengthP95 = Figures.Percentile.Of(lengths, 0.95),
             LengthMax = lengths.Count == 0 ? 0 : lengths.Max(),
-            MovesPerClockMinute = Percentile(rates, 0.5),
-            WaitMedian = Percentile(waits, 0.5),
-            WaitP90 = Percentile(waits, 0.9),
+            MovesPerClockMinute = Figures.Percentile.Of(rates, 0.5),
+            WaitMedian = Figures.Percentile.Of(waits, 0.5),
+            WaitP90 = Figures.Percentile.Of(waits, 0.9),
             Chains = Sum(matches.Select(m => m.Figures.Chains)),
             Made = Sum(matches.Select(m => m.Figures.Made)),
             Fired = Sum(matches.Select(m => m.Figures.Fired)),
             MadeInMatches = Sum(matches.Select(m => m.Figures.Made.Select(n => n > 0 ? 1 : 0).ToArray())),
-            ScoreMedian = Percentile(scoreValues, 0.5),
-            ScoreIqr = Percentile(scoreValues, 0.75) - Percentile(scoreValues, 0.25),
+            ScoreMedian = Figures.Percentile.Of(scoreValues, 0.5),
+            ScoreIqr = Figures.Percentile.Of(scoreValues, 0.75) - Figures.Percentile.Of(scoreValues, 0.25),
             ScoreCv = CoefficientOfVariation(scoreValues),
-            LateShareMedian = Percentile(late, 0.5),
+            LateShareMedian = Figures.Percentile.Of(late, 0.5),
         };
-    }
-
-    /// <summary>The p-th percentile (0 to 1), interpolating between the nearest ranks; 0 for no values.</summary>
-    public static double Percentile(IReadOnlyList<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.Order().ToList();
-        double rank = (sorted.Count - 1) * p;
-        int low = (int)Math.Floor(rank);
-        int high = Math.Min(low + 1, sorted.Count - 1);
-        return sorted[low] + (sorted[high] - sorted[low]) * (rank - low);
     }
 
     public static double CoefficientOfVariation(IReadOnlyList<double> values)

@@ -317,9 +317,7 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
         var sorted = new List<int>(scores);
         sorted.Sort();
         double mean = sorted.Count == 0 ? 0 : sorted.Average();
-        double median = sorted.Count == 0 ? 0
-            : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2]
-            : ((long)sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0; // two full scores overflow an int
+        double median = Figures.Percentile.Of(sorted.Select(s => (double)s).ToList(), 0.5);
         return Line(w =>
         {
             w.WriteStartObject("summary");

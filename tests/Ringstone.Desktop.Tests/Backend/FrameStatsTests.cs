@@ -4,26 +4,6 @@ namespace Ringstone.Desktop.Tests.Backend;
 
 public class FrameStatsTests
 {
-    [Theory]
-    [InlineData(new[] { 5.0 }, 50, 5.0)]
-    [InlineData(new[] { 5.0 }, 99, 5.0)]
-    [InlineData(new[] { 1.0, 2.0, 3.0 }, 50, 2.0)]
-    [InlineData(new[] { 1.0, 2.0, 3.0, 4.0 }, 50, 2.5)]     // even count: the mean of the middle two
-    [InlineData(new[] { 1.0, 2.0, 3.0, 4.0 }, 0, 1.0)]
-    [InlineData(new[] { 1.0, 2.0, 3.0, 4.0 }, 100, 4.0)]
-    [InlineData(new[] { 0.0, 10.0 }, 99, 9.9)]               // between two ranks, interpolated
-    public void Percentile_interpolates_between_the_nearest_ranks(double[] sorted, double p, double expected)
-    {
-        Assert.Equal(expected, FrameStats.Percentile(sorted, p), 9);
-    }
-
-    [Fact]
-    public void Percentile_refuses_no_values_and_percentages_out_of_range()
-    {
-        Assert.Throws<ArgumentException>(() => FrameStats.Percentile(ReadOnlySpan<double>.Empty, 50));
-        Assert.Throws<ArgumentOutOfRangeException>(() => FrameStats.Percentile(new[] { 1.0 }, 101));
-    }
-
     [Fact]
     public void Figures_leave_the_warm_up_frames_out()
     {

@@ -78,7 +78,7 @@ public sealed class FrameStats
         {
             double[] measured = cpuPerFrame[WarmUpFrames..].ToArray();
             Array.Sort(measured);
-            text.AppendLine(c, $"  cpu per frame: median {Percentile(measured, 50):0.000} ms, p99 {Percentile(measured, 99):0.000} ms (over {measured.Length} frames after the first {WarmUpFrames})");
+            text.AppendLine(c, $"  cpu per frame: median {Ringstone.Desktop.Figures.Percentile.OfSorted(measured, 0.5):0.000} ms, p99 {Ringstone.Desktop.Figures.Percentile.OfSorted(measured, 0.99):0.000} ms (over {measured.Length} frames after the first {WarmUpFrames})");
         }
         else
         {
@@ -91,20 +91,6 @@ public sealed class FrameStats
         if (lateFrames >= 0 && cpuPerFrame.Length > WarmUpFrames)
             text.AppendLine(c, $"  late frames: {lateFrames} of {cpuPerFrame.Length - WarmUpFrames} shown more than {LateAfterFrames} frame times after the one before");
         return text.ToString();
-    }
-
-    /// <summary>
-    /// The p-th percentile (0 to 100) of sorted values, interpolated linearly between the two nearest
-    /// ranks, so the median of an even count is the mean of the middle two.
-    /// </summary>
-    public static double Percentile(ReadOnlySpan<double> sorted, double p)
-    {
-        if (sorted.IsEmpty) throw new ArgumentException("A percentile needs at least one value.", nameof(sorted));
-        if (!(p >= 0 && p <= 100)) throw new ArgumentOutOfRangeException(nameof(p), p, "A percentile lies between 0 and 100.");
-        double rank = p / 100 * (sorted.Length - 1);
-        int below = (int)Math.Floor(rank);
-        int above = Math.Min(below + 1, sorted.Length - 1);
-        return sorted[below] + (sorted[above] - sorted[below]) * (rank - below);
     }
 
     private static double MillisecondsSinceProcessStart()

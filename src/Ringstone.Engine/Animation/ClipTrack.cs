@@ -1,3 +1,4 @@
+using Ringstone.Engine.Tweening;
 using System.Numerics;
 
 namespace Ringstone.Engine.Animation;
@@ -38,27 +39,16 @@ public sealed class ClipTrack
         return Vector4.Lerp(from.Value, to.Value, Shape(to.Ease, u));
     }
 
-    internal static float Shape(KeyEase ease, float u)
+    /// <summary>A key's ease is one of the tweens' eases, evaluated by them; only a hold is the clip's own.</summary>
+    internal static float Shape(KeyEase ease, float u) => ease switch
     {
-        switch (ease)
-        {
-            case KeyEase.InQuad: return u * u;
-            case KeyEase.OutQuad: return u * (2f - u);
-            case KeyEase.InOutQuad: return u < 0.5f ? 2f * u * u : 1f - 2f * (1f - u) * (1f - u);
-            case KeyEase.InCubic: return u * u * u;
-            case KeyEase.OutCubic:
-            {
-                float v = 1f - u;
-                return 1f - v * v * v;
-            }
-            case KeyEase.OutBack:
-            {
-                const float s = 1.70158f;
-                float v = u - 1f;
-                return 1f + v * v * ((s + 1f) * v + s);
-            }
-            case KeyEase.Hold: return 0f;
-            default: return u;
-        }
-    }
+        KeyEase.Hold => 0f,
+        KeyEase.InQuad => Easing.Evaluate(Ease.InQuad, u),
+        KeyEase.OutQuad => Easing.Evaluate(Ease.OutQuad, u),
+        KeyEase.InOutQuad => Easing.Evaluate(Ease.InOutQuad, u),
+        KeyEase.InCubic => Easing.Evaluate(Ease.InCubic, u),
+        KeyEase.OutCubic => Easing.Evaluate(Ease.OutCubic, u),
+        KeyEase.OutBack => Easing.Evaluate(Ease.OutBack, u),
+        _ => u,
+    };
 }

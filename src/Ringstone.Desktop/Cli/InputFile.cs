@@ -63,7 +63,7 @@ public static partial class InputFile
             }
             return read == bytes.Length ? bytes : bytes[..read];
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (PathErrors.Are(e))
         {
             problem = Plain(e.Message);
             return null;

@@ -324,7 +324,7 @@ public sealed class Launcher
             Bots.BalanceChart.Write(report, path);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (PathErrors.Are(e))
         {
             error.WriteLine($"ringstone: --chart {path}: {e.Message}");
             return false;
@@ -339,7 +339,7 @@ public sealed class Launcher
             Directory.CreateDirectory(folder);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (PathErrors.Are(e))
         {
             error.WriteLine($"ringstone: --record {folder}: {e.Message}");
             return false;

@@ -16,6 +16,9 @@ namespace Ringstone.Desktop.Platform;
 /// instead and says why in <see cref="Problem"/>. A write the file refuses later (a lock held longer than
 /// the busy timeout, a full disk) is not lost: it waits in memory, in order, is tried again before every
 /// later write and by <see cref="Flush"/>, and the store goes back to the file as soon as it takes it.
+/// A write counts as done only once the file at the path is still the one written: SQLite goes on writing
+/// a file deleted or replaced under it, so the store then moves to the database at the path, or makes a
+/// new one there, says so in <see cref="Notice"/>, and writes what waits there.
 /// Match ids come from the file alone, so an id printed during such a spell is never one the file gives
 /// another match. Every query takes its values as parameters.
 /// </remarks>
@@ -28,10 +31,12 @@ public sealed class ResultsStore : IDisposable
     private const string Receipts = "receipts";
 
     private readonly Log log;
-    private readonly SqliteConnection connection;
 
-    /// <summary>Whether <see cref="connection"/> is the file (and not memory), so writes it refuses are kept for later.</summary>
+    /// <summary>Whether the store writes to a file (and not memory), so writes it refuses are kept for later.</summary>
     private readonly bool onFile;
+
+    private readonly bool createFolder;
+    private readonly int busyTimeoutSeconds;
 
     /// <summary>Results the file has not taken yet, oldest first.</summary>
     private readonly List<PendingResult> pending = [];
@@ -39,11 +44,20 @@ public sealed class ResultsStore : IDisposable
     /// <summary>Settings the file has not taken yet, by key.</summary>
     private readonly Dictionary<string, string> pendingSettings = new(StringComparer.Ordinal);
 
-    private ResultsStore(SqliteConnection connection, string? path, string? problem, Log log, bool onFile = false)
+    /// <summary>The connection to the file (or to memory).</summary>
+    private ResultsFile file;
+
+    /// <summary>The highest id this store has handed out, carried to a file made anew so no id is handed out twice.</summary>
+    private long lastIdHandedOut;
+
+    private ResultsStore(ResultsFile file, string? path, string? problem, Log log, bool onFile = false, bool createFolder = false,
+        int busyTimeoutSeconds = 5)
     {
-        this.connection = connection;
+        this.file = file;
         this.log = log;
         this.onFile = onFile;
+        this.createFolder = createFolder;
+        this.busyTimeoutSeconds = busyTimeoutSeconds;
         Path = path;
         Problem = problem;
     }
@@ -53,6 +67,9 @@ public sealed class ResultsStore : IDisposable
 
     /// <summary>Why results are not being saved, for the lobby to show; null while they are (or were never meant to be).</summary>
     public string? Problem { get; private set; }
+
+    /// <summary>What the lobby should tell although results are saved: that the file was deleted or replaced and another took its place.</summary>
+    public string? Notice { get; private set; }
 
     /// <summary>Whether the store writes to its file, so that one refused write is waited out rather than kept in memory for good.</summary>
     public bool UsesFile => onFile;
@@ -74,28 +91,13 @@ public sealed class ResultsStore : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
         string full = path;
-        SqliteConnection? file = null;
         string problem;
         try
         {
             // An absolute path, so a name such as "file:x" or ":memory:" stays a file name, never a URI or a special name.
             full = System.IO.Path.GetFullPath(path);
-            if (createFolder) Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
-            var builder = new SqliteConnectionStringBuilder
-            {
-                DataSource = full,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false, // closing the store lets go of the file at once
-                DefaultTimeout = busyTimeoutSeconds,
-            };
-            file = new SqliteConnection(builder.ToString());
-            file.Open();
-            string? refusal = ResultsSchema.Prepare(file, isFile: true);
-            if (refusal is null)
-            {
-                Execute(file, "PRAGMA synchronous = NORMAL");
-                return new ResultsStore(file, full, null, log, onFile: true);
-            }
+            if (ResultsFile.Open(full, createFolder, busyTimeoutSeconds, out string? refusal) is { } file)
+                return new ResultsStore(file, full, null, log, onFile: true, createFolder, busyTimeoutSeconds);
             problem = $"{full}: {refusal}; it is left as it is";
         }
         catch (SqliteException e)
@@ -106,24 +108,22 @@ public sealed class ResultsStore : IDisposable
         {
             problem = $"{full}: {Cli.InputFile.Plain(e.Message)}";
         }
-        file?.Dispose();
-        return new ResultsStore(OpenMemory(), full, problem, log);
+        return new ResultsStore(ResultsFile.Memory(), full, problem, log);
     }
 
     /// <summary>A store that keeps nothing beyond the run, by design (practice, tests): no problem to report.</summary>
-    public static ResultsStore InMemory(Log log) => new(OpenMemory(), null, null, log);
+    public static ResultsStore InMemory(Log log) => new(ResultsFile.Memory(), null, null, log);
 
     /// <summary>The id for a new match: one more than any id this database has handed out.</summary>
     /// <exception cref="ResultsStoreException">No id is left, or the file cannot hand one out now; nothing is made up in its place.</exception>
     public int TakeMatchId()
     {
-        if (!onFile) return TakeMatchId(connection);
+        if (!onFile) return TakeNextId(file.Connection) ?? throw NoIdLeft();
         Flush();
+        int? id;
         try
         {
-            int id = TakeMatchId(connection);
-            Recovered();
-            return id;
+            id = OnFile(TakeNextId);
         }
         catch (SqliteException e)
         {
@@ -131,24 +131,41 @@ public sealed class ResultsStore : IDisposable
             Fail(problem);
             throw new ResultsStoreException(problem);
         }
+        catch (ResultsStoreException e)
+        {
+            Fail(e.Message);
+            throw;
+        }
+        if (id is not { } taken) throw NoIdLeft();
+        lastIdHandedOut = taken;
+        Recovered();
+        return taken;
     }
 
-    private int TakeMatchId(SqliteConnection c)
+    /// <summary>One more than any id the file has handed out, taken in one transaction; null, with nothing written, when none is left.</summary>
+    private static int? TakeNextId(SqliteConnection c)
     {
         using SqliteTransaction transaction = c.BeginTransaction();
+        long id = NextId(c, transaction);
+        // An id is never handed out twice: past the last one there is none left to give.
+        if (id > int.MaxValue) return null;
+        WriteSetting(c, transaction, NextMatchIdKey, (id + 1L).ToString(CultureInfo.InvariantCulture));
+        transaction.Commit();
+        return (int)id;
+    }
+
+    private static long NextId(SqliteConnection c, SqliteTransaction? transaction)
+    {
         long next = 1;
         if (ReadSetting(c, transaction, NextMatchIdKey) is { } text
             && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long stored))
             next = stored;
         long afterLast = Convert.ToInt64(Scalar(c, transaction, "SELECT coalesce(max(match_id), 0) + 1 FROM results"));
-        long id = Math.Max(Math.Max(next, afterLast), 1);
-        // An id is never handed out twice: past the last one there is none left to give.
-        if (id > int.MaxValue)
-            throw new ResultsStoreException($"{Path ?? "the results"}: every match id up to {int.MaxValue} has been handed out, so no new match can be stored there");
-        WriteSetting(c, transaction, NextMatchIdKey, (id + 1L).ToString(CultureInfo.InvariantCulture));
-        transaction.Commit();
-        return (int)id;
+        return Math.Max(Math.Max(next, afterLast), 1);
     }
+
+    private ResultsStoreException NoIdLeft() =>
+        new($"{Path ?? "the results"}: every match id up to {int.MaxValue} has been handed out, so no new match can be stored there");
 
     /// <summary>Far more than a match's receipt takes (a few kilobytes); a stored blob beyond it is not read.</summary>
     public const int MaxReceiptBytes = 4 * 1024 * 1024;
@@ -163,27 +180,40 @@ public sealed class ResultsStore : IDisposable
         var item = new PendingResult(result, recording, receipt);
         if (!onFile)
         {
-            Write(connection, item);
+            Write(file.Connection, item);
             return;
         }
         pending.Add(item);
-        Flush();
+        if (WriteWaiting(out _)) Recovered();
     }
 
     /// <summary>Writes what the file has not taken yet; false, with <see cref="Problem"/> saying why, when it still refuses.</summary>
     public bool Flush()
     {
         if (!onFile) return true;
+        if (!WriteWaiting(out bool wrote)) return false;
+        // With nothing to write, the file has shown nothing: a problem it had stands.
+        if (wrote) Recovered();
+        return true;
+    }
+
+    /// <summary>Writes what waits, oldest result first, then the settings; false, having said why, when the file refuses.</summary>
+    /// <param name="wrote">Whether there was anything to write.</param>
+    private bool WriteWaiting(out bool wrote)
+    {
+        wrote = false;
         try
         {
-            while (pending.Count > 0)
+            while (Oldest() is { } item)
             {
-                Write(connection, pending[0]);
+                wrote = true;
+                OnFile(c => Write(c, item));
                 pending.RemoveAt(0);
             }
-            foreach ((string key, string value) in pendingSettings.ToList())
+            foreach ((string key, string value) in SettingsWaiting())
             {
-                WriteSetting(connection, null, key, value);
+                wrote = true;
+                OnFile(c => WriteSetting(c, null, key, value));
                 pendingSettings.Remove(key);
             }
         }
@@ -192,8 +222,102 @@ public sealed class ResultsStore : IDisposable
             Fail($"{Path}: saving results failed: {Describe(e)}");
             return false;
         }
-        if (pending.Count == 0) Recovered();
+        catch (ResultsStoreException e)
+        {
+            Fail(e.Message);
+            return false;
+        }
         return true;
+    }
+
+    private PendingResult? Oldest() => pending.Count > 0 ? pending[0] : null;
+
+    private List<KeyValuePair<string, string>> SettingsWaiting() => [.. pendingSettings];
+
+    private void OnFile(Action<SqliteConnection> work) => OnFile(c =>
+    {
+        work(c);
+        return true;
+    });
+
+    /// <summary>
+    /// Runs one write on the file at the path and counts it done only if that file is still the one
+    /// written after it: a write that may have gone to a file deleted or replaced meanwhile is made
+    /// again on the file there now.
+    /// </summary>
+    /// <exception cref="ResultsStoreException">No file at the path can take the write.</exception>
+    private T OnFile<T>(Func<SqliteConnection, T> work)
+    {
+        for (int tries = 1; ; tries++)
+        {
+            FollowPath();
+            T done = work(file.Connection);
+            if (file.IsAt(Path!)) return done;
+            if (tries == 3) throw new ResultsStoreException($"{Path}: the file keeps being deleted or replaced while results are written to it");
+        }
+    }
+
+    /// <summary>
+    /// Makes sure writes reach the file at the path: once the file written so far has been deleted or
+    /// replaced, the writes move to the database there, or to one made there, which is first told the
+    /// ids handed out so far.
+    /// </summary>
+    /// <exception cref="ResultsStoreException">The file there is not ours to write, or none can be made.</exception>
+    /// <exception cref="SqliteException">The file there refused to take the ids (busy).</exception>
+    private void FollowPath()
+    {
+        string path = Path!;
+        if (file.IsAt(path)) return;
+        long next = lastIdHandedOut + 1;
+        try
+        {
+            // The old file can still be read through its connection, deleted or not.
+            next = Math.Max(next, NextId(file.Connection, null));
+        }
+        catch (SqliteException)
+        {
+        }
+        bool replaced = File.Exists(path);
+        ResultsFile? moved;
+        string? refusal;
+        try
+        {
+            moved = ResultsFile.Open(path, createFolder, busyTimeoutSeconds, out refusal);
+        }
+        catch (SqliteException e)
+        {
+            (moved, refusal) = (null, Describe(e));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            (moved, refusal) = (null, Cli.InputFile.Plain(e.Message));
+        }
+        if (moved is null)
+            throw new ResultsStoreException($"{path}: the file results went to was deleted or replaced while the game ran, and {refusal}");
+        try
+        {
+            CarryNextId(moved.Connection, next);
+        }
+        catch
+        {
+            moved.Dispose();
+            throw;
+        }
+        file.Dispose();
+        file = moved;
+        string notice = replaced
+            ? $"{path} was replaced while the game ran: results are saved to the database now there from now on"
+            : $"{path} was deleted while the game ran: results are saved to a new database there from now on";
+        Notice = notice;
+        log.Warning(notice + ".");
+    }
+
+    private static void CarryNextId(SqliteConnection c, long next)
+    {
+        using SqliteTransaction transaction = c.BeginTransaction();
+        if (NextId(c, transaction) >= next) return;
+        WriteSetting(c, transaction, NextMatchIdKey, next.ToString(CultureInfo.InvariantCulture));
+        transaction.Commit();
     }
 
     private static void Write(SqliteConnection c, PendingResult item)
@@ -210,19 +334,26 @@ public sealed class ResultsStore : IDisposable
     {
         if (Problem is null)
             log.Warning($"Results can't be saved now: {problem}. They are kept in memory and written once the file takes them.");
-        Problem = problem;
+        // The same words again keep the same text, so the lobby does not lay its notice out anew at each try.
+        if (Problem != problem) Problem = problem;
     }
 
+    /// <summary>The file took a write: the problem is over unless results still wait.</summary>
     private void Recovered()
     {
-        if (Problem is null || pending.Count > 0) return;
+        if (UnsavedMatchIds.Count == 0) Cleared();
+    }
+
+    private void Cleared()
+    {
+        if (Problem is null) return;
         Problem = null;
         log.Warning($"Results are saved to {Path} again; none was lost.");
     }
 
     /// <summary>The result of one match, or null.</summary>
     public MatchResult? Find(int matchId) =>
-        pending.FirstOrDefault(p => p.Result.MatchId == matchId)?.Result
+        Waiting(matchId)?.Result
         ?? Read("Reading results", c => Query(c, "SELECT * FROM results WHERE match_id = $matchId LIMIT $limit", 1, matchId), []).FirstOrDefault();
 
     /// <summary>
@@ -233,7 +364,7 @@ public sealed class ResultsStore : IDisposable
     public byte[]? LoadRecording(int matchId, int maxBytes, out long length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        (long Length, byte[]? Data) found = pending.FirstOrDefault(p => p.Result.MatchId == matchId) is { } waiting
+        (long Length, byte[]? Data) found = Waiting(matchId) is { } waiting
             ? Held(waiting.Recording, maxBytes)
             : Read("Reading a recording", c => ReadBlob(c, Recordings, matchId, maxBytes), (-1, null));
         length = found.Length;
@@ -243,7 +374,7 @@ public sealed class ResultsStore : IDisposable
     /// <summary>The score receipt of a match (<see cref="ScoreReceipt"/>), as <see cref="LoadRecording"/> reads a recording.</summary>
     public byte[]? LoadReceipt(int matchId, out long length)
     {
-        (long Length, byte[]? Data) found = pending.FirstOrDefault(p => p.Result.MatchId == matchId) is { } waiting
+        (long Length, byte[]? Data) found = Waiting(matchId) is { } waiting
             ? Held(waiting.Receipt, MaxReceiptBytes)
             : Read("Reading a score receipt", c => ReadBlob(c, Receipts, matchId, MaxReceiptBytes), (-1, null));
         length = found.Length;
@@ -254,19 +385,26 @@ public sealed class ResultsStore : IDisposable
     public IReadOnlyList<MatchResult> Recent(int? count = null)
     {
         if (count is < 0) throw new ArgumentOutOfRangeException(nameof(count), count, "A number of results cannot be negative.");
+        PendingResult[] waiting = [.. pending];
         List<MatchResult> stored = Read("Reading results", c => Query(c, "SELECT * FROM results ORDER BY match_id DESC LIMIT $limit", count ?? -1), []);
-        if (pending.Count == 0) return stored;
-        return [.. stored.Concat(pending.Select(p => p.Result)).OrderByDescending(r => r.MatchId).Take(count ?? int.MaxValue)];
+        if (waiting.Length == 0) return stored;
+        return [.. stored.Concat(waiting.Select(p => p.Result)).DistinctBy(r => r.MatchId).OrderByDescending(r => r.MatchId).Take(count ?? int.MaxValue)];
     }
 
     /// <summary>The highest score; of equal ones, the first to reach it.</summary>
-    public MatchResult? Best() =>
-        Read("Reading results", c => Query(c, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1), [])
-            .Concat(pending.Select(p => p.Result))
+    public MatchResult? Best()
+    {
+        PendingResult[] waiting = [.. pending];
+        return Read("Reading results", c => Query(c, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1), [])
+            .Concat(waiting.Select(p => p.Result))
             .OrderByDescending(r => r.Score).ThenBy(r => r.MatchId).FirstOrDefault();
+    }
 
-    public string? GetSetting(string key) =>
-        pendingSettings.TryGetValue(key, out string? waiting) ? waiting : Read("Reading a setting", c => ReadSetting(c, null, key), null);
+    public string? GetSetting(string key)
+    {
+        if (pendingSettings.TryGetValue(key, out string? waiting)) return waiting;
+        return Read("Reading a setting", c => ReadSetting(c, null, key), null);
+    }
 
     public void SetSetting(string key, string value)
     {
@@ -274,21 +412,24 @@ public sealed class ResultsStore : IDisposable
         ArgumentNullException.ThrowIfNull(value);
         if (!onFile)
         {
-            WriteSetting(connection, null, key, value);
+            WriteSetting(file.Connection, null, key, value);
             return;
         }
         pendingSettings[key] = value;
-        Flush();
+        if (WriteWaiting(out _)) Recovered();
     }
 
-    public void Dispose() => connection.Dispose();
+    /// <summary>Lets go of the file; what still waits is dropped (a run says so after its last <see cref="Flush"/>).</summary>
+    public void Dispose() => file.Dispose();
+
+    private PendingResult? Waiting(int matchId) => pending.FirstOrDefault(p => p.Result.MatchId == matchId);
 
     /// <summary>Reads through <paramref name="work"/>; a file that fails it answers with <paramref name="failed"/>, after one warning.</summary>
     private T Read<T>(string what, Func<SqliteConnection, T> work, T failed)
     {
         try
         {
-            return work(connection);
+            return work(file.Connection);
         }
         catch (SqliteException e) when (onFile)
         {
@@ -299,14 +440,6 @@ public sealed class ResultsStore : IDisposable
 
     private static (long Length, byte[]? Data) Held(byte[]? data, int maxBytes) =>
         data is null ? (-1, null) : (data.Length, data.Length <= maxBytes ? data : null);
-
-    private static SqliteConnection OpenMemory()
-    {
-        var memory = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:" }.ToString());
-        memory.Open();
-        ResultsSchema.Prepare(memory, isFile: false);
-        return memory;
-    }
 
     private static void Insert(SqliteConnection c, SqliteTransaction? transaction, MatchResult r)
     {
@@ -457,8 +590,6 @@ public sealed class ResultsStore : IDisposable
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
-
-    private static void Execute(SqliteConnection c, string sql) => Scalar(c, null, sql);
 
     private static string FormatTime(DateTimeOffset time) => time.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
 

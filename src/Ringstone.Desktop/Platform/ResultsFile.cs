@@ -55,6 +55,34 @@ internal sealed class ResultsFile : IDisposable
         }
     }
 
+    /// <summary>
+    /// A second connection to the file another has opened and prepared, which writes nothing on opening;
+    /// null when the file at the path is not such a database now.
+    /// </summary>
+    public static ResultsFile? OpenPrepared(string path, int busyTimeoutSeconds)
+    {
+        if (!File.Exists(path)) return null;
+        SqliteConnection file = Connect(path, SqliteOpenMode.ReadWrite, busyTimeoutSeconds);
+        try
+        {
+            file.Open();
+            if (ResultsSchema.ReadVersion(file) == ResultsSchema.CurrentVersion)
+            {
+                using (SqliteCommand command = file.CreateCommand())
+                {
+                    command.CommandText = "PRAGMA synchronous = NORMAL";
+                    command.ExecuteNonQuery();
+                }
+                return new ResultsFile(file, FileIdentity.Of(path));
+            }
+        }
+        catch (SqliteException)
+        {
+        }
+        file.Dispose();
+        return null;
+    }
+
     /// <summary>An in-memory database of the current schema, which no path names.</summary>
     public static ResultsFile Memory()
     {

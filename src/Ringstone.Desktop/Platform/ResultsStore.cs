@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
@@ -21,6 +22,8 @@ namespace Ringstone.Desktop.Platform;
 /// new one there, says so in <see cref="Notice"/>, and writes what waits there.
 /// Match ids come from the file alone, so an id printed during such a spell is never one the file gives
 /// another match. Every query takes its values as parameters.
+/// With <see cref="WriteInBackground"/> (the window) a thread of the store's own does every write, so
+/// no call waits for the file; what it finds out reaches the caller's thread through the action given.
 /// </remarks>
 public sealed class ResultsStore : IDisposable
 {
@@ -30,6 +33,15 @@ public sealed class ResultsStore : IDisposable
     private const string Recordings = "recordings";
     private const string Receipts = "receipts";
 
+    /// <summary>How long one try of the writer thread waits for another program's lock, so the lobby hears soon that the file is busy.</summary>
+    private const int BackgroundTrySeconds = 1;
+
+    /// <summary>Between tries of a write the file refused.</summary>
+    private static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
+
+    /// <summary>Far longer than one try takes: a writer thread still busy after it is stuck in the file system.</summary>
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(30);
+
     private readonly Log log;
 
     /// <summary>Whether the store writes to a file (and not memory), so writes it refuses are kept for later.</summary>
@@ -38,26 +50,55 @@ public sealed class ResultsStore : IDisposable
     private readonly bool createFolder;
     private readonly int busyTimeoutSeconds;
 
+    /// <summary>Guards what waits (results, settings, id requests) between the caller's thread and the writer thread.</summary>
+    private readonly object gate = new();
+
     /// <summary>Results the file has not taken yet, oldest first.</summary>
     private readonly List<PendingResult> pending = [];
 
     /// <summary>Settings the file has not taken yet, by key.</summary>
     private readonly Dictionary<string, string> pendingSettings = new(StringComparer.Ordinal);
 
-    /// <summary>The connection to the file (or to memory).</summary>
-    private ResultsFile file;
+    private readonly Queue<IdRequest> idRequests = new();
+
+    /// <summary>What the writer thread has found out, for the caller's thread, oldest first.</summary>
+    private readonly ConcurrentQueue<Action> told = new();
+
+    private readonly Action deliverTold;
+
+    /// <summary>The connection reads go through, on the caller's thread; the same as <see cref="writing"/> until a writer thread runs.</summary>
+    private ResultsFile reading;
+
+    /// <summary>The connection writes go through, on the thread that writes.</summary>
+    private ResultsFile writing;
+
+    private Thread? writer;
+    private Action<Action>? post;
+    private bool stopping;
+
+    /// <summary>A writer thread that did not end when asked: its connection is left to it.</summary>
+    private bool writerStuck;
+
+    /// <summary>Counts the writer's moves to another file; <see cref="readingGeneration"/> is the one the reads follow.</summary>
+    private int fileGeneration;
+
+    private int readingGeneration;
 
     /// <summary>The highest id this store has handed out, carried to a file made anew so no id is handed out twice.</summary>
     private long lastIdHandedOut;
 
+    /// <summary>Whether the writing thread has told of a problem it has not told the end of.</summary>
+    private bool problemTold;
+
     private ResultsStore(ResultsFile file, string? path, string? problem, Log log, bool onFile = false, bool createFolder = false,
         int busyTimeoutSeconds = 5)
     {
-        this.file = file;
+        reading = writing = file;
         this.log = log;
         this.onFile = onFile;
         this.createFolder = createFolder;
         this.busyTimeoutSeconds = busyTimeoutSeconds;
+        deliverTold = DeliverTold;
         Path = path;
         Problem = problem;
     }
@@ -75,7 +116,13 @@ public sealed class ResultsStore : IDisposable
     public bool UsesFile => onFile;
 
     /// <summary>The matches whose results the file has not taken yet, oldest first.</summary>
-    public IReadOnlyList<int> UnsavedMatchIds => pending.Select(p => p.Result.MatchId).ToList();
+    public IReadOnlyList<int> UnsavedMatchIds
+    {
+        get
+        {
+            lock (gate) return pending.Select(p => p.Result.MatchId).ToList();
+        }
+    }
 
     /// <summary>Whether what is stored outlives this run.</summary>
     public bool IsPersistent => Path is not null && Problem is null;
@@ -114,11 +161,36 @@ public sealed class ResultsStore : IDisposable
     /// <summary>A store that keeps nothing beyond the run, by design (practice, tests): no problem to report.</summary>
     public static ResultsStore InMemory(Log log) => new(ResultsFile.Memory(), null, null, log);
 
-    /// <summary>The id for a new match: one more than any id this database has handed out.</summary>
+    /// <summary>
+    /// From now on a thread of the store's own writes results and settings and takes match ids, in the
+    /// order they were asked for, so no call waits for the file (a frame never waits out another program's
+    /// lock). What it finds out (an id, a problem, a warning) is handed to <paramref name="post"/>, which
+    /// runs it on the caller's thread; reads go on there through a connection of their own.
+    /// <see cref="Flush"/> ends the thread, as the run's last try. A store in memory has nothing to hand over.
+    /// </summary>
+    public void WriteInBackground(Action<Action> post)
+    {
+        ArgumentNullException.ThrowIfNull(post);
+        if (!onFile || writer is not null) return;
+        // Without a connection for the reads the store stays as it is, writing as it is asked.
+        if (ResultsFile.OpenPrepared(Path!, busyTimeoutSeconds) is not { } reads) return;
+        reading = reads;
+        readingGeneration = fileGeneration;
+        writing.Connection.DefaultTimeout = BackgroundTrySeconds;
+        this.post = post;
+        stopping = false;
+        writer = new Thread(WriteInTurn) { IsBackground = true, Name = "Results writer" };
+        writer.Start();
+    }
+
+    /// <summary>The id for a new match: one more than any id this database has handed out. It waits for the file.</summary>
     /// <exception cref="ResultsStoreException">No id is left, or the file cannot hand one out now; nothing is made up in its place.</exception>
+    /// <exception cref="InvalidOperationException">The store writes in the background: ids are asked for with a callback.</exception>
     public int TakeMatchId()
     {
-        if (!onFile) return TakeNextId(file.Connection) ?? throw NoIdLeft();
+        if (writer is not null)
+            throw new InvalidOperationException("The results store writes in the background; ask for a match id with TakeMatchId(taken, refused).");
+        if (!onFile) return TakeNextId(writing.Connection) ?? throw NoIdLeft();
         Flush();
         int? id;
         try
@@ -140,6 +212,37 @@ public sealed class ResultsStore : IDisposable
         lastIdHandedOut = taken;
         Recovered();
         return taken;
+    }
+
+    /// <summary>
+    /// Asks for the id of a new match, as <see cref="TakeMatchId()"/> takes it: <paramref name="taken"/> or
+    /// <paramref name="refused"/> (with why) is called on the caller's thread, at once, or in the background
+    /// once the file has answered; a file that stays busy refuses after the busy timeout.
+    /// </summary>
+    public void TakeMatchId(Action<int> taken, Action<string> refused)
+    {
+        ArgumentNullException.ThrowIfNull(taken);
+        ArgumentNullException.ThrowIfNull(refused);
+        if (writer is null)
+        {
+            int id;
+            try
+            {
+                id = TakeMatchId();
+            }
+            catch (ResultsStoreException e)
+            {
+                refused(e.Message);
+                return;
+            }
+            taken(id);
+            return;
+        }
+        lock (gate)
+        {
+            idRequests.Enqueue(new IdRequest(taken, refused, Environment.TickCount64));
+            Monitor.PulseAll(gate);
+        }
     }
 
     /// <summary>One more than any id the file has handed out, taken in one transaction; null, with nothing written, when none is left.</summary>
@@ -180,24 +283,80 @@ public sealed class ResultsStore : IDisposable
         var item = new PendingResult(result, recording, receipt);
         if (!onFile)
         {
-            Write(file.Connection, item);
+            Write(writing.Connection, item);
             return;
         }
-        pending.Add(item);
-        if (WriteWaiting(out _)) Recovered();
+        lock (gate)
+        {
+            pending.Add(item);
+            Monitor.PulseAll(gate);
+        }
+        if (writer is null && WriteWaiting(out _)) Recovered();
     }
 
-    /// <summary>Writes what the file has not taken yet; false, with <see cref="Problem"/> saying why, when it still refuses.</summary>
+    /// <summary>
+    /// Writes what the file has not taken yet, waiting for it as long as the busy timeout allows; false, with
+    /// <see cref="Problem"/> saying why, when it still refuses. A writer thread is ended first: this is the run's last try.
+    /// </summary>
     public bool Flush()
     {
         if (!onFile) return true;
-        if (!WriteWaiting(out bool wrote)) return false;
+        StopWriter();
+        if (writerStuck || !WriteWaiting(out bool wrote)) return false;
         // With nothing to write, the file has shown nothing: a problem it had stands.
         if (wrote) Recovered();
         return true;
     }
 
-    /// <summary>Writes what waits, oldest result first, then the settings; false, having said why, when the file refuses.</summary>
+    /// <summary>The writer thread's work: whatever waits, in order, tried again after a pause while the file refuses.</summary>
+    private void WriteInTurn()
+    {
+        while (true)
+        {
+            lock (gate)
+            {
+                while (!stopping && pending.Count == 0 && pendingSettings.Count == 0 && idRequests.Count == 0) Monitor.Wait(gate);
+                if (stopping) return;
+            }
+            bool written = WriteWaiting(out _);
+            bool answered = AnswerIdRequests(tellFailure: written);
+            if (written && answered)
+            {
+                // Whatever waits now came after this turn: the file took everything it was given.
+                if (problemTold) Tell(Cleared);
+                problemTold = false;
+                continue;
+            }
+            lock (gate)
+            {
+                if (!stopping) Monitor.Wait(gate, RetryPause);
+            }
+        }
+    }
+
+    private void StopWriter()
+    {
+        if (writer is null) return;
+        lock (gate)
+        {
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+        if (writer.Join(StopWait))
+        {
+            writer = null;
+            post = null;
+            writing.Connection.DefaultTimeout = busyTimeoutSeconds;
+        }
+        else if (!writerStuck)
+        {
+            writerStuck = true;
+            Fail($"{Path}: saving results failed: the file has not answered for {StopWait.TotalSeconds:0} s");
+        }
+        DeliverTold();
+    }
+
+    /// <summary>Writes what waits, oldest result first, then the settings; false, having told why, when the file refuses.</summary>
     /// <param name="wrote">Whether there was anything to write.</param>
     private bool WriteWaiting(out bool wrote)
     {
@@ -208,31 +367,92 @@ public sealed class ResultsStore : IDisposable
             {
                 wrote = true;
                 OnFile(c => Write(c, item));
-                pending.RemoveAt(0);
+                // Only this thread takes results out, and others add them at the end: the oldest is still first.
+                lock (gate) pending.RemoveAt(0);
             }
             foreach ((string key, string value) in SettingsWaiting())
             {
                 wrote = true;
                 OnFile(c => WriteSetting(c, null, key, value));
-                pendingSettings.Remove(key);
+                lock (gate)
+                {
+                    if (pendingSettings.TryGetValue(key, out string? now) && now == value) pendingSettings.Remove(key);
+                }
             }
         }
         catch (SqliteException e)
         {
-            Fail($"{Path}: saving results failed: {Describe(e)}");
+            TellFailure($"{Path}: saving results failed: {Describe(e)}");
             return false;
         }
         catch (ResultsStoreException e)
         {
-            Fail(e.Message);
+            TellFailure(e.Message);
             return false;
         }
         return true;
     }
 
-    private PendingResult? Oldest() => pending.Count > 0 ? pending[0] : null;
+    /// <summary>Takes an id for each request waiting, oldest first; false when the file refused now (a request then waits, up to the busy timeout).</summary>
+    /// <param name="tellFailure">Whether a refusal is the problem to show: not when results already could not be written.</param>
+    private bool AnswerIdRequests(bool tellFailure)
+    {
+        while (true)
+        {
+            IdRequest request;
+            lock (gate)
+            {
+                if (idRequests.Count == 0) return true;
+                request = idRequests.Peek();
+            }
+            string refusal;
+            try
+            {
+                if (OnFile(TakeNextId) is { } id)
+                {
+                    lastIdHandedOut = id;
+                    lock (gate) idRequests.Dequeue();
+                    Tell(() => request.Taken(id));
+                    continue;
+                }
+                // None is left: waiting gives none either.
+                lock (gate) idRequests.Dequeue();
+                string none = NoIdLeft().Message;
+                Tell(() => request.Refused(none));
+                continue;
+            }
+            catch (SqliteException e)
+            {
+                refusal = $"{Path}: no match id can be taken there: {Describe(e)}";
+            }
+            catch (ResultsStoreException e)
+            {
+                refusal = e.Message;
+            }
+            if (tellFailure) TellFailure(refusal);
+            if (Environment.TickCount64 - request.AskedAt >= busyTimeoutSeconds * 1000L)
+            {
+                lock (gate) idRequests.Dequeue();
+                Tell(() => request.Refused(refusal));
+            }
+            return false;
+        }
+    }
 
-    private List<KeyValuePair<string, string>> SettingsWaiting() => [.. pendingSettings];
+    private PendingResult? Oldest()
+    {
+        lock (gate) return pending.Count > 0 ? pending[0] : null;
+    }
+
+    private List<KeyValuePair<string, string>> SettingsWaiting()
+    {
+        lock (gate) return [.. pendingSettings];
+    }
+
+    private PendingResult[] Waiting()
+    {
+        lock (gate) return [.. pending];
+    }
 
     private void OnFile(Action<SqliteConnection> work) => OnFile(c =>
     {
@@ -251,8 +471,8 @@ public sealed class ResultsStore : IDisposable
         for (int tries = 1; ; tries++)
         {
             FollowPath();
-            T done = work(file.Connection);
-            if (file.IsAt(Path!)) return done;
+            T done = work(writing.Connection);
+            if (writing.IsAt(Path!)) return done;
             if (tries == 3) throw new ResultsStoreException($"{Path}: the file keeps being deleted or replaced while results are written to it");
         }
     }
@@ -267,12 +487,12 @@ public sealed class ResultsStore : IDisposable
     private void FollowPath()
     {
         string path = Path!;
-        if (file.IsAt(path)) return;
+        if (writing.IsAt(path)) return;
         long next = lastIdHandedOut + 1;
         try
         {
             // The old file can still be read through its connection, deleted or not.
-            next = Math.Max(next, NextId(file.Connection, null));
+            next = Math.Max(next, NextId(writing.Connection, null));
         }
         catch (SqliteException)
         {
@@ -282,7 +502,7 @@ public sealed class ResultsStore : IDisposable
         string? refusal;
         try
         {
-            moved = ResultsFile.Open(path, createFolder, busyTimeoutSeconds, out refusal);
+            moved = ResultsFile.Open(path, createFolder, writing.Connection.DefaultTimeout, out refusal);
         }
         catch (SqliteException e)
         {
@@ -303,13 +523,19 @@ public sealed class ResultsStore : IDisposable
             moved.Dispose();
             throw;
         }
-        file.Dispose();
-        file = moved;
+        ResultsFile old = writing;
+        writing = moved;
+        if (ReferenceEquals(reading, old)) reading = moved;
+        else Interlocked.Increment(ref fileGeneration);
+        old.Dispose();
         string notice = replaced
             ? $"{path} was replaced while the game ran: results are saved to the database now there from now on"
             : $"{path} was deleted while the game ran: results are saved to a new database there from now on";
-        Notice = notice;
-        log.Warning(notice + ".");
+        Tell(() =>
+        {
+            Notice = notice;
+            log.Warning(notice + ".");
+        });
     }
 
     private static void CarryNextId(SqliteConnection c, long next)
@@ -329,6 +555,29 @@ public sealed class ResultsStore : IDisposable
         transaction.Commit();
     }
 
+    /// <summary>Runs <paramref name="action"/> on the caller's thread: now, or from the writer thread through the action it was given.</summary>
+    private void Tell(Action action)
+    {
+        if (post is null || !ReferenceEquals(Thread.CurrentThread, writer))
+        {
+            action();
+            return;
+        }
+        told.Enqueue(action);
+        post(deliverTold);
+    }
+
+    private void TellFailure(string problem)
+    {
+        problemTold = true;
+        Tell(() => Fail(problem));
+    }
+
+    private void DeliverTold()
+    {
+        while (told.TryDequeue(out Action? action)) action();
+    }
+
     /// <summary>The file refused a write: said once per spell, and shown in <see cref="Problem"/> until it takes one again.</summary>
     private void Fail(string problem)
     {
@@ -346,7 +595,7 @@ public sealed class ResultsStore : IDisposable
 
     private void Cleared()
     {
-        if (Problem is null) return;
+        if (Problem is null || writerStuck) return;
         Problem = null;
         log.Warning($"Results are saved to {Path} again; none was lost.");
     }
@@ -385,7 +634,8 @@ public sealed class ResultsStore : IDisposable
     public IReadOnlyList<MatchResult> Recent(int? count = null)
     {
         if (count is < 0) throw new ArgumentOutOfRangeException(nameof(count), count, "A number of results cannot be negative.");
-        PendingResult[] waiting = [.. pending];
+        // What waits is looked at before the file: a result the writer stores meanwhile is then in one or the other.
+        PendingResult[] waiting = Waiting();
         List<MatchResult> stored = Read("Reading results", c => Query(c, "SELECT * FROM results ORDER BY match_id DESC LIMIT $limit", count ?? -1), []);
         if (waiting.Length == 0) return stored;
         return [.. stored.Concat(waiting.Select(p => p.Result)).DistinctBy(r => r.MatchId).OrderByDescending(r => r.MatchId).Take(count ?? int.MaxValue)];
@@ -394,7 +644,7 @@ public sealed class ResultsStore : IDisposable
     /// <summary>The highest score; of equal ones, the first to reach it.</summary>
     public MatchResult? Best()
     {
-        PendingResult[] waiting = [.. pending];
+        PendingResult[] waiting = Waiting();
         return Read("Reading results", c => Query(c, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1), [])
             .Concat(waiting.Select(p => p.Result))
             .OrderByDescending(r => r.Score).ThenBy(r => r.MatchId).FirstOrDefault();
@@ -402,7 +652,10 @@ public sealed class ResultsStore : IDisposable
 
     public string? GetSetting(string key)
     {
-        if (pendingSettings.TryGetValue(key, out string? waiting)) return waiting;
+        lock (gate)
+        {
+            if (pendingSettings.TryGetValue(key, out string? waiting)) return waiting;
+        }
         return Read("Reading a setting", c => ReadSetting(c, null, key), null);
     }
 
@@ -412,30 +665,54 @@ public sealed class ResultsStore : IDisposable
         ArgumentNullException.ThrowIfNull(value);
         if (!onFile)
         {
-            WriteSetting(file.Connection, null, key, value);
+            WriteSetting(writing.Connection, null, key, value);
             return;
         }
-        pendingSettings[key] = value;
-        if (WriteWaiting(out _)) Recovered();
+        lock (gate)
+        {
+            pendingSettings[key] = value;
+            Monitor.PulseAll(gate);
+        }
+        if (writer is null && WriteWaiting(out _)) Recovered();
     }
 
     /// <summary>Lets go of the file; what still waits is dropped (a run says so after its last <see cref="Flush"/>).</summary>
-    public void Dispose() => file.Dispose();
+    public void Dispose()
+    {
+        StopWriter();
+        reading.Dispose();
+        if (!ReferenceEquals(writing, reading) && !writerStuck) writing.Dispose();
+    }
 
-    private PendingResult? Waiting(int matchId) => pending.FirstOrDefault(p => p.Result.MatchId == matchId);
+    private PendingResult? Waiting(int matchId)
+    {
+        lock (gate) return pending.FirstOrDefault(p => p.Result.MatchId == matchId);
+    }
 
     /// <summary>Reads through <paramref name="work"/>; a file that fails it answers with <paramref name="failed"/>, after one warning.</summary>
     private T Read<T>(string what, Func<SqliteConnection, T> work, T failed)
     {
+        FollowWriter();
         try
         {
-            return work(file.Connection);
+            return work(reading.Connection);
         }
         catch (SqliteException e) when (onFile)
         {
             log.WarningOnce($"results read {what}", $"{what} failed on {Path}: {Describe(e)}.");
             return failed;
         }
+    }
+
+    /// <summary>Reads with a connection of their own move to the file the writes moved to, once it is ready; until then they read the old one.</summary>
+    private void FollowWriter()
+    {
+        int generation = Volatile.Read(ref fileGeneration);
+        if (generation == readingGeneration) return;
+        if (ResultsFile.OpenPrepared(Path!, busyTimeoutSeconds) is not { } moved) return;
+        reading.Dispose();
+        reading = moved;
+        readingGeneration = generation;
     }
 
     private static (long Length, byte[]? Data) Held(byte[]? data, int maxBytes) =>
@@ -609,4 +886,7 @@ public sealed class ResultsStore : IDisposable
 
     /// <summary>A result on its way to the file, with what is stored beside it.</summary>
     private sealed record PendingResult(MatchResult Result, byte[]? Recording, byte[]? Receipt);
+
+    /// <summary>A match id asked for in the background, and when (Environment.TickCount64), so a busy file refuses it in time.</summary>
+    private sealed record IdRequest(Action<int> Taken, Action<string> Refused, long AskedAt);
 }

@@ -513,7 +513,7 @@ public sealed class ResultsStore : IDisposable
             (moved, refusal) = (null, Cli.InputFile.Plain(e.Message));
         }
         if (moved is null)
-            throw new ResultsStoreException($"{path}: the file results went to was deleted or replaced while the game ran, and {refusal}");
+            throw new ResultsStoreException($"{path}: the file results went to was deleted or replaced while in use, and none can be used there now: {refusal}");
         try
         {
             CarryNextId(moved.Connection, next);
@@ -529,8 +529,8 @@ public sealed class ResultsStore : IDisposable
         else Interlocked.Increment(ref fileGeneration);
         old.Dispose();
         string notice = replaced
-            ? $"{path} was replaced while the game ran: results are saved to the database now there from now on"
-            : $"{path} was deleted while the game ran: results are saved to a new database there from now on";
+            ? $"{path} was replaced while in use: results are saved to the database now there from now on"
+            : $"{path} was deleted while in use: results are saved to a new database there from now on";
         Tell(() =>
         {
             Notice = notice;

@@ -88,7 +88,7 @@ public class SimulateStorageTests
         });
 
         Assert.True(code == ExitCodes.Ok, error);
-        Assert.Contains($"warning: {path} was deleted while the game ran", error);
+        Assert.Contains($"warning: {path} was deleted while in use", error);
         Assert.True(File.Exists(path), error);
         Assert.Equal(2L, Sql.Scalar(path, "SELECT group_concat(match_id) FROM results") is string ids ? long.Parse(ids, System.Globalization.CultureInfo.InvariantCulture) : 0L);
         Assert.Equal(1L, Sql.Scalar(path, "SELECT count(*) FROM recordings WHERE match_id = 2"));

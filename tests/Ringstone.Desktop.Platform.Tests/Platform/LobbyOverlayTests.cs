@@ -214,10 +214,10 @@ public class LobbyOverlayTests
         Assert.Equal(2, rig.Delegate.Begun[1].Info.MatchId);
         Assert.True(File.Exists(rig.DatabasePath));
         Assert.Equal("2:200", Sql.Scalar(rig.DatabasePath, "SELECT group_concat(match_id || ':' || score) FROM results"));
-        Assert.Contains(rig.Log.Captured, e => e.Level == LogLevel.Warning && e.Message.Contains(rig.DatabasePath + " was deleted while the game ran"));
+        Assert.Contains(rig.Log.Captured, e => e.Level == LogLevel.Warning && e.Message.Contains(rig.DatabasePath + " was deleted while in use"));
         var canvas = new RecordingCanvas(540, 960);
         overlay.Draw(canvas);
-        Assert.Contains("was deleted while the game ran", string.Join(" ", canvas.Texts.Select(t => t.Text)));
+        Assert.Contains("was deleted while in use", string.Join(" ", canvas.Texts.Select(t => t.Text)));
     }
 
     [Fact]

@@ -228,7 +228,7 @@ public class ResultsStoreTests
         store.SetSetting("music_volume", "0.5");
         Assert.Equal("a note the user keeps here", File.ReadAllText(path));
         Assert.Equal([second], store.UnsavedMatchIds);
-        Assert.Contains("was deleted or replaced while the game ran, and it is not a database file", store.Problem);
+        Assert.Contains("was deleted or replaced while in use, and none can be used there now: it is not a database file", store.Problem);
         Assert.False(store.Flush());
 
         File.Delete(path);
@@ -240,7 +240,7 @@ public class ResultsStoreTests
         Assert.Equal("0.5", Sql.Scalar(path, "SELECT value FROM settings WHERE key = 'music_volume'"));
         // The ids handed out from the deleted file are not handed out again.
         Assert.Equal(second + 1, store.TakeMatchId());
-        Assert.Contains(log.Captured, e => e.Level == LogLevel.Warning && e.Message.StartsWith($"{path} was deleted while the game ran", StringComparison.Ordinal));
+        Assert.Contains(log.Captured, e => e.Level == LogLevel.Warning && e.Message.StartsWith($"{path} was deleted while in use", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class Autopilot : Component
     private LocalMatchPlatform platform = null!;
     private BotPlayer bot = null!;
     private float shownFor;
+    private int? botMatch;
 
     public static Autopilot Create(World world, LobbyOverlay lobby, LocalMatchPlatform platform, BotPlayer bot)
     {
@@ -31,6 +32,7 @@ public sealed class Autopilot : Component
 
     protected override void Update()
     {
+        FollowMatch();
         // A replay being watched is the player's: the bot waits until they leave it.
         if (!lobby.IsShown || lobby.Watching || platform.Phase is not (PlatformPhase.Lobby or PlatformPhase.Result))
         {
@@ -41,6 +43,14 @@ public sealed class Autopilot : Component
         if (shownFor < Pause) return;
         shownFor = 0f;
         lobby.StartMatch();
-        if (platform.CurrentSeed is { } seed) bot.Reset(seed);
+        FollowMatch();
+    }
+
+    /// <summary>The bot plays each match from the match's seed, set in the frame it starts: at Play, or once the store has handed out its id.</summary>
+    private void FollowMatch()
+    {
+        if (platform.CurrentMatchId is not { } id || id == botMatch || platform.CurrentSeed is not { } seed) return;
+        botMatch = id;
+        bot.Reset(seed);
     }
 }

@@ -110,6 +110,8 @@ public sealed class Launcher
 
         using ResultsStore store = practice ? ResultsStore.InMemory(log) : OpenStore(settings, log, allowMemory: true);
         var platform = new LocalMatchPlatform(host.World, store, settings.Seed, settings.Parameters);
+        // A frame never waits for the file: the store writes on a thread of its own and answers at a frame's start.
+        if (!practice) store.WriteInBackground(host.World.Application.Post);
         session.InstallPlatform(platform);
         using MatchRecorder? recorder = practice ? null : RecordMatches(host, platform);
         if (practice)

@@ -15,6 +15,7 @@ internal sealed class LobbyTexts(TimeZoneInfo timeZone)
     private MatchStory? story;
     private IReadOnlyList<MatchResult>? recent;
     private string? problem;
+    private string? notice;
 
     public string MatchTitle { get; private set; } = "";
     public string FinalScore { get; private set; } = "";
@@ -28,7 +29,7 @@ internal sealed class LobbyTexts(TimeZoneInfo timeZone)
     public string LongestChain { get; private set; } = "";
     public string Moves { get; private set; } = "";
     public string Level { get; private set; } = "";
-    /// <summary>The notice of a store that cannot save; empty while it can.</summary>
+    /// <summary>The notice of a store that cannot save, or else of one whose file was replaced under it; empty while there is none.</summary>
     public string Problem { get; private set; } = "";
     /// <summary>Each recent result's score and date, newest first.</summary>
     public string[] RecentScores { get; private set; } = [];
@@ -38,8 +39,9 @@ internal sealed class LobbyTexts(TimeZoneInfo timeZone)
     public void Refresh(LocalMatchPlatform platform)
     {
         string? storeProblem = platform.Store.Problem;
+        string? storeNotice = platform.Store.Notice;
         if (made && ReferenceEquals(result, platform.LastResult) && ReferenceEquals(best, platform.Best) && ReferenceEquals(story, platform.LastStory)
-            && ReferenceEquals(recent, platform.Recent) && ReferenceEquals(problem, storeProblem))
+            && ReferenceEquals(recent, platform.Recent) && ReferenceEquals(problem, storeProblem) && ReferenceEquals(notice, storeNotice))
             return;
         made = true;
         result = platform.LastResult;
@@ -47,6 +49,7 @@ internal sealed class LobbyTexts(TimeZoneInfo timeZone)
         story = platform.LastStory;
         recent = platform.Recent;
         problem = storeProblem;
+        notice = storeNotice;
 
         MatchTitle = result is null ? "" : string.Create(CultureInfo.InvariantCulture, $"MATCH {result.MatchId}");
         FinalScore = result is null ? "" : Score(result.Score);
@@ -62,7 +65,9 @@ internal sealed class LobbyTexts(TimeZoneInfo timeZone)
             Moves = Score(story.Moves);
             Level = Score(story.Level);
         }
-        Problem = problem is null ? "" : "Results can't be saved: " + problem;
+        Problem = problem is not null
+            ? "Results can't be saved: " + problem + (platform.Store.UnsavedMatchIds.Count > 0 ? ". Matches played meanwhile wait and are saved once the file takes them." : "")
+            : notice is not null ? notice + "." : "";
         RecentScores = new string[recent.Count];
         RecentDates = new string[recent.Count];
         for (int i = 0; i < recent.Count; i++)

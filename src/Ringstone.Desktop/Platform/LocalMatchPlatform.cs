@@ -80,6 +80,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
     /// <summary>The seed the first match gets (from --seed, or the clock).</summary>
     public ulong FirstSeed => seeds.First;
 
+    /// <summary>Whether Play was pressed and the match waits for its id from the store.</summary>
+    public bool Starting { get; private set; }
+
     /// <summary>The match started and not yet scored, or null.</summary>
     public int? CurrentMatchId => current?.Id;
 
@@ -150,23 +153,27 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
 
     /// <summary>
     /// What "Play" does: takes an id and a seed and has the game begin the match at the next frame.
-    /// When the store cannot hand out an id, no match starts.
+    /// The id may come from the store a few frames later (it writes in the background, and another
+    /// program may hold the file); Play pressed again meanwhile does nothing. When the store cannot hand
+    /// out an id, no match starts.
     /// </summary>
     public void StartMatch()
     {
         MatchDelegate target = CanStart();
-        int id;
-        try
-        {
-            id = Store.TakeMatchId();
-        }
-        catch (ResultsStoreException e)
-        {
-            // The lobby stays open and shows the store's problem; Play works again once the file does.
-            world.Log.Warning($"No match can start: {e.Message}.");
-            return;
-        }
-        Begin(target, id, seeds.Next());
+        if (Starting) return;
+        Starting = true;
+        Store.TakeMatchId(
+            id =>
+            {
+                Starting = false;
+                Begin(target, id, seeds.Next());
+            },
+            problem =>
+            {
+                Starting = false;
+                // The lobby stays open and shows the store's problem; Play works again once the file does.
+                world.Log.Warning($"No match can start: {problem}.");
+            });
     }
 
     /// <summary>From a match's result back to the lobby, as the result's "Lobby" button does; at any other time nothing.</summary>

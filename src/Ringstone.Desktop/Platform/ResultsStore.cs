@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
@@ -16,8 +17,13 @@ namespace Ringstone.Desktop.Platform;
 /// instead and says why in <see cref="Problem"/>. A write the file refuses later (a lock held longer than
 /// the busy timeout, a full disk) is not lost: it waits in memory, in order, is tried again before every
 /// later write and by <see cref="Flush"/>, and the store goes back to the file as soon as it takes it.
+/// A write counts as done only once the file at the path is still the one written: SQLite goes on writing
+/// a file deleted or replaced under it, so the store then moves to the database at the path, or makes a
+/// new one there, says so in <see cref="Notice"/>, and writes what waits there.
 /// Match ids come from the file alone, so an id printed during such a spell is never one the file gives
 /// another match. Every query takes its values as parameters.
+/// With <see cref="WriteInBackground"/> (the window) a thread of the store's own does every write, so
+/// no call waits for the file; what it finds out reaches the caller's thread through the action given.
 /// </remarks>
 public sealed class ResultsStore : IDisposable
 {
@@ -27,11 +33,25 @@ public sealed class ResultsStore : IDisposable
     private const string Recordings = "recordings";
     private const string Receipts = "receipts";
 
-    private readonly Log log;
-    private readonly SqliteConnection connection;
+    /// <summary>How long one try of the writer thread waits for another program's lock, so the lobby hears soon that the file is busy.</summary>
+    private const int BackgroundTrySeconds = 1;
 
-    /// <summary>Whether <see cref="connection"/> is the file (and not memory), so writes it refuses are kept for later.</summary>
+    /// <summary>Between tries of a write the file refused.</summary>
+    private static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
+
+    /// <summary>Far longer than one try takes: a writer thread still busy after it is stuck in the file system.</summary>
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(30);
+
+    private readonly Log log;
+
+    /// <summary>Whether the store writes to a file (and not memory), so writes it refuses are kept for later.</summary>
     private readonly bool onFile;
+
+    private readonly bool createFolder;
+    private readonly int busyTimeoutSeconds;
+
+    /// <summary>Guards what waits (results, settings, id requests) between the caller's thread and the writer thread.</summary>
+    private readonly object gate = new();
 
     /// <summary>Results the file has not taken yet, oldest first.</summary>
     private readonly List<PendingResult> pending = [];
@@ -39,11 +59,46 @@ public sealed class ResultsStore : IDisposable
     /// <summary>Settings the file has not taken yet, by key.</summary>
     private readonly Dictionary<string, string> pendingSettings = new(StringComparer.Ordinal);
 
-    private ResultsStore(SqliteConnection connection, string? path, string? problem, Log log, bool onFile = false)
+    private readonly Queue<IdRequest> idRequests = new();
+
+    /// <summary>What the writer thread has found out, for the caller's thread, oldest first.</summary>
+    private readonly ConcurrentQueue<Action> told = new();
+
+    private readonly Action deliverTold;
+
+    /// <summary>The connection reads go through, on the caller's thread; the same as <see cref="writing"/> until a writer thread runs.</summary>
+    private ResultsFile reading;
+
+    /// <summary>The connection writes go through, on the thread that writes.</summary>
+    private ResultsFile writing;
+
+    private Thread? writer;
+    private Action<Action>? post;
+    private bool stopping;
+
+    /// <summary>A writer thread that did not end when asked: its connection is left to it.</summary>
+    private bool writerStuck;
+
+    /// <summary>Counts the writer's moves to another file; <see cref="readingGeneration"/> is the one the reads follow.</summary>
+    private int fileGeneration;
+
+    private int readingGeneration;
+
+    /// <summary>The highest id this store has handed out, carried to a file made anew so no id is handed out twice.</summary>
+    private long lastIdHandedOut;
+
+    /// <summary>Whether the writing thread has told of a problem it has not told the end of.</summary>
+    private bool problemTold;
+
+    private ResultsStore(ResultsFile file, string? path, string? problem, Log log, bool onFile = false, bool createFolder = false,
+        int busyTimeoutSeconds = 5)
     {
-        this.connection = connection;
+        reading = writing = file;
         this.log = log;
         this.onFile = onFile;
+        this.createFolder = createFolder;
+        this.busyTimeoutSeconds = busyTimeoutSeconds;
+        deliverTold = DeliverTold;
         Path = path;
         Problem = problem;
     }
@@ -54,11 +109,20 @@ public sealed class ResultsStore : IDisposable
     /// <summary>Why results are not being saved, for the lobby to show; null while they are (or were never meant to be).</summary>
     public string? Problem { get; private set; }
 
+    /// <summary>What the lobby should tell although results are saved: that the file was deleted or replaced and another took its place.</summary>
+    public string? Notice { get; private set; }
+
     /// <summary>Whether the store writes to its file, so that one refused write is waited out rather than kept in memory for good.</summary>
     public bool UsesFile => onFile;
 
     /// <summary>The matches whose results the file has not taken yet, oldest first.</summary>
-    public IReadOnlyList<int> UnsavedMatchIds => pending.Select(p => p.Result.MatchId).ToList();
+    public IReadOnlyList<int> UnsavedMatchIds
+    {
+        get
+        {
+            lock (gate) return pending.Select(p => p.Result.MatchId).ToList();
+        }
+    }
 
     /// <summary>Whether what is stored outlives this run.</summary>
     public bool IsPersistent => Path is not null && Problem is null;
@@ -74,28 +138,13 @@ public sealed class ResultsStore : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
         string full = path;
-        SqliteConnection? file = null;
         string problem;
         try
         {
             // An absolute path, so a name such as "file:x" or ":memory:" stays a file name, never a URI or a special name.
             full = System.IO.Path.GetFullPath(path);
-            if (createFolder) Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
-            var builder = new SqliteConnectionStringBuilder
-            {
-                DataSource = full,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false, // closing the store lets go of the file at once
-                DefaultTimeout = busyTimeoutSeconds,
-            };
-            file = new SqliteConnection(builder.ToString());
-            file.Open();
-            string? refusal = ResultsSchema.Prepare(file, isFile: true);
-            if (refusal is null)
-            {
-                Execute(file, "PRAGMA synchronous = NORMAL");
-                return new ResultsStore(file, full, null, log, onFile: true);
-            }
+            if (ResultsFile.Open(full, createFolder, busyTimeoutSeconds, out string? refusal) is { } file)
+                return new ResultsStore(file, full, null, log, onFile: true, createFolder, busyTimeoutSeconds);
             problem = $"{full}: {refusal}; it is left as it is";
         }
         catch (SqliteException e)
@@ -106,24 +155,47 @@ public sealed class ResultsStore : IDisposable
         {
             problem = $"{full}: {Cli.InputFile.Plain(e.Message)}";
         }
-        file?.Dispose();
-        return new ResultsStore(OpenMemory(), full, problem, log);
+        return new ResultsStore(ResultsFile.Memory(), full, problem, log);
     }
 
     /// <summary>A store that keeps nothing beyond the run, by design (practice, tests): no problem to report.</summary>
-    public static ResultsStore InMemory(Log log) => new(OpenMemory(), null, null, log);
+    public static ResultsStore InMemory(Log log) => new(ResultsFile.Memory(), null, null, log);
 
-    /// <summary>The id for a new match: one more than any id this database has handed out.</summary>
+    /// <summary>
+    /// From now on a thread of the store's own writes results and settings and takes match ids, in the
+    /// order they were asked for, so no call waits for the file (a frame never waits out another program's
+    /// lock). What it finds out (an id, a problem, a warning) is handed to <paramref name="post"/>, which
+    /// runs it on the caller's thread; reads go on there through a connection of their own.
+    /// <see cref="Flush"/> ends the thread, as the run's last try. A store in memory has nothing to hand over.
+    /// </summary>
+    public void WriteInBackground(Action<Action> post)
+    {
+        ArgumentNullException.ThrowIfNull(post);
+        if (!onFile || writer is not null) return;
+        // Without a connection for the reads the store stays as it is, writing as it is asked.
+        if (ResultsFile.OpenPrepared(Path!, busyTimeoutSeconds) is not { } reads) return;
+        reading = reads;
+        readingGeneration = fileGeneration;
+        writing.Connection.DefaultTimeout = BackgroundTrySeconds;
+        this.post = post;
+        stopping = false;
+        writer = new Thread(WriteInTurn) { IsBackground = true, Name = "Results writer" };
+        writer.Start();
+    }
+
+    /// <summary>The id for a new match: one more than any id this database has handed out. It waits for the file.</summary>
     /// <exception cref="ResultsStoreException">No id is left, or the file cannot hand one out now; nothing is made up in its place.</exception>
+    /// <exception cref="InvalidOperationException">The store writes in the background: ids are asked for with a callback.</exception>
     public int TakeMatchId()
     {
-        if (!onFile) return TakeMatchId(connection);
+        if (writer is not null)
+            throw new InvalidOperationException("The results store writes in the background; ask for a match id with TakeMatchId(taken, refused).");
+        if (!onFile) return TakeNextId(writing.Connection) ?? throw NoIdLeft();
         Flush();
+        int? id;
         try
         {
-            int id = TakeMatchId(connection);
-            Recovered();
-            return id;
+            id = OnFile(TakeNextId);
         }
         catch (SqliteException e)
         {
@@ -131,24 +203,72 @@ public sealed class ResultsStore : IDisposable
             Fail(problem);
             throw new ResultsStoreException(problem);
         }
+        catch (ResultsStoreException e)
+        {
+            Fail(e.Message);
+            throw;
+        }
+        if (id is not { } taken) throw NoIdLeft();
+        lastIdHandedOut = taken;
+        Recovered();
+        return taken;
     }
 
-    private int TakeMatchId(SqliteConnection c)
+    /// <summary>
+    /// Asks for the id of a new match, as <see cref="TakeMatchId()"/> takes it: <paramref name="taken"/> or
+    /// <paramref name="refused"/> (with why) is called on the caller's thread, at once, or in the background
+    /// once the file has answered; a file that stays busy refuses after the busy timeout.
+    /// </summary>
+    public void TakeMatchId(Action<int> taken, Action<string> refused)
+    {
+        ArgumentNullException.ThrowIfNull(taken);
+        ArgumentNullException.ThrowIfNull(refused);
+        if (writer is null)
+        {
+            int id;
+            try
+            {
+                id = TakeMatchId();
+            }
+            catch (ResultsStoreException e)
+            {
+                refused(e.Message);
+                return;
+            }
+            taken(id);
+            return;
+        }
+        lock (gate)
+        {
+            idRequests.Enqueue(new IdRequest(taken, refused, Environment.TickCount64));
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>One more than any id the file has handed out, taken in one transaction; null, with nothing written, when none is left.</summary>
+    private static int? TakeNextId(SqliteConnection c)
     {
         using SqliteTransaction transaction = c.BeginTransaction();
+        long id = NextId(c, transaction);
+        // An id is never handed out twice: past the last one there is none left to give.
+        if (id > int.MaxValue) return null;
+        WriteSetting(c, transaction, NextMatchIdKey, (id + 1L).ToString(CultureInfo.InvariantCulture));
+        transaction.Commit();
+        return (int)id;
+    }
+
+    private static long NextId(SqliteConnection c, SqliteTransaction? transaction)
+    {
         long next = 1;
         if (ReadSetting(c, transaction, NextMatchIdKey) is { } text
             && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long stored))
             next = stored;
         long afterLast = Convert.ToInt64(Scalar(c, transaction, "SELECT coalesce(max(match_id), 0) + 1 FROM results"));
-        long id = Math.Max(Math.Max(next, afterLast), 1);
-        // An id is never handed out twice: past the last one there is none left to give.
-        if (id > int.MaxValue)
-            throw new ResultsStoreException($"{Path ?? "the results"}: every match id up to {int.MaxValue} has been handed out, so no new match can be stored there");
-        WriteSetting(c, transaction, NextMatchIdKey, (id + 1L).ToString(CultureInfo.InvariantCulture));
-        transaction.Commit();
-        return (int)id;
+        return Math.Max(Math.Max(next, afterLast), 1);
     }
+
+    private ResultsStoreException NoIdLeft() =>
+        new($"{Path ?? "the results"}: every match id up to {int.MaxValue} has been handed out, so no new match can be stored there");
 
     /// <summary>Far more than a match's receipt takes (a few kilobytes); a stored blob beyond it is not read.</summary>
     public const int MaxReceiptBytes = 4 * 1024 * 1024;
@@ -163,37 +283,267 @@ public sealed class ResultsStore : IDisposable
         var item = new PendingResult(result, recording, receipt);
         if (!onFile)
         {
-            Write(connection, item);
+            Write(writing.Connection, item);
             return;
         }
-        pending.Add(item);
-        Flush();
+        lock (gate)
+        {
+            pending.Add(item);
+            Monitor.PulseAll(gate);
+        }
+        if (writer is null && WriteWaiting(out _)) Recovered();
     }
 
-    /// <summary>Writes what the file has not taken yet; false, with <see cref="Problem"/> saying why, when it still refuses.</summary>
+    /// <summary>
+    /// Writes what the file has not taken yet, waiting for it as long as the busy timeout allows; false, with
+    /// <see cref="Problem"/> saying why, when it still refuses. A writer thread is ended first: this is the run's last try.
+    /// </summary>
     public bool Flush()
     {
         if (!onFile) return true;
+        StopWriter();
+        if (writerStuck || !WriteWaiting(out bool wrote)) return false;
+        // With nothing to write, the file has shown nothing: a problem it had stands.
+        if (wrote) Recovered();
+        return true;
+    }
+
+    /// <summary>The writer thread's work: whatever waits, in order, tried again after a pause while the file refuses.</summary>
+    private void WriteInTurn()
+    {
+        while (true)
+        {
+            lock (gate)
+            {
+                while (!stopping && pending.Count == 0 && pendingSettings.Count == 0 && idRequests.Count == 0) Monitor.Wait(gate);
+                if (stopping) return;
+            }
+            bool written = WriteWaiting(out _);
+            bool answered = AnswerIdRequests(tellFailure: written);
+            if (written && answered)
+            {
+                // Whatever waits now came after this turn: the file took everything it was given.
+                if (problemTold) Tell(Cleared);
+                problemTold = false;
+                continue;
+            }
+            lock (gate)
+            {
+                if (!stopping) Monitor.Wait(gate, RetryPause);
+            }
+        }
+    }
+
+    private void StopWriter()
+    {
+        if (writer is null) return;
+        lock (gate)
+        {
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+        if (writer.Join(StopWait))
+        {
+            writer = null;
+            post = null;
+            writing.Connection.DefaultTimeout = busyTimeoutSeconds;
+        }
+        else if (!writerStuck)
+        {
+            writerStuck = true;
+            Fail($"{Path}: saving results failed: the file has not answered for {StopWait.TotalSeconds:0} s");
+        }
+        DeliverTold();
+    }
+
+    /// <summary>Writes what waits, oldest result first, then the settings; false, having told why, when the file refuses.</summary>
+    /// <param name="wrote">Whether there was anything to write.</param>
+    private bool WriteWaiting(out bool wrote)
+    {
+        wrote = false;
         try
         {
-            while (pending.Count > 0)
+            while (Oldest() is { } item)
             {
-                Write(connection, pending[0]);
-                pending.RemoveAt(0);
+                wrote = true;
+                OnFile(c => Write(c, item));
+                // Only this thread takes results out, and others add them at the end: the oldest is still first.
+                lock (gate) pending.RemoveAt(0);
             }
-            foreach ((string key, string value) in pendingSettings.ToList())
+            foreach ((string key, string value) in SettingsWaiting())
             {
-                WriteSetting(connection, null, key, value);
-                pendingSettings.Remove(key);
+                wrote = true;
+                OnFile(c => WriteSetting(c, null, key, value));
+                lock (gate)
+                {
+                    if (pendingSettings.TryGetValue(key, out string? now) && now == value) pendingSettings.Remove(key);
+                }
             }
         }
         catch (SqliteException e)
         {
-            Fail($"{Path}: saving results failed: {Describe(e)}");
+            TellFailure($"{Path}: saving results failed: {Describe(e)}");
             return false;
         }
-        if (pending.Count == 0) Recovered();
+        catch (ResultsStoreException e)
+        {
+            TellFailure(e.Message);
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>Takes an id for each request waiting, oldest first; false when the file refused now (a request then waits, up to the busy timeout).</summary>
+    /// <param name="tellFailure">Whether a refusal is the problem to show: not when results already could not be written.</param>
+    private bool AnswerIdRequests(bool tellFailure)
+    {
+        while (true)
+        {
+            IdRequest request;
+            lock (gate)
+            {
+                if (idRequests.Count == 0) return true;
+                request = idRequests.Peek();
+            }
+            string refusal;
+            try
+            {
+                if (OnFile(TakeNextId) is { } id)
+                {
+                    lastIdHandedOut = id;
+                    lock (gate) idRequests.Dequeue();
+                    Tell(() => request.Taken(id));
+                    continue;
+                }
+                // None is left: waiting gives none either.
+                lock (gate) idRequests.Dequeue();
+                string none = NoIdLeft().Message;
+                Tell(() => request.Refused(none));
+                continue;
+            }
+            catch (SqliteException e)
+            {
+                refusal = $"{Path}: no match id can be taken there: {Describe(e)}";
+            }
+            catch (ResultsStoreException e)
+            {
+                refusal = e.Message;
+            }
+            if (tellFailure) TellFailure(refusal);
+            if (Environment.TickCount64 - request.AskedAt >= busyTimeoutSeconds * 1000L)
+            {
+                lock (gate) idRequests.Dequeue();
+                Tell(() => request.Refused(refusal));
+            }
+            return false;
+        }
+    }
+
+    private PendingResult? Oldest()
+    {
+        lock (gate) return pending.Count > 0 ? pending[0] : null;
+    }
+
+    private List<KeyValuePair<string, string>> SettingsWaiting()
+    {
+        lock (gate) return [.. pendingSettings];
+    }
+
+    private PendingResult[] Waiting()
+    {
+        lock (gate) return [.. pending];
+    }
+
+    private void OnFile(Action<SqliteConnection> work) => OnFile(c =>
+    {
+        work(c);
+        return true;
+    });
+
+    /// <summary>
+    /// Runs one write on the file at the path and counts it done only if that file is still the one
+    /// written after it: a write that may have gone to a file deleted or replaced meanwhile is made
+    /// again on the file there now.
+    /// </summary>
+    /// <exception cref="ResultsStoreException">No file at the path can take the write.</exception>
+    private T OnFile<T>(Func<SqliteConnection, T> work)
+    {
+        for (int tries = 1; ; tries++)
+        {
+            FollowPath();
+            T done = work(writing.Connection);
+            if (writing.IsAt(Path!)) return done;
+            if (tries == 3) throw new ResultsStoreException($"{Path}: the file keeps being deleted or replaced while results are written to it");
+        }
+    }
+
+    /// <summary>
+    /// Makes sure writes reach the file at the path: once the file written so far has been deleted or
+    /// replaced, the writes move to the database there, or to one made there, which is first told the
+    /// ids handed out so far.
+    /// </summary>
+    /// <exception cref="ResultsStoreException">The file there is not ours to write, or none can be made.</exception>
+    /// <exception cref="SqliteException">The file there refused to take the ids (busy).</exception>
+    private void FollowPath()
+    {
+        string path = Path!;
+        if (writing.IsAt(path)) return;
+        long next = lastIdHandedOut + 1;
+        try
+        {
+            // The old file can still be read through its connection, deleted or not.
+            next = Math.Max(next, NextId(writing.Connection, null));
+        }
+        catch (SqliteException)
+        {
+        }
+        bool replaced = File.Exists(path);
+        ResultsFile? moved;
+        string? refusal;
+        try
+        {
+            moved = ResultsFile.Open(path, createFolder, writing.Connection.DefaultTimeout, out refusal);
+        }
+        catch (SqliteException e)
+        {
+            (moved, refusal) = (null, Describe(e));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            (moved, refusal) = (null, Cli.InputFile.Plain(e.Message));
+        }
+        if (moved is null)
+            throw new ResultsStoreException($"{path}: the file results went to was deleted or replaced while in use, and none can be used there now: {refusal}");
+        try
+        {
+            CarryNextId(moved.Connection, next);
+        }
+        catch
+        {
+            moved.Dispose();
+            throw;
+        }
+        ResultsFile old = writing;
+        writing = moved;
+        if (ReferenceEquals(reading, old)) reading = moved;
+        else Interlocked.Increment(ref fileGeneration);
+        old.Dispose();
+        string notice = replaced
+            ? $"{path} was replaced while in use: results are saved to the database now there from now on"
+            : $"{path} was deleted while in use: results are saved to a new database there from now on";
+        Tell(() =>
+        {
+            Notice = notice;
+            log.Warning(notice + ".");
+        });
+    }
+
+    private static void CarryNextId(SqliteConnection c, long next)
+    {
+        using SqliteTransaction transaction = c.BeginTransaction();
+        if (NextId(c, transaction) >= next) return;
+        WriteSetting(c, transaction, NextMatchIdKey, next.ToString(CultureInfo.InvariantCulture));
+        transaction.Commit();
     }
 
     private static void Write(SqliteConnection c, PendingResult item)
@@ -205,24 +555,54 @@ public sealed class ResultsStore : IDisposable
         transaction.Commit();
     }
 
+    /// <summary>Runs <paramref name="action"/> on the caller's thread: now, or from the writer thread through the action it was given.</summary>
+    private void Tell(Action action)
+    {
+        if (post is null || !ReferenceEquals(Thread.CurrentThread, writer))
+        {
+            action();
+            return;
+        }
+        told.Enqueue(action);
+        post(deliverTold);
+    }
+
+    private void TellFailure(string problem)
+    {
+        problemTold = true;
+        Tell(() => Fail(problem));
+    }
+
+    private void DeliverTold()
+    {
+        while (told.TryDequeue(out Action? action)) action();
+    }
+
     /// <summary>The file refused a write: said once per spell, and shown in <see cref="Problem"/> until it takes one again.</summary>
     private void Fail(string problem)
     {
         if (Problem is null)
             log.Warning($"Results can't be saved now: {problem}. They are kept in memory and written once the file takes them.");
-        Problem = problem;
+        // The same words again keep the same text, so the lobby does not lay its notice out anew at each try.
+        if (Problem != problem) Problem = problem;
     }
 
+    /// <summary>The file took a write: the problem is over unless results still wait.</summary>
     private void Recovered()
     {
-        if (Problem is null || pending.Count > 0) return;
+        if (UnsavedMatchIds.Count == 0) Cleared();
+    }
+
+    private void Cleared()
+    {
+        if (Problem is null || writerStuck) return;
         Problem = null;
         log.Warning($"Results are saved to {Path} again; none was lost.");
     }
 
     /// <summary>The result of one match, or null.</summary>
     public MatchResult? Find(int matchId) =>
-        pending.FirstOrDefault(p => p.Result.MatchId == matchId)?.Result
+        Waiting(matchId)?.Result
         ?? Read("Reading results", c => Query(c, "SELECT * FROM results WHERE match_id = $matchId LIMIT $limit", 1, matchId), []).FirstOrDefault();
 
     /// <summary>
@@ -233,7 +613,7 @@ public sealed class ResultsStore : IDisposable
     public byte[]? LoadRecording(int matchId, int maxBytes, out long length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        (long Length, byte[]? Data) found = pending.FirstOrDefault(p => p.Result.MatchId == matchId) is { } waiting
+        (long Length, byte[]? Data) found = Waiting(matchId) is { } waiting
             ? Held(waiting.Recording, maxBytes)
             : Read("Reading a recording", c => ReadBlob(c, Recordings, matchId, maxBytes), (-1, null));
         length = found.Length;
@@ -243,7 +623,7 @@ public sealed class ResultsStore : IDisposable
     /// <summary>The score receipt of a match (<see cref="ScoreReceipt"/>), as <see cref="LoadRecording"/> reads a recording.</summary>
     public byte[]? LoadReceipt(int matchId, out long length)
     {
-        (long Length, byte[]? Data) found = pending.FirstOrDefault(p => p.Result.MatchId == matchId) is { } waiting
+        (long Length, byte[]? Data) found = Waiting(matchId) is { } waiting
             ? Held(waiting.Receipt, MaxReceiptBytes)
             : Read("Reading a score receipt", c => ReadBlob(c, Receipts, matchId, MaxReceiptBytes), (-1, null));
         length = found.Length;
@@ -254,19 +634,30 @@ public sealed class ResultsStore : IDisposable
     public IReadOnlyList<MatchResult> Recent(int? count = null)
     {
         if (count is < 0) throw new ArgumentOutOfRangeException(nameof(count), count, "A number of results cannot be negative.");
+        // What waits is looked at before the file: a result the writer stores meanwhile is then in one or the other.
+        PendingResult[] waiting = Waiting();
         List<MatchResult> stored = Read("Reading results", c => Query(c, "SELECT * FROM results ORDER BY match_id DESC LIMIT $limit", count ?? -1), []);
-        if (pending.Count == 0) return stored;
-        return [.. stored.Concat(pending.Select(p => p.Result)).OrderByDescending(r => r.MatchId).Take(count ?? int.MaxValue)];
+        if (waiting.Length == 0) return stored;
+        return [.. stored.Concat(waiting.Select(p => p.Result)).DistinctBy(r => r.MatchId).OrderByDescending(r => r.MatchId).Take(count ?? int.MaxValue)];
     }
 
     /// <summary>The highest score; of equal ones, the first to reach it.</summary>
-    public MatchResult? Best() =>
-        Read("Reading results", c => Query(c, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1), [])
-            .Concat(pending.Select(p => p.Result))
+    public MatchResult? Best()
+    {
+        PendingResult[] waiting = Waiting();
+        return Read("Reading results", c => Query(c, "SELECT * FROM results ORDER BY score DESC, match_id ASC LIMIT $limit", 1), [])
+            .Concat(waiting.Select(p => p.Result))
             .OrderByDescending(r => r.Score).ThenBy(r => r.MatchId).FirstOrDefault();
+    }
 
-    public string? GetSetting(string key) =>
-        pendingSettings.TryGetValue(key, out string? waiting) ? waiting : Read("Reading a setting", c => ReadSetting(c, null, key), null);
+    public string? GetSetting(string key)
+    {
+        lock (gate)
+        {
+            if (pendingSettings.TryGetValue(key, out string? waiting)) return waiting;
+        }
+        return Read("Reading a setting", c => ReadSetting(c, null, key), null);
+    }
 
     public void SetSetting(string key, string value)
     {
@@ -274,21 +665,37 @@ public sealed class ResultsStore : IDisposable
         ArgumentNullException.ThrowIfNull(value);
         if (!onFile)
         {
-            WriteSetting(connection, null, key, value);
+            WriteSetting(writing.Connection, null, key, value);
             return;
         }
-        pendingSettings[key] = value;
-        Flush();
+        lock (gate)
+        {
+            pendingSettings[key] = value;
+            Monitor.PulseAll(gate);
+        }
+        if (writer is null && WriteWaiting(out _)) Recovered();
     }
 
-    public void Dispose() => connection.Dispose();
+    /// <summary>Lets go of the file; what still waits is dropped (a run says so after its last <see cref="Flush"/>).</summary>
+    public void Dispose()
+    {
+        StopWriter();
+        reading.Dispose();
+        if (!ReferenceEquals(writing, reading) && !writerStuck) writing.Dispose();
+    }
+
+    private PendingResult? Waiting(int matchId)
+    {
+        lock (gate) return pending.FirstOrDefault(p => p.Result.MatchId == matchId);
+    }
 
     /// <summary>Reads through <paramref name="work"/>; a file that fails it answers with <paramref name="failed"/>, after one warning.</summary>
     private T Read<T>(string what, Func<SqliteConnection, T> work, T failed)
     {
+        FollowWriter();
         try
         {
-            return work(connection);
+            return work(reading.Connection);
         }
         catch (SqliteException e) when (onFile)
         {
@@ -297,16 +704,19 @@ public sealed class ResultsStore : IDisposable
         }
     }
 
+    /// <summary>Reads with a connection of their own move to the file the writes moved to, once it is ready; until then they read the old one.</summary>
+    private void FollowWriter()
+    {
+        int generation = Volatile.Read(ref fileGeneration);
+        if (generation == readingGeneration) return;
+        if (ResultsFile.OpenPrepared(Path!, busyTimeoutSeconds) is not { } moved) return;
+        reading.Dispose();
+        reading = moved;
+        readingGeneration = generation;
+    }
+
     private static (long Length, byte[]? Data) Held(byte[]? data, int maxBytes) =>
         data is null ? (-1, null) : (data.Length, data.Length <= maxBytes ? data : null);
-
-    private static SqliteConnection OpenMemory()
-    {
-        var memory = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:" }.ToString());
-        memory.Open();
-        ResultsSchema.Prepare(memory, isFile: false);
-        return memory;
-    }
 
     private static void Insert(SqliteConnection c, SqliteTransaction? transaction, MatchResult r)
     {
@@ -458,8 +868,6 @@ public sealed class ResultsStore : IDisposable
         return command.ExecuteScalar();
     }
 
-    private static void Execute(SqliteConnection c, string sql) => Scalar(c, null, sql);
-
     private static string FormatTime(DateTimeOffset time) => time.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
 
     private static bool TryParseTime(string text, out DateTimeOffset time) =>
@@ -478,4 +886,7 @@ public sealed class ResultsStore : IDisposable
 
     /// <summary>A result on its way to the file, with what is stored beside it.</summary>
     private sealed record PendingResult(MatchResult Result, byte[]? Recording, byte[]? Receipt);
+
+    /// <summary>A match id asked for in the background, and when (Environment.TickCount64), so a busy file refuses it in time.</summary>
+    private sealed record IdRequest(Action<int> Taken, Action<string> Refused, long AskedAt);
 }

@@ -76,6 +76,25 @@ public class SimulateStorageTests
     }
 
     [Fact]
+    public void A_database_deleted_during_a_run_is_made_anew_at_its_path_for_the_matches_after_and_the_run_says_so()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("r.db");
+        // Match 1 is stored once it is printed; then the file goes, as a user deleting it would.
+        (int code, _, string error) = Simulate(path, line =>
+        {
+            if (line == 1)
+                foreach (string file in new[] { path, path + "-wal", path + "-shm" }) File.Delete(file);
+        });
+
+        Assert.True(code == ExitCodes.Ok, error);
+        Assert.Contains($"warning: {path} was deleted while in use", error);
+        Assert.True(File.Exists(path), error);
+        Assert.Equal(2L, Sql.Scalar(path, "SELECT group_concat(match_id) FROM results") is string ids ? long.Parse(ids, System.Globalization.CultureInfo.InvariantCulture) : 0L);
+        Assert.Equal(1L, Sql.Scalar(path, "SELECT count(*) FROM recordings WHERE match_id = 2"));
+    }
+
+    [Fact]
     public void Results_the_file_never_took_make_the_run_fail_naming_them()
     {
         using var folder = new TempFolder();

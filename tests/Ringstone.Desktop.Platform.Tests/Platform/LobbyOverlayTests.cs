@@ -266,6 +266,78 @@ public class LobbyOverlayTests
         Assert.All(notice, t => Assert.True(t.Anchor.X + canvas.MeasureText(t.Text, t.Size).X <= 540 - 24 - 32));
     }
 
+    [Fact]
+    public void A_database_deleted_at_the_result_is_made_anew_by_Play_again_the_next_result_is_kept_there_and_the_lobby_says_so()
+    {
+        using var rig = new PlatformRig(background: true);
+        rig.Launch();
+        var overlay = new LobbyOverlay(rig.Platform, TimeZoneInfo.Utc);
+        overlay.StartMatch();
+        rig.FramesUntil(() => rig.Delegate.Begun.Count == 1, "match 1 to begin");
+        rig.Platform.ReportFinalScore(100);
+        rig.FramesUntil(() => rig.Store.UnsavedMatchIds.Count == 0, "match 1 to be saved");
+        foreach (string file in new[] { rig.DatabasePath, rig.DatabasePath + "-wal", rig.DatabasePath + "-shm" }) File.Delete(file);
+
+        overlay.StartMatch();
+        rig.FramesUntil(() => rig.Delegate.Begun.Count == 2, "match 2 to begin");
+        rig.Platform.ReportFinalScore(200);
+        rig.FramesUntil(() => rig.Store.UnsavedMatchIds.Count == 0, "match 2 to be saved");
+
+        Assert.Equal(2, rig.Delegate.Begun[1].Info.MatchId);
+        Assert.True(File.Exists(rig.DatabasePath));
+        Assert.Equal("2:200", Sql.Scalar(rig.DatabasePath, "SELECT group_concat(match_id || ':' || score) FROM results"));
+        Assert.Contains(rig.Log.Captured, e => e.Level == LogLevel.Warning && e.Message.Contains(rig.DatabasePath + " was deleted while in use"));
+        var canvas = new RecordingCanvas(540, 960);
+        overlay.Draw(canvas);
+        Assert.Contains("was deleted while in use", string.Join(" ", canvas.Texts.Select(t => t.Text)));
+    }
+
+    [Fact]
+    public void While_another_program_holds_the_file_no_call_of_the_game_waits_for_it_the_lobby_says_so_and_what_waits_is_saved_once_it_lets_go()
+    {
+        // The store would wait ten minutes for the lock: a call that waited for it at all would hold the game's thread past the wait below.
+        using var rig = new PlatformRig(background: true, busyTimeoutSeconds: 600);
+        rig.Launch();
+        var overlay = new LobbyOverlay(rig.Platform, TimeZoneInfo.Utc);
+        overlay.StartMatch();
+        rig.FramesUntil(() => rig.Delegate.Begun.Count == 1, "match 1 to begin");
+
+        var other = Sql.Connect(rig.DatabasePath);
+        var held = other.BeginTransaction();
+        // The game's thread, as the window runs it: the score comes in, a volume moves, Play again is pressed, frames go on.
+        var game = new Thread(() =>
+        {
+            rig.Platform.ReportFinalScore(1500);
+            rig.Platform.SetMusicVolume(0.25f);
+            overlay.StartMatch();
+            for (int frame = 0; frame < 30; frame++) rig.Frame();
+        });
+        try
+        {
+            game.Start();
+            Assert.True(game.Join(TimeSpan.FromMinutes(1)), "the game's thread is waiting for the file another program holds");
+            rig.FramesUntil(() => rig.Store.Problem?.Contains("another program holds it locked", StringComparison.Ordinal) == true, "the store to say the file is busy");
+            var canvas = new RecordingCanvas(540, 960);
+            overlay.Draw(canvas);
+            Assert.Contains("another program holds it locked", string.Join(" ", canvas.Texts.Select(t => t.Text)));
+            Assert.Equal([1], rig.Store.UnsavedMatchIds);
+            Assert.Equal(1500, rig.Platform.Recent[0].Score);
+            Assert.Single(rig.Delegate.Begun); // Play again waits for its id
+        }
+        finally
+        {
+            held.Dispose();
+            other.Dispose();
+            game.Join();
+        }
+
+        rig.FramesUntil(() => rig.Delegate.Begun.Count == 2 && rig.Store.UnsavedMatchIds.Count == 0 && rig.Store.Problem is null, "what waited to reach the file");
+        Assert.Equal(2, rig.Delegate.Begun[1].Info.MatchId);
+        Assert.Equal(1500L, Sql.Scalar(rig.DatabasePath, "SELECT score FROM results WHERE match_id = 1"));
+        Assert.Equal("0.25", Sql.Scalar(rig.DatabasePath, "SELECT value FROM settings WHERE key = 'music_volume'"));
+        Assert.Contains(rig.Log.Captured, e => e.Message.Contains("saved to " + rig.DatabasePath + " again"));
+    }
+
     [Theory]
     [InlineData("lobby with results")]
     [InlineData("lobby with the card up")]

@@ -212,6 +212,38 @@ public class ResultsStoreTests
     }
 
     [Fact]
+    public void Results_after_the_file_was_deleted_wait_while_a_file_not_ours_is_there_and_go_to_a_new_database_made_there_once_none_is()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("ringstone.db");
+        Log log = Log.Capturing();
+        using ResultsStore store = ResultsStore.Open(path, log);
+        store.Save(Result(store.TakeMatchId(), 100));
+        int second = store.TakeMatchId();
+        foreach (string file in new[] { path, path + "-wal", path + "-shm" }) File.Delete(file);
+        folder.Write("ringstone.db", "a note the user keeps here");
+
+        // The open connection would write on into the deleted file; the note is not ours to write.
+        store.Save(Result(second, 200));
+        store.SetSetting("music_volume", "0.5");
+        Assert.Equal("a note the user keeps here", File.ReadAllText(path));
+        Assert.Equal([second], store.UnsavedMatchIds);
+        Assert.Contains("was deleted or replaced while in use, and none can be used there now: it is not a database file", store.Problem);
+        Assert.False(store.Flush());
+
+        File.Delete(path);
+        Assert.True(store.Flush());
+        Assert.True(store.IsPersistent);
+        Assert.Equal([200], store.Recent().Select(r => r.Score));
+        Assert.Equal(1L, Sql.Scalar(path, "SELECT count(*) FROM results"));
+        Assert.Equal(200L, Sql.Scalar(path, $"SELECT score FROM results WHERE match_id = {second}"));
+        Assert.Equal("0.5", Sql.Scalar(path, "SELECT value FROM settings WHERE key = 'music_volume'"));
+        // The ids handed out from the deleted file are not handed out again.
+        Assert.Equal(second + 1, store.TakeMatchId());
+        Assert.Contains(log.Captured, e => e.Level == LogLevel.Warning && e.Message.StartsWith($"{path} was deleted while in use", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_stored_row_that_does_not_read_back_is_skipped_with_a_warning()
     {
         using var folder = new TempFolder();

@@ -6,6 +6,7 @@ namespace Ringstone.Desktop.Platform.Tests.Support;
 /// <summary>
 /// A headless host with one empty scene, a local platform on a results file in a temporary folder,
 /// a manual clock and a recording delegate. <see cref="Reopen"/> starts a new run on the same folder.
+/// With <c>background</c> the store writes on its own thread, as in the window, and answers at the start of a frame.
 /// </summary>
 public sealed class PlatformRig : IDisposable
 {
@@ -13,16 +14,21 @@ public sealed class PlatformRig : IDisposable
 
     private Host host;
 
-    public PlatformRig(ulong? seed = 42, IReadOnlyDictionary<string, string>? parameters = null, TempFolder? folder = null)
+    public PlatformRig(ulong? seed = 42, IReadOnlyDictionary<string, string>? parameters = null, TempFolder? folder = null,
+        bool background = false, int busyTimeoutSeconds = 5)
     {
         Folder = folder ?? new TempFolder();
         Folder.Write("assets/Music/lobby.wav", Wav(seconds: 2));
         Seed = seed;
         ParametersGiven = parameters;
+        Background = background;
+        BusyTimeoutSeconds = busyTimeoutSeconds;
         (host, Store, Platform, Delegate) = Build();
     }
 
     public TempFolder Folder { get; }
+
+    public string DatabasePath => Folder.File("ringstone.db");
 
     public ManualClock Clock { get; } = new(Start);
 
@@ -42,7 +48,26 @@ public sealed class PlatformRig : IDisposable
 
     private IReadOnlyDictionary<string, string>? ParametersGiven { get; }
 
+    private bool Background { get; }
+
+    private int BusyTimeoutSeconds { get; }
+
     public void Frame() => host.Step(1f / 60f);
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, for what the store's own thread does in its time;
+    /// fails after a minute, far more than any machine needs.
+    /// </summary>
+    public void FramesUntil(Func<bool> done, string what)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (waited.Elapsed > TimeSpan.FromMinutes(1)) throw new TimeoutException($"Still waiting, after a minute of frames, for {what}.");
+            Frame();
+            Thread.Sleep(1);
+        }
+    }
 
     /// <summary>Launches the platform with the lobby music set, as the game's start scene does.</summary>
     public void Launch()
@@ -80,8 +105,9 @@ public sealed class PlatformRig : IDisposable
         var newHost = new Host(new HeadlessBackend(), Log, options);
         newHost.World.Scenes.Register("Start", _ => { });
         newHost.LoadFirstScene(0);
-        var store = ResultsStore.Open(Folder.File("ringstone.db"), Log);
+        var store = ResultsStore.Open(DatabasePath, Log, busyTimeoutSeconds: BusyTimeoutSeconds);
         var platform = new LocalMatchPlatform(newHost.World, store, Seed, ParametersGiven, Clock);
+        if (Background) store.WriteInBackground(newHost.World.Application.Post);
         return (newHost, store, platform, new RecordingDelegate(newHost.World));
     }
 

@@ -31,6 +31,12 @@ internal sealed class ResultsFile : IDisposable
     public static ResultsFile? Open(string path, bool createFolder, int busyTimeoutSeconds, out string? refusal)
     {
         if (createFolder) Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        // SQLite would only say "disk I/O error" of a pipe or a device, after opening it.
+        if (FileIdentity.IsNotARegularFile(path))
+        {
+            refusal = "it is not a regular file (such as a pipe or a device), so no database can be kept in it";
+            return null;
+        }
         SqliteConnection file = Connect(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutSeconds);
         try
         {

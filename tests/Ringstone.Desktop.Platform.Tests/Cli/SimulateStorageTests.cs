@@ -32,11 +32,20 @@ public class SimulateStorageTests
     [Theory]
     [InlineData("foreign tables", "belongs to something else")]
     [InlineData("in a missing folder", "cannot be opened")]
+    [InlineData("a pipe", "it is not a regular file (such as a pipe or a device), so no database can be kept in it")]
+    [InlineData("/dev/null", "it is not a regular file (such as a pipe or a device), so no database can be kept in it")]
     public void An_explicit_db_that_cannot_be_used_stops_the_run_before_any_match(string fixture, string reason)
     {
+        if (fixture is "a pipe" or "/dev/null" && !OperatingSystem.IsLinux()) return;
         using var folder = new TempFolder();
-        string path = fixture == "in a missing folder" ? folder.File("missing/r.db") : folder.File("r.db");
+        string path = fixture switch
+        {
+            "in a missing folder" => folder.File("missing/r.db"),
+            "/dev/null" => "/dev/null",
+            _ => folder.File("r.db"),
+        };
         if (fixture == "foreign tables") Sql.Run(path, "CREATE TABLE invoices (number INTEGER);");
+        if (fixture == "a pipe") System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
 
         (int code, string output, string error) = Simulate(path, _ => { });
 

@@ -194,8 +194,12 @@ public sealed class Launcher
         var requests = new List<Bots.MatchRequest>(bots.Count * count);
         try
         {
+            // The run's ids are taken in one go: a run refused for want of ids uses none of them up.
+            long wanted = (long)bots.Count * count;
+            if (wanted > int.MaxValue) throw new ResultsStoreException($"{store.Path}: a run of {wanted} matches needs more match ids than a database holds");
+            int id = store.TakeMatchIds((int)wanted);
             foreach (string bot in bots)
-                for (int i = 0; i < count; i++) requests.Add(new Bots.MatchRequest(store.TakeMatchId(), SeedSequence.SeedFor(first, i), bot));
+                for (int i = 0; i < count; i++) requests.Add(new Bots.MatchRequest(id++, SeedSequence.SeedFor(first, i), bot));
         }
         catch (ResultsStoreException e)
         {

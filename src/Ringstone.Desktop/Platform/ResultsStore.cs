@@ -186,16 +186,26 @@ public sealed class ResultsStore : IDisposable
     /// <summary>The id for a new match: one more than any id this database has handed out. It waits for the file.</summary>
     /// <exception cref="ResultsStoreException">No id is left, or the file cannot hand one out now; nothing is made up in its place.</exception>
     /// <exception cref="InvalidOperationException">The store writes in the background: ids are asked for with a callback.</exception>
-    public int TakeMatchId()
+    public int TakeMatchId() => TakeMatchIds(1);
+
+    /// <summary>
+    /// The ids for <paramref name="count"/> new matches, in a row from the one returned, taken in one go:
+    /// a run that needs more ids than are left takes none, rather than using up the last ones and then
+    /// being refused. It waits for the file.
+    /// </summary>
+    /// <exception cref="ResultsStoreException">Fewer ids are left, or the file cannot hand them out now.</exception>
+    /// <exception cref="InvalidOperationException">The store writes in the background: ids are asked for with a callback.</exception>
+    public int TakeMatchIds(int count)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
         if (writer is not null)
             throw new InvalidOperationException("The results store writes in the background; ask for a match id with TakeMatchId(taken, refused).");
-        if (!onFile) return TakeNextId(writing.Connection) ?? throw NoIdLeft();
+        if (!onFile) return TakeNextIds(writing.Connection, count) ?? throw NoIdLeft(count);
         Flush();
         int? id;
         try
         {
-            id = OnFile(TakeNextId);
+            id = OnFile(c => TakeNextIds(c, count));
         }
         catch (SqliteException e)
         {
@@ -208,8 +218,8 @@ public sealed class ResultsStore : IDisposable
             Fail(e.Message);
             throw;
         }
-        if (id is not { } taken) throw NoIdLeft();
-        lastIdHandedOut = taken;
+        if (id is not { } taken) throw NoIdLeft(count);
+        lastIdHandedOut = taken + count - 1;
         Recovered();
         return taken;
     }
@@ -246,13 +256,16 @@ public sealed class ResultsStore : IDisposable
     }
 
     /// <summary>One more than any id the file has handed out, taken in one transaction; null, with nothing written, when none is left.</summary>
-    private static int? TakeNextId(SqliteConnection c)
+    private static int? TakeNextId(SqliteConnection c) => TakeNextIds(c, 1);
+
+    /// <summary>The first of <paramref name="count"/> ids in a row from one more than any handed out; null, with nothing written, when fewer are left.</summary>
+    private static int? TakeNextIds(SqliteConnection c, int count)
     {
         using SqliteTransaction transaction = c.BeginTransaction();
         long id = NextId(c, transaction);
         // An id is never handed out twice: past the last one there is none left to give.
-        if (id > int.MaxValue) return null;
-        WriteSetting(c, transaction, NextMatchIdKey, (id + 1L).ToString(CultureInfo.InvariantCulture));
+        if (id + count - 1 > int.MaxValue) return null;
+        WriteSetting(c, transaction, NextMatchIdKey, (id + count).ToString(CultureInfo.InvariantCulture));
         transaction.Commit();
         return (int)id;
     }
@@ -267,8 +280,10 @@ public sealed class ResultsStore : IDisposable
         return Math.Max(Math.Max(next, afterLast), 1);
     }
 
-    private ResultsStoreException NoIdLeft() =>
-        new($"{Path ?? "the results"}: every match id up to {int.MaxValue} has been handed out, so no new match can be stored there");
+    private ResultsStoreException NoIdLeft(int count = 1) =>
+        new(count == 1
+            ? $"{Path ?? "the results"}: every match id up to {int.MaxValue} has been handed out, so no new match can be stored there"
+            : $"{Path ?? "the results"}: fewer than {count} match ids are left below {int.MaxValue}, so the run's matches cannot all be stored there; none was taken");
 
     /// <summary>Far more than a match's receipt takes (a few kilobytes); a stored blob beyond it is not read.</summary>
     public const int MaxReceiptBytes = 4 * 1024 * 1024;

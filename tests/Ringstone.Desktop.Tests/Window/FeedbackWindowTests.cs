@@ -209,13 +209,14 @@ public sealed class FeedbackWindowTests : IDisposable
     {
         var shots = Series("flash", 240, 4, 400, "--seed", "7", "--autoplay", "--bot", "greedy");
         PngImage first = shots.First().Value;
-        // The left edge of the frame, beside the middle rows; outside it, strips of the background above and
-        // below the board (beside where call-outs stand), the header's top edge and the footer's left side.
+        // The left edge of the frame, beside the middle rows; outside it, strips of the background above the
+        // board (beside where call-outs stand) and below the banners' lanes (a banner's pop-in overshoots to
+        // the screen's edges), the header's top edge and the footer's left side.
         (int X, int Y, int W, int H) frame = (2, 300, 14, 300);
         (string Part, int X, int Y, int W, int H)[] outside =
         {
             ("the background above the board", 0, 128, 14, 60),
-            ("the background below the board", 526, 745, 14, 80),
+            ("the background below the board", 526, 816, 14, 16),
             ("the header", 20, 4, 160, 20),
             ("the footer", 20, 850, 180, 80),
         };

@@ -6,8 +6,8 @@ namespace Ringstone.Desktop.Tests.Window;
 
 /// <summary>
 /// A line held by the mouse, in the real program under Xvfb: a press made while the board resolves a
-/// move, and a drag that leaves the window. Practice with seed 3, whose row 3 dragged three cells right
-/// from column 1 breaks. Each test waits for what the program logs of the board ("Released row 5 1.40
+/// move, and a drag that leaves the window. Practice with seed 3, whose row 3 moved three cells left
+/// breaks. Each test waits for what the program logs of the board ("Released row 5 1.40
 /// cells right: it slides back.", "The game plays on.") rather than for a time. The window opens at
 /// 540 × 960, so its pixels are the game screen's.
 /// </summary>
@@ -44,7 +44,7 @@ public sealed partial class HeldLineWindowTests : IDisposable
         return ($"{m.Groups[1].Value} {m.Groups[2].Value}", double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), m.Groups[4].Value, m.Groups[5].Value == "breaks");
     }
 
-    /// <summary>Presses at a window pixel and drags right by <paramref name="pixels"/> in steps a few frames apart, holding the button.</summary>
+    /// <summary>Presses at a window pixel and drags by <paramref name="pixels"/> (right when positive) in steps a few frames apart, holding the button.</summary>
     private void PressAndDrag(string window, (int X, int Y) from, int pixels, int steps)
     {
         xdo.MovePointer(window, from.X, from.Y);
@@ -59,7 +59,7 @@ public sealed partial class HeldLineWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Row 3 breaks, and the break's wait is made three seconds long: while the board resolves, the
+    /// Row 3 breaks (taken at column 4, three cells left), and the break's wait is made three seconds long: while the board resolves, the
     /// mouse comes down on row 5 and holds still. Once the game plays on it drags 1.4 cells right and
     /// lets go: the board heard the press made during the chain, at the point it was made, and row 5
     /// went the whole way the mouse did from there.
@@ -71,9 +71,9 @@ public sealed partial class HeldLineWindowTests : IDisposable
         string window = xdo.FindWindow(Wait);
         program.WaitForLog(ClockStarts, Wait);
 
-        PressAndDrag(window, Cell(3, 1), (int)Math.Round(3 * Unit), 6);
+        PressAndDrag(window, Cell(3, 4), -(int)Math.Round(3 * Unit), 6);
         xdo.ButtonUp();
-        Assert.Equal(("row 3", "right", true), Without(NextRelease(program, 0)));
+        Assert.Equal(("row 3", "left", true), Without(NextRelease(program, 0)));
         program.WaitForLog(l => l.Contains("Gems break."), Wait);
         int playsOn = program.CountLog(PlaysOn);
 

@@ -11,9 +11,9 @@ namespace Ringstone.Desktop.Replays;
 /// its own generator seeded as the match was, and takes no input of the player's.
 /// </summary>
 /// <remarks>
-/// The game keeps process-wide state (the design record, the platform, the event hub, the
-/// instances). The replay's <see cref="GameSession"/> sets the live game's aside while the viewer is
-/// open and puts it back, untouched, when it is disposed, after the replay's objects are gone; the
+/// The game reaches its state (the design record, the platform, the event hub, the instances)
+/// through the thread's current session. The replay's <see cref="GameSession"/>, made on the window's
+/// thread, sets the live game's aside while the viewer is open and puts it back, untouched, when it is disposed, after the replay's objects are gone; the
 /// live host is not stepped meanwhile. So nothing of the replay reaches the live game, and the live
 /// game resumes exactly as it stood.
 /// </remarks>

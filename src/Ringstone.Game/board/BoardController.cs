@@ -10,7 +10,11 @@ namespace Ringstone.Game;
 /// </summary>
 public sealed class BoardController : Component
 {
-    public static BoardController? Instance { get; internal set; }
+    public static BoardController? Instance
+    {
+        get => GameContext.Current.board;
+        internal set => GameContext.Current.board = value;
+    }
 
     internal BoardTile tilePrefab = null!;
     internal GameObject boardContainer = null!;

@@ -8,13 +8,11 @@ namespace Ringstone.Game;
 /// </summary>
 public sealed class ActionsController
 {
-    internal static ActionsController? instance;
-
     private ActionsController()
     {
     }
 
-    public static ActionsController Instance => instance ??= new ActionsController();
+    public static ActionsController Instance => GameContext.Current.hub ??= new ActionsController();
 
     public event Action? onStartGame;
     public event Action? onFinishGame;

@@ -6,17 +6,10 @@ public static class DesignData
     /// <summary>The packaged resource that holds the design data.</summary>
     public const string RESOURCE_PATH = "Settings/DesignSettings";
 
-    private static DesignSettings? gameSettings;
-
-    public static DesignSettings Settings => gameSettings ??= DesignDataLoader.Load(EngineGateway.World, RESOURCE_PATH);
+    public static DesignSettings Settings => GameContext.Current.design ?? Load();
 
     /// <summary>Drops the cached record; the next read loads the file again (a new host, a test).</summary>
-    internal static void Unload() => gameSettings = null;
+    internal static void Unload() => GameContext.Current.design = null;
 
-    /// <summary>The record as held, loaded or not, for setting the game aside while another runs in the process.</summary>
-    internal static DesignSettings? Held
-    {
-        get => gameSettings;
-        set => gameSettings = value;
-    }
+    private static DesignSettings Load() => GameContext.Current.design = DesignDataLoader.Load(EngineGateway.World, RESOURCE_PATH);
 }

@@ -8,7 +8,11 @@ namespace Ringstone.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? Instance { get; internal set; }
+    public static GameManager? Instance
+    {
+        get => GameContext.Current.manager;
+        internal set => GameContext.Current.manager = value;
+    }
 
     public SpriteRenderer? backroundSprite;
     public SpriteRenderer? secondBgSprite;

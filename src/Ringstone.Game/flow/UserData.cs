@@ -12,7 +12,11 @@ public sealed class UserData : Component
     public const int XOR_MASK_T = 0x2C6B9F14;
     public const double SECONDS_PRECISION = 1000000.0;
 
-    public static UserData? Instance { get; internal set; }
+    public static UserData? Instance
+    {
+        get => GameContext.Current.user;
+        internal set => GameContext.Current.user = value;
+    }
 
     private bool didPlayThirtySound;
     private bool didChangendMusic;

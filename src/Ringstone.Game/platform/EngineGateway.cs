@@ -6,20 +6,19 @@ namespace Ringstone.Game;
 /// </summary>
 public static class EngineGateway
 {
-    private static World? world;
-
     public static World World =>
-        world ?? throw new InvalidOperationException("The game is not installed in a host; open a GameSession first.");
+        GameContext.Current.world ?? throw new InvalidOperationException("The game is not installed in a host; open a GameSession first.");
 
-    public static bool IsAttached => world is not null;
+    public static bool IsAttached => GameContext.Current.world is not null;
 
     /// <summary>The world attached, or null.</summary>
-    internal static World? Attached => world;
+    internal static World? Attached => GameContext.Current.world;
 
-    internal static void Attach(World target) => world = target;
+    internal static void Attach(World target) => GameContext.Current.world = target;
 
     internal static void Detach(World target)
     {
-        if (ReferenceEquals(world, target)) world = null;
+        GameContext context = GameContext.Current;
+        if (ReferenceEquals(context.world, target)) context.world = null;
     }
 }

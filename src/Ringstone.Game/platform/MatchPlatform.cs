@@ -6,28 +6,20 @@ namespace Ringstone.Game;
 /// </summary>
 public static class MatchPlatform
 {
-    private static IMatchPlatform? current;
-    private static IMatchObserver? observer;
-
     public static IMatchPlatform Current =>
-        current ?? throw new InvalidOperationException("No match platform is installed; the program installs one at start-up.");
+        GameContext.Current.platform ?? throw new InvalidOperationException("No match platform is installed; the program installs one at start-up.");
 
     /// <summary>Installs the platform; when it implements <see cref="IMatchObserver"/> it is told what the match does.</summary>
-    internal static void Install(IMatchPlatform platform) => Installed = platform ?? throw new ArgumentNullException(nameof(platform));
-
-    /// <summary>The platform installed, or null; set back as it was when another game has run in the process.</summary>
-    internal static IMatchPlatform? Installed
+    internal static void Install(IMatchPlatform platform)
     {
-        get => current;
-        set
-        {
-            current = value;
-            observer = value as IMatchObserver;
-        }
+        ArgumentNullException.ThrowIfNull(platform);
+        GameContext context = GameContext.Current;
+        context.platform = platform;
+        context.observer = platform as IMatchObserver;
     }
 
     /// <summary>The installed platform as an observer, or null when it watches nothing.</summary>
-    internal static IMatchObserver? Observer => observer;
+    internal static IMatchObserver? Observer => GameContext.Current.observer;
 
     public static void Launch(MatchDelegate _matchDelegate) => Current.Launch(_matchDelegate);
 

@@ -8,26 +8,24 @@ namespace Ringstone.Game;
 /// </summary>
 public abstract class BasePage : Component
 {
-    internal static BasePage? currentPanel;
-
     internal ClipPlayer? anim;
     internal string openAnimationName = "open";
     internal string idleAnimationName = "idle";
     internal string closeAnimationName = "close";
 
     /// <summary>The page now shown; a destroyed page reads as none.</summary>
-    internal static BasePage? CurrentPanel => currentPanel.Exists() ? currentPanel : null;
+    internal static BasePage? CurrentPanel => GameContext.Current.page is var page && page.Exists() ? page : null;
 
     public virtual void Open()
     {
-        if (currentPanel.Exists()) currentPanel.Close(OnPageShown);
+        if (GameContext.Current.page is var page && page.Exists()) page.Close(OnPageShown);
         else OnPageShown();
     }
 
     protected virtual void OnPageShown()
     {
         GameObject.SetActive(true);
-        currentPanel = this;
+        GameContext.Current.page = this;
         RegisterEvents();
         StartRoutine(PlayAnimation(openAnimationName, () =>
         {
@@ -57,7 +55,8 @@ public abstract class BasePage : Component
     protected virtual void OnPageHide()
     {
         GameObject.SetActive(false);
-        if (ReferenceEquals(currentPanel, this)) currentPanel = null;
+        GameContext context = GameContext.Current;
+        if (ReferenceEquals(context.page, this)) context.page = null;
     }
 
     protected virtual void RegisterEvents()

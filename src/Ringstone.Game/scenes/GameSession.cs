@@ -2,21 +2,22 @@ namespace Ringstone.Game;
 
 /// <summary>
 /// The game in a host of its own, for everything that runs it without the program's window: tests,
-/// benchmarks, the simulator and replays. Made, it has taken whatever game the process held aside and
+/// benchmarks, the simulator and replays. Made, it has set aside whatever game its thread held and
 /// installed this one (the engine gateway, the templates and scenes, the design data, given as text or
 /// the packaged file); <see cref="InstallPlatform"/> gives it its match platform; <see cref="Step"/>
 /// runs it a frame at a time. Disposed, it unloads (every object removed, so each one's OnDestroy
-/// unregisters from this game's hub), detaches from the process's statics, and puts back the game it
-/// took aside, untouched.
+/// unregisters from this game's hub), and puts back the game it set aside, untouched.
 /// </summary>
 /// <remarks>
-/// The game keeps process-wide state (the design record, the platform, the event hub, the four
-/// instances, the page on show), so one session runs at a time: sessions nest, each disposed before
-/// the one it set aside goes on.
+/// What the game reaches through statics (the design record, the platform, the event hub, the four
+/// instances, the page on show) is held in the session's own <see cref="GameContext"/>, current for
+/// the thread that made it: sessions on different threads run side by side, each used only on its own
+/// thread. On one thread sessions nest, each disposed before the one it set aside goes on.
 /// </remarks>
 public sealed class GameSession : IDisposable
 {
-    private readonly GameStatics before;
+    private readonly GameContext context = new();
+    private readonly GameContext? before;
     private bool disposed;
 
     /// <param name="backend">What the host reads its input from and draws on.</param>
@@ -26,7 +27,7 @@ public sealed class GameSession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(backend);
         ArgumentNullException.ThrowIfNull(log);
-        before = GameStatics.TakeAside();
+        before = GameContext.Swap(context);
         try
         {
             Host = new Host(backend, log, options ?? new HostOptions()) { RenderingEnabled = rendering };
@@ -35,9 +36,7 @@ public sealed class GameSession : IDisposable
         }
         catch
         {
-            if (Host is not null) EngineGateway.Detach(Host.World);
-            DesignData.Unload();
-            before.PutBack();
+            GameContext.Swap(before);
             throw;
         }
     }
@@ -67,15 +66,15 @@ public sealed class GameSession : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // Its objects unregister from this game's hub as they go, so this game is the current one meanwhile.
+        GameContext.Swap(context);
         try
         {
             Host.Dispose();
         }
         finally
         {
-            EngineGateway.Detach(Host.World);
-            DesignData.Unload();
-            before.PutBack();
+            GameContext.Swap(before);
         }
     }
 }

@@ -3,7 +3,7 @@ using Ringstone.Game.Tests.Support;
 
 namespace Ringstone.Game.Tests.scenes;
 
-/// <summary>A session is the game's only tenant of the process while it is open, and leaves it as it found it.</summary>
+/// <summary>A session is its thread's game while it is open, and leaves the thread as it found it.</summary>
 public class GameSessionTests
 {
     [Fact]
@@ -43,5 +43,54 @@ public class GameSessionTests
         // The outer match goes on where it stood: its banners play and its clock starts and runs.
         outer.RunUntil(() => user.TimerStarted && user.TimeLeft < outer.Design.gameplayTime - 1f, 10f);
         Assert.Equal(GameSetup.MAIN_SCENE, outer.SceneName);
+    }
+
+    [Fact]
+    public void Sessions_on_two_threads_play_side_by_side_each_seeing_only_its_own_game()
+    {
+        const int frames = 180;
+        using var both = new Barrier(2);
+        string? otherWrong = null;
+        var other = new Thread(() => otherWrong = PlaySideBySide(both, frames));
+        other.Start();
+        string? wrong = PlaySideBySide(both, frames);
+        other.Join();
+
+        Assert.Null(wrong);
+        Assert.Null(otherWrong);
+    }
+
+    /// <summary>Opens a game, plays it frame by frame in step with the other thread's, and says what, if anything, was not its own.</summary>
+    private static string? PlaySideBySide(Barrier both, int frames)
+    {
+        string? wrong = null;
+        try
+        {
+            using (var game = new GameHost())
+            {
+                game.Frame();
+                game.BeginMatch();
+                for (int i = 0; i < frames; i++)
+                {
+                    both.SignalAndWait();
+                    game.Frame();
+                    if (!ReferenceEquals(EngineGateway.World, game.World)) wrong ??= $"frame {i}: another game's world";
+                    if (!ReferenceEquals(MatchPlatform.Current, game.Platform)) wrong ??= $"frame {i}: another game's platform";
+                    if (GameManager.Instance is { } manager && !ReferenceEquals(manager.World, game.World)) wrong ??= $"frame {i}: another game's manager";
+                }
+                if (UserData.Instance is not { } user || !ReferenceEquals(user.World, game.World)) wrong ??= "the match did not begin in this game";
+            }
+            if (EngineGateway.IsAttached) wrong ??= "the game stayed attached to its thread after disposal";
+        }
+        catch (Exception e)
+        {
+            wrong ??= e.ToString();
+        }
+        finally
+        {
+            // The other thread plays on alone, rather than waiting for this one for ever.
+            both.RemoveParticipant();
+        }
+        return wrong;
     }
 }

@@ -6,7 +6,6 @@ using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
 namespace Ringstone.Desktop.Platform.Tests.Bots;
 
 /// <summary>The balance report of a small fixed run, against the figures worked out from that run's own JSON lines.</summary>
-[Collection(GameCollection.Name)]
 public class BalanceReportTests
 {
     private static readonly string[] Bots = ["casual", "greedy"];

@@ -6,7 +6,6 @@ using Ringstone.Game;
 namespace Ringstone.Desktop.Platform.Tests.Bots;
 
 /// <summary>The casual bot plays a whole match through touches with its own generator: no draw of the match is made by it.</summary>
-[Collection(GameCollection.Name)]
 public class CasualBotTests
 {
     [Fact]

@@ -8,7 +8,6 @@ namespace Ringstone.Desktop.Platform.Tests.Bots;
 /// simulate --jobs: worker processes play the matches, and the run prints and stores exactly what one
 /// job does; without --jobs, whatever workers the run finds worth starting, too.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SimulationJobsTests
 {
     [Fact]

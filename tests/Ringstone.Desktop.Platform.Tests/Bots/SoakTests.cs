@@ -15,7 +15,6 @@ namespace Ringstone.Desktop.Platform.Tests.Bots;
 /// itself catching a tampered game, a match that never ends reported and the run going on, and a
 /// results database that survives kill -9 at any moment with every printed match in it.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class SoakTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
 namespace Ringstone.Desktop.Platform.Tests.Cli;
 
 /// <summary>--design: another design data file, checked as the shipped one is, named by its hash in every result and recording.</summary>
-[Collection(GameCollection.Name)]
 public class DesignFileTests
 {
     private static readonly string Shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Settings", "DesignSettings.json"));

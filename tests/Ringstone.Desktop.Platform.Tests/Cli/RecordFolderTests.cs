@@ -5,7 +5,6 @@ using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
 namespace Ringstone.Desktop.Platform.Tests.Cli;
 
 /// <summary>simulate --record on a disk that fills up: the run says which recording it could not write and leaves none cut short.</summary>
-[Collection(GameCollection.Name)]
 public class RecordFolderTests
 {
     [Fact]

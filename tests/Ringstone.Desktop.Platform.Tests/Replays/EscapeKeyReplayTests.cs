@@ -15,7 +15,6 @@ namespace Ringstone.Desktop.Platform.Tests.Replays;
 /// stage, and a match paused and resumed with them that replays to its score, the keys being in the
 /// recording.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class EscapeKeyReplayTests
 {
     [Fact]

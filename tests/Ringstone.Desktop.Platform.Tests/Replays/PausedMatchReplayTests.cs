@@ -13,7 +13,6 @@ namespace Ringstone.Desktop.Platform.Tests.Replays;
 /// early end left at 0. Both replay to their scores: focus changes, every finger and the carried
 /// time scale are in the recordings.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class PausedMatchReplayTests
 {
     private const int Tapper = 1;

@@ -9,7 +9,6 @@ namespace Ringstone.Desktop.Platform.Tests.Replays;
 /// plays the match as it went, stores nothing, draws nothing of the live platform's, and the match
 /// after it plays exactly as it would have without it, and still verifies.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class WatchedReplayTests
 {
     private static readonly Dictionary<string, string> ShortMatches = new() { ["timer_duration"] = "5" };

@@ -9,8 +9,9 @@ namespace Ringstone.Desktop.Bots;
 /// (<see cref="Simulator.PlayAlone"/>), so which process plays it changes nothing.
 /// </summary>
 /// <remarks>
-/// The game keeps its state in statics (the design data, the instances, the event hub, the platform),
-/// one set per process, so matches at once need processes, not threads.
+/// Each game session keeps its state apart, so matches could share a process on threads; but the
+/// collections of a frame's allocations stop every thread of a process, which makes N threads slower
+/// than N processes today.
 /// </remarks>
 public static class SimulationRun
 {

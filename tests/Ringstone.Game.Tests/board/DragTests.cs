@@ -499,13 +499,7 @@ public class DragTests
     [Fact]
     public void A_press_kept_while_the_board_is_busy_is_dropped_by_the_pause_screen()
     {
-        using var game = new GameHost(d => d.dontUseArena = true);
-        var board = new BoardDriver(game).StartMatch();
-        MainPage page = UIManager.Instance!.mainPage!;
-        SettingsPopup settings = UIManager.Instance.settingsPopup!;
-        game.RunUntil(() => page.StartAnimCompleted, 5f);
-        board.WaitQuiet(1f);
-        board.UseExactCamera();
+        using GameHost game = QuietPracticeBoard(out BoardDriver board, out MainPage page, out SettingsPopup settings);
         board.Lay(BoardDriver.Plant((1, 4), (2, 4), (3, 1)));
         board.QueueDraws(0, 0, 1, 0);
         board.Drag(3, 1, Slide.Right, 3f);
@@ -583,13 +577,7 @@ public class DragTests
     [InlineData(false, false, 0f)] // pressed, not yet moved
     public void A_line_held_when_the_pause_screen_opens_is_put_back_and_the_board_is_quiet_after_the_resume(bool focusLost, bool match, float cells)
     {
-        using var game = new GameHost(d => d.dontUseArena = true);
-        var board = new BoardDriver(game).StartMatch();
-        MainPage page = UIManager.Instance!.mainPage!;
-        SettingsPopup settings = UIManager.Instance.settingsPopup!;
-        game.RunUntil(() => page.StartAnimCompleted, 5f);
-        board.WaitQuiet(1f);
-        board.UseExactCamera();
+        using GameHost game = QuietPracticeBoard(out BoardDriver board, out MainPage page, out SettingsPopup settings);
         // With a match: row 3's 5 at (3, 1) moved three cells right lands below the pair (1, 4), (2, 4).
         board.Lay(match ? BoardDriver.Plant((1, 4), (2, 4), (3, 1)) : BoardDriver.Plant());
         int[,] before = board.Kinds();
@@ -639,13 +627,7 @@ public class DragTests
     [InlineData(true, 3f)]
     public void A_finger_held_across_the_pause_screen_moves_nothing_after_the_resume(bool focusLost, float cells)
     {
-        using var game = new GameHost(d => d.dontUseArena = true);
-        var board = new BoardDriver(game).StartMatch();
-        MainPage page = UIManager.Instance!.mainPage!;
-        SettingsPopup settings = UIManager.Instance.settingsPopup!;
-        game.RunUntil(() => page.StartAnimCompleted, 5f);
-        board.WaitQuiet(1f);
-        board.UseExactCamera();
+        using GameHost game = QuietPracticeBoard(out BoardDriver board, out MainPage page, out SettingsPopup settings);
         board.Lay(BoardDriver.Plant());
         int[,] before = board.Kinds();
         using var events = new BoardEvents(game);
@@ -749,5 +731,18 @@ public class DragTests
         Assert.Empty(events.Drags);
         Assert.Equal(before, board.Kinds());
         Assert.True(board.IsQuiet);
+    }
+
+    /// <summary>A practice match past its opening banners, its board quiet and seen through the exact camera, with the pages a pause test presses.</summary>
+    private static GameHost QuietPracticeBoard(out BoardDriver board, out MainPage page, out SettingsPopup settings)
+    {
+        var game = new GameHost(d => d.dontUseArena = true);
+        board = new BoardDriver(game).StartMatch();
+        MainPage main = page = UIManager.Instance!.mainPage!;
+        settings = UIManager.Instance.settingsPopup!;
+        game.RunUntil(() => main.StartAnimCompleted, 5f);
+        board.WaitQuiet(1f);
+        board.UseExactCamera();
+        return game;
     }
 }

@@ -855,16 +855,6 @@ public sealed class ResultsStore : IDisposable
         return command.ExecuteScalar() as string;
     }
 
-    private static List<(string Key, string Value)> ReadSettings(SqliteConnection c)
-    {
-        using SqliteCommand command = c.CreateCommand();
-        command.CommandText = "SELECT key, value FROM settings";
-        using SqliteDataReader reader = command.ExecuteReader();
-        var settings = new List<(string, string)>();
-        while (reader.Read()) settings.Add((reader.GetString(0), reader.GetString(1)));
-        return settings;
-    }
-
     private static void WriteSetting(SqliteConnection c, SqliteTransaction? transaction, string key, string value)
     {
         using SqliteCommand command = c.CreateCommand();

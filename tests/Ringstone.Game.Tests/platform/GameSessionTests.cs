@@ -1,7 +1,7 @@
 using Ringstone.Game;
 using Ringstone.Game.Tests.Support;
 
-namespace Ringstone.Game.Tests.scenes;
+namespace Ringstone.Game.Tests.platform;
 
 /// <summary>A session is its thread's game while it is open, and leaves the thread as it found it.</summary>
 public class GameSessionTests

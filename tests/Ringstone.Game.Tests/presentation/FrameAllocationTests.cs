@@ -8,6 +8,7 @@ namespace Ringstone.Game.Tests.presentation;
 /// start banners show, while the board stands idle with the clock running, and while a line is dragged.
 /// The first match pays for the caches and lists that grow to size; the second must find them all grown.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public class FrameAllocationTests
 {
     private static MainPage Page => UIManager.Instance!.mainPage!;

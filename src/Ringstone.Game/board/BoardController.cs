@@ -211,17 +211,13 @@ public sealed class BoardController : Component
 
     private void OnFinalSeconds()
     {
-        // The frame's flashing only shows when drawn.
-        if (!World.Rendering.Drawn) return;
         foreach (SpriteRenderer piece in finalSecondsBoard)
-            if (piece.Exists()) piece.TweenColor(Color.Red, 0.25f).WithLoops(-1, LoopMode.Yoyo);
+            if (piece.Exists()) piece.TweenColor(Color.Red, 0.25f).WithLoops(-1, LoopMode.Yoyo).AsCosmetic();
     }
 
     /// <summary>A fired power-up's flash: the board's own (its window and frame), so nothing else on screen goes dark.</summary>
     public void MakeBlackBackground()
     {
-        // The flash only shows when drawn.
-        if (!World.Rendering.Drawn) return;
         if (powerUpFlash.Exists()) powerUpFlash.Play();
     }
 

@@ -244,15 +244,16 @@ public sealed class MainPage : BasePage
     public void UpdateScore()
     {
         int target = UserData.Instance!.CurrentScore;
+        // Only drawing shows the figure, so where nothing draws the count-up formats none of its steps.
         this.TweenInt(() => previousScore, ShowScore, target, DesignData.Settings.uiScoreAnimationDuration)
+            .AsCosmetic()
             .WhenDone(() => previousScore = target);
     }
 
     private void ShowScore(int _value)
     {
         previousScore = _value;
-        // Only drawing shows the figure, so a world nothing draws spares the formatting of every step.
-        if (_value == shownScore || !scoreText.Exists() || !World.Rendering.Drawn) return;
+        if (_value == shownScore || !scoreText.Exists()) return;
         shownScore = _value;
         scoreText.Text = _value.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
     }

@@ -3,6 +3,7 @@ namespace Ringstone.Game;
 /// <summary>
 /// The burst where ordinary tiles break: three growing, fading sprites one after another, and a particle
 /// effect, all in the broken gem's colour, so a break reads as that gem going rather than as a halo.
+/// It goes when its last flash ends.
 /// </summary>
 public sealed class TileExplosionEffect : Component
 {
@@ -16,23 +17,6 @@ public sealed class TileExplosionEffect : Component
     internal float durationScale = 1f;
     private int numberOfAnims;
     private Color tint = Color.White;
-    /// <summary>A stand-in of a world nothing draws: no flashes, only the wait that ends it.</summary>
-    private bool unseen;
-
-    /// <summary>
-    /// A copy of <paramref name="_template"/> for <see cref="Init(Vec3, Color)"/>; in a world nothing draws,
-    /// a bare stand-in without the flashes, which goes at the same frame as the copy would.
-    /// </summary>
-    public static TileExplosionEffect Make(World _world, TileExplosionEffect _template)
-    {
-        if (_world.Rendering.Drawn) return _world.Instantiate(_template);
-        GameObject standIn = _world.CreateObject(_template.GameObject.Name);
-        standIn.Transform.LocalPosition = _template.Transform.LocalPosition;
-        TileExplosionEffect effect = standIn.AddComponent<TileExplosionEffect>();
-        effect.durationScale = _template.durationScale;
-        effect.unseen = true;
-        return effect;
-    }
 
     public void Init(Vec3 _position) => Init(_position, Color.White);
 
@@ -55,18 +39,6 @@ public sealed class TileExplosionEffect : Component
         numberOfAnims = 0;
         float d = design.breakAnimationDurationMax * durationScale;
         float stagger = design.breakAnimationDurationMin * durationScale;
-        if (unseen)
-        {
-            // The last flash's timeline, part by part as its sequence adds it up, so it ends at the same frame.
-            TweenSequence last = World.Tweens.CreateSequence(this);
-            last.AppendInterval(2f * stagger);
-            last.AppendInterval(d);
-            last.AppendInterval(d);
-            last.AppendInterval(0.5f);
-            last.WhenDone(() => Destroy(GameObject));
-            particles?.Play();
-            return;
-        }
         AnimateSprite(sprite1, _position, 0f, d);
         AnimateSprite(sprite2, _position, stagger, d);
         AnimateSprite(sprite3, _position, 2f * stagger, d);
@@ -81,7 +53,8 @@ public sealed class TileExplosionEffect : Component
             return;
         }
         _sprite.Transform.Position = new Vec3(_position.X, _position.Y, -1f);
-        TweenSequence sequence = World.Tweens.CreateSequence(_sprite);
+        // Only drawing shows the flash; its timeline, which ends the effect, runs all the same.
+        TweenSequence sequence = World.Tweens.CreateSequence(_sprite).AsCosmetic();
         sequence.AppendInterval(_delay);
         sequence.Append(_sprite.Transform.TweenScale(Vec3.One, _duration));
         sequence.Append(_sprite.TweenAlpha(0f, _duration));

@@ -288,9 +288,9 @@ public sealed class MainPage : BasePage
     }
 
     /// <summary>Sent to the background while the pause button is offered: the game pauses as if it were pressed.</summary>
-    protected override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool _paused)
     {
-        if (paused && pauseButton.Exists() && pauseButton.ActiveSelf) OnPauseButton();
+        if (_paused && pauseButton.Exists() && pauseButton.ActiveSelf) OnPauseButton();
     }
 
     /// <summary>Fits the extra header and footer art to the screen's proportions, once, when the page is shown.</summary>

@@ -21,8 +21,11 @@ public sealed class TileExplosionParticle : Component
     public static void Show(World _world, TileExplosionParticle _template, Vec3 _position, BoardTile _tile)
     {
         GameObject burst = _world.InstantiateCosmetic(_template.GameObject, _position, _template.Transform.Rotation);
-        _world.Destroy(burst, LIFETIME);
-        if (burst.GetComponent<TileExplosionParticle>() is not { } particles) return;
+        if (burst.GetComponent<TileExplosionParticle>() is not { } particles)
+        {
+            _world.Destroy(burst, LIFETIME);
+            return;
+        }
         DesignTileInfo kind = DesignData.Settings.designTileInfo[_tile.tileId];
         GameObject copy = _world.Instantiate(_tile.GameObject, _tile.Transform.Position, _tile.Transform.Rotation);
         particles.Init(kind.explosionTex1, kind.explosionTex2, kind.explosionTex3, copy);
@@ -38,5 +41,6 @@ public sealed class TileExplosionParticle : Component
         if (particle2.Exists()) particle2.Play();
         if (particle3.Exists()) particle3.Play();
         _tileVis.Transform.TweenScale(0f, DesignData.Settings.delayAfterBrakeAnimation);
+        Destroy(GameObject, LIFETIME);
     }
 }

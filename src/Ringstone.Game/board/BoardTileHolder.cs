@@ -66,7 +66,8 @@ public sealed class BoardTileHolder
         DesignSettings design = DesignData.Settings;
         float m = design.comboCreateSizeMultiplier;
         float d = design.comboCreateDuration;
-        // Only drawing reads a tile's scale: where nothing draws, the tile keeps the nothing it pops from.
+        // The pop only shows, so it is cosmetic; only drawing reads a tile's scale, so where nothing draws
+        // the tile may stay at the zero it would pop from.
         tile.Transform.LocalScale = Vec3.Zero;
         TweenSequence pop = tile.World.Tweens.CreateSequence(tile).AsCosmetic();
         pop.Append(tile.Transform.TweenScale(m, d * d / (m + 1f)));

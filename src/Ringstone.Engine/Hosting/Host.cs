@@ -52,7 +52,8 @@ public sealed class Host : IDisposable
         w.Keys.Dispatch();
         w.Clips.Step(w.Time.DeltaTime);            // 4. clip players
         w.Objects.RunStarts();                     // 5. start
-        w.Objects.RunUpdates();                    // 6. update
+        w.Objects.DestroyDue(w.Time.Time);         // 6. update, after what is due to go
+        w.Objects.RunUpdates();
         w.Routines.ResumeFrameWaits();             // 7. routines: next frame, seconds
         w.Tweens.Step(w.Time.DeltaTime);           // 8. tweens, then particles
         w.Rendering.StepParticles(w.Time.DeltaTime);

@@ -113,8 +113,34 @@ public sealed class World
         return (T)copy!;
     }
 
+    /// <summary>
+    /// A copy of something only drawing shows, at a world position and rotation. When nothing draws this
+    /// world it is a bare object instead: the original's name, scale and active state at that place, with
+    /// no components and no children, which takes the seeds the copy's particle systems would have taken,
+    /// so every particle system made after it draws as it would. A bare object has nothing of its own that
+    /// ends it: give it the timed <see cref="Destroy(GameObject, float)"/> the copy goes by.
+    /// </summary>
+    public GameObject InstantiateCosmetic(GameObject original, Vec3 position, Quaternion rotation, Transform? parent = null) =>
+        Rendering.Drawn ? Instantiate(original, position, rotation, parent) : copier.Bare(original, parent, position, rotation);
+
     /// <summary>Destroys an object and its children: absent at once, removed at the end of the frame.</summary>
     public void Destroy(GameObject target) => Objects.Destroy(target);
+
+    /// <summary>
+    /// Destroys an object once <paramref name="seconds"/> of game time have passed: in the first frame whose
+    /// game time has reached now plus the delay, before that frame's updates, and removed at its end. On
+    /// scaled time, so a time scale of 0 holds it. Nothing happens if it is destroyed before then.
+    /// </summary>
+    public void Destroy(GameObject target, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!(seconds >= 0f) || float.IsInfinity(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"'{target.Name}': a delay before destroying is a finite number of seconds, at least 0.");
+        if (target.IsTemplate)
+            throw new ArgumentException($"'{target.Name}' is a template, which only goes with its world: destroy a copy of it.", nameof(target));
+        if (target.IsDestroyed) return;
+        Objects.DestroyAt(target, Time.Time + seconds);
+    }
 
     public void Destroy(Component target) => Objects.Destroy(target);
 

@@ -33,7 +33,9 @@ public sealed class RenderSystem
 
     /// <summary>
     /// False when nothing ever draws this world (simulation, headless replay): particle systems then skip
-    /// the motion of their particles, which only drawing reads, and keep everything that decides when they die.
+    /// the motion of their particles, which only drawing reads, and keep everything that decides when they die;
+    /// cosmetic tweens leave their targets still, and cosmetic copies are bare objects. The engine decides
+    /// by it; a game marks the work only drawing shows where it makes it, and need not ask.
     /// </summary>
     public bool Drawn { get; internal set; } = true;
 
@@ -100,16 +102,10 @@ public sealed class RenderSystem
 
     /// <summary>
     /// Takes the seeds a copy of <paramref name="original"/> would give its particle systems, without
-    /// making the copy: where an undrawn world leaves out a copy that only drawing would show, every
-    /// system made after it still draws the same particles, so it dies at the same frame.
+    /// making the copy: where an undrawn world leaves out a copy that only drawing would show (a bare
+    /// cosmetic copy), every system made after it still draws the same particles, so it dies at the same frame.
     /// </summary>
-    public void PassOverSeedsOf(GameObject original)
-    {
-        ArgumentNullException.ThrowIfNull(original);
-        if (!original.Exists())
-            throw new ArgumentException($"Cannot count the particle systems of '{original.Name}': it has been destroyed.", nameof(original));
-        particleSeeds += (uint)CountParticleSystems(original);
-    }
+    internal void PassOverSeedsOf(GameObject original) => particleSeeds += (uint)CountParticleSystems(original);
 
     private static int CountParticleSystems(GameObject obj)
     {

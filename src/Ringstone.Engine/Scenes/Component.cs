@@ -94,6 +94,9 @@ public abstract class Component : EngineObject
 
     protected void Destroy(Component target) => World.Destroy(target);
 
+    /// <summary>Destroys an object after <paramref name="seconds"/> of game time; see <see cref="World.Destroy(GameObject, float)"/>.</summary>
+    protected void Destroy(GameObject target, float seconds) => World.Destroy(target, seconds);
+
     protected void DestroyImmediate(GameObject target) => World.DestroyImmediate(target);
 
     internal void Bind(GameObject owner)

@@ -22,12 +22,7 @@ internal sealed class ObjectCopier
     public GameObject Copy(GameObject original, Transform? parent, bool placeInWorld, Vec3 position, Quaternion rotation,
         EngineObject? wanted, out EngineObject? wantedCopy)
     {
-        if (!original.Exists())
-            throw new ArgumentException($"Cannot copy '{original.Name}': it has been destroyed.", nameof(original));
-        if (parent is not null && !parent.Exists())
-            throw new ArgumentException($"Cannot copy '{original.Name}' under '{parent.GameObject.Name}': the parent has been destroyed.", nameof(parent));
-        if (parent is not null && parent.GameObject.IsTemplate)
-            throw new ArgumentException($"Cannot copy '{original.Name}' under the template '{parent.GameObject.Name}'.", nameof(parent));
+        CheckCopy(original, parent);
 
         using (world.Objects.BeginBatch())
         {
@@ -56,6 +51,34 @@ internal sealed class ObjectCopier
             }
             return root;
         }
+    }
+
+    /// <summary>
+    /// What a cosmetic copy is when nothing draws: the root alone, bare, placed as <see cref="Copy"/> places
+    /// it, and the seeds its particle systems would have drawn taken all the same.
+    /// </summary>
+    public GameObject Bare(GameObject original, Transform? parent, Vec3 position, Quaternion rotation)
+    {
+        CheckCopy(original, parent);
+        var bare = new GameObject(world, original.Name, isTemplate: false);
+        bare.Transform.CopyLocalFrom(original.Transform);
+        bare.Transform.AttachNew(parent, world.Scenes.ActiveScene);
+        if (!original.ActiveSelf) bare.SetActive(false);
+        bare.RefreshActiveInHierarchy();
+        bare.Transform.Position = position;
+        bare.Transform.Rotation = rotation;
+        world.Rendering.PassOverSeedsOf(original);
+        return bare;
+    }
+
+    private static void CheckCopy(GameObject original, Transform? parent)
+    {
+        if (!original.Exists())
+            throw new ArgumentException($"Cannot copy '{original.Name}': it has been destroyed.", nameof(original));
+        if (parent is not null && !parent.Exists())
+            throw new ArgumentException($"Cannot copy '{original.Name}' under '{parent.GameObject.Name}': the parent has been destroyed.", nameof(parent));
+        if (parent is not null && parent.GameObject.IsTemplate)
+            throw new ArgumentException($"Cannot copy '{original.Name}' under the template '{parent.GameObject.Name}'.", nameof(parent));
     }
 
     private GameObject CopyStructure(GameObject source, Transform? parent)

@@ -29,6 +29,9 @@ internal sealed class ObjectRegistry
     private bool inStartPass;
     private long startPassPosition;
     private readonly List<GameObject> pendingObjectRemovals = new(64);
+    /// <summary>Objects to destroy once game time reaches their time: soonest first, and of one time in the order asked.</summary>
+    private readonly PriorityQueue<GameObject, (float Due, long Order)> timedRemovals = new(64);
+    private long timedRemovalOrder;
     private readonly List<Component> pendingComponentRemovals = new(8);
     private readonly Stack<List<Component>> spareLists = new();
     private List<Component> pendingAwake = new(256);
@@ -167,6 +170,23 @@ internal sealed class ObjectRegistry
         if (target.IsDestroyed) return;
         target.destroyed = true;
         pendingComponentRemovals.Add(target);
+    }
+
+    /// <summary>Destroys <paramref name="target"/> once game time has reached <paramref name="due"/>; see <see cref="DestroyDue"/>.</summary>
+    public void DestroyAt(GameObject target, float due) => timedRemovals.Enqueue(target, (due, timedRemovalOrder++));
+
+    /// <summary>
+    /// Step 6, before the updates: destroys every object whose time has come. One queue for the world, so
+    /// dozens of timed objects cost one look a frame rather than an update each. An object destroyed
+    /// meanwhile is passed over when its time comes.
+    /// </summary>
+    public void DestroyDue(float now)
+    {
+        while (timedRemovals.TryPeek(out GameObject? target, out (float Due, long Order) when) && now >= when.Due)
+        {
+            timedRemovals.Dequeue();
+            Destroy(target);
+        }
     }
 
     /// <summary>Removes what was destroyed during the frame, including what the removal callbacks destroy.</summary>

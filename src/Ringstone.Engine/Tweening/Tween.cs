@@ -7,6 +7,7 @@ namespace Ringstone.Engine.Tweening;
 /// or its target is destroyed first, after which no callback runs and the target is not touched.
 /// Time a frame carries past the delay or a loop boundary goes on into the motion, and a tween made in
 /// one of these callbacks takes the rest of the frame along into its first advance, so nothing drifts.
+/// A cosmetic tween keeps all of this in a world nothing draws and only leaves its target alone.
 /// </summary>
 public abstract class Tween
 {
@@ -18,6 +19,7 @@ public abstract class Tween
     private bool complete;
     private bool killed;
     private bool locked;
+    private bool cosmetic;
     /// <summary>Seconds of the frame it was made in that passed after the moment that made it; added to its first advance.</summary>
     private double carry;
 
@@ -35,6 +37,9 @@ public abstract class Tween
     public bool HasStarted => begun;
 
     public bool IsComplete => complete;
+
+    /// <summary>Only drawing shows what it does: in a world nothing draws its target stays still, while its clock and callbacks run.</summary>
+    public bool IsCosmetic => cosmetic;
 
     /// <summary>Neither complete, killed, nor stopped by the loss of its target.</summary>
     public bool IsPlaying => !complete && !killed && TargetExists;
@@ -84,6 +89,13 @@ public abstract class Tween
         TweenRunner.CheckSeconds(seconds, nameof(seconds), "A delay");
         ThrowIfLocked("delay");
         delay = seconds;
+    }
+
+    internal void MarkCosmetic()
+    {
+        if (begun)
+            throw new InvalidOperationException($"Cannot mark {Description} cosmetic: it has started, and its target has moved or stood still since.");
+        cosmetic = true;
     }
 
     internal void AddStarted(Action? callback) => started += callback;
@@ -154,6 +166,18 @@ public abstract class Tween
             complete = true;
             if (done is not null) Runner.RunCallback(done, now - TotalTime);
         }
+    }
+
+    /// <summary>
+    /// False when its target is to stay still: in a world nothing draws, for a tween marked cosmetic or
+    /// held by a sequence that is. Fixed once the tween has started, as no mark can change after that.
+    /// </summary>
+    private protected bool MovesTarget()
+    {
+        if (Runner.World.Rendering.Drawn) return true;
+        for (Tween? t = this; t is not null; t = t.Parent)
+            if (t.cosmetic) return false;
+        return true;
     }
 
     /// <summary>Reads the start value; runs once, when the delay has passed and the start callback has run.</summary>

@@ -36,6 +36,18 @@ public static class TweenOptions
         return tween;
     }
 
+    /// <summary>
+    /// Marks work only drawing shows. In a world nothing draws (simulation, a headless replay) the target
+    /// stays still: the start value is not read and no value is written. The clock, the loops and every
+    /// callback run as they would, so whatever hangs on the tween's timing happens at the same frames
+    /// drawn or not. On a sequence it covers every tween in it. Before the tween starts.
+    /// </summary>
+    public static T AsCosmetic<T>(this T tween) where T : Tween
+    {
+        tween.MarkCosmetic();
+        return tween;
+    }
+
     /// <summary>Overrides the runner's default ease for this tween.</summary>
     public static T WithEase<T>(this T tween, Ease ease) where T : ValueTween
     {

@@ -3,7 +3,8 @@ namespace Ringstone.Engine.Tweening;
 /// <summary>
 /// A tween of one value from where it is when the tween starts to an end value, over a duration, along
 /// an ease, once or in loops. Invariant: when it completes the value is exactly the end value (or, for a
-/// yoyo of an even number of legs, exactly the start value).
+/// yoyo of an even number of legs, exactly the start value); a cosmetic tween in a world nothing draws
+/// leaves it where it was.
 /// </summary>
 public abstract class ValueTween : Tween
 {
@@ -14,6 +15,8 @@ public abstract class ValueTween : Tween
     private long leg;
     private long legsDone;
     private Action? looped;
+    /// <summary>A cosmetic tween of a world nothing draws: its clock runs, its target is neither read nor written.</summary>
+    private bool still;
 
     private protected ValueTween(TweenRunner runner, float duration) : base(runner)
     {
@@ -57,7 +60,11 @@ public abstract class ValueTween : Tween
 
     internal void AddLooped(Action? callback) => looped += callback;
 
-    private protected sealed override void OnBegin() => ReadStart();
+    private protected sealed override void OnBegin()
+    {
+        still = !MovesTarget();
+        if (!still) ReadStart();
+    }
 
     private protected sealed override bool Move(double motionTime, bool finished)
     {
@@ -79,6 +86,7 @@ public abstract class ValueTween : Tween
             }
         }
 
+        if (still) return true;
         // A yoyo's odd legs retrace the forward motion, so the curve is the same there and back.
         float p = (float)u;
         bool backward = loopMode == LoopMode.Yoyo && (leg & 1) == 1;

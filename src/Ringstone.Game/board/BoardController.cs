@@ -211,17 +211,13 @@ public sealed class BoardController : Component
 
     private void OnFinalSeconds()
     {
-        // The frame's flashing only shows when drawn.
-        if (!World.Rendering.Drawn) return;
         foreach (SpriteRenderer piece in finalSecondsBoard)
-            if (piece.Exists()) piece.TweenColor(Color.Red, 0.25f).WithLoops(-1, LoopMode.Yoyo);
+            if (piece.Exists()) piece.TweenColor(Color.Red, 0.25f).WithLoops(-1, LoopMode.Yoyo).AsCosmetic();
     }
 
     /// <summary>A fired power-up's flash: the board's own (its window and frame), so nothing else on screen goes dark.</summary>
     public void MakeBlackBackground()
     {
-        // The flash only shows when drawn.
-        if (!World.Rendering.Drawn) return;
         if (powerUpFlash.Exists()) powerUpFlash.Play();
     }
 
@@ -382,16 +378,16 @@ public sealed class BoardController : Component
         BoardTile first = selectedContainer.GetChild(0).GameObject.GetComponent<BoardTile>()!;
         BoardTile last = selectedContainer.GetChild(selectedContainer.ChildCount - 1).GameObject.GetComponent<BoardTile>()!;
         Vec3 f = first.Transform.Position, l = last.Transform.Position;
-        CopyInto(last, row ? new Vec3(f.X - s, f.Y, 0f) : new Vec3(f.X, f.Y + s, 0f), atStart: true);
-        CopyInto(first, row ? new Vec3(l.X + s, l.Y, 0f) : new Vec3(l.X, l.Y - s, 0f), atStart: false);
+        CopyInto(last, row ? new Vec3(f.X - s, f.Y, 0f) : new Vec3(f.X, f.Y + s, 0f), _atStart: true);
+        CopyInto(first, row ? new Vec3(l.X + s, l.Y, 0f) : new Vec3(l.X, l.Y - s, 0f), _atStart: false);
         isDraggedOnRow = row;
     }
 
     /// <summary>A wrap-round copy of a tile in the line container, looking the same (its power-up pulsing anew).</summary>
-    private void CopyInto(BoardTile _original, Vec3 _worldPosition, bool atStart)
+    private void CopyInto(BoardTile _original, Vec3 _worldPosition, bool _atStart)
     {
         BoardTile copy = Instantiate(_original, _worldPosition, Quaternion.Identity, selectedContainer);
-        if (atStart) copy.Transform.SetAsFirstSibling();
+        if (_atStart) copy.Transform.SetAsFirstSibling();
         copy.SetTileId(_original.tileId, _original.powerUp);
     }
 
@@ -421,7 +417,7 @@ public sealed class BoardController : Component
             DestroyImmediate(first.GameObject);
             BoardTile toCopy = selectedContainer.GetChild(1).GameObject.GetComponent<BoardTile>()!;
             Vec3 l = last.Position;
-            CopyInto(toCopy, isDraggedOnRow ? new Vec3(l.X + s, l.Y, 0f) : new Vec3(l.X, l.Y - s, 0f), atStart: false);
+            CopyInto(toCopy, isDraggedOnRow ? new Vec3(l.X + s, l.Y, 0f) : new Vec3(l.X, l.Y - s, 0f), _atStart: false);
             first = selectedContainer.GetChild(0);
             last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
         }
@@ -431,7 +427,7 @@ public sealed class BoardController : Component
             DestroyImmediate(last.GameObject);
             BoardTile toCopy = selectedContainer.GetChild(selectedContainer.ChildCount - 2).GameObject.GetComponent<BoardTile>()!;
             Vec3 f = first.Position;
-            CopyInto(toCopy, isDraggedOnRow ? new Vec3(f.X - s, f.Y, 0f) : new Vec3(f.X, f.Y + s, 0f), atStart: true);
+            CopyInto(toCopy, isDraggedOnRow ? new Vec3(f.X - s, f.Y, 0f) : new Vec3(f.X, f.Y + s, 0f), _atStart: true);
             first = selectedContainer.GetChild(0);
             last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
         }
@@ -524,6 +520,11 @@ public sealed class BoardController : Component
         {
             UserData.Instance!.InPause = true;
             ActionsController.Instance.SendOnPlaySolutionSound(true);
+            // HasSolution has just made a snap of its own (RecreateSolution), which refills when it lands;
+            // this one runs beside it to the same cells in the same time. Made second, it writes last every
+            // frame, so its curve is the one seen (it reads its start after the first one's first step).
+            // On landing the first hands the tiles to the board and refills; this one finds the line empty
+            // and only clears its direction.
             MoveSnapToPosition(() => isDraggedOnRow = false);
             return;
         }

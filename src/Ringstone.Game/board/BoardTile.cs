@@ -45,23 +45,22 @@ public sealed class BoardTile : Component
             _ => 3,
         };
         if (powerUpVisualValue.Exists()) powerUpVisualValue.Sprite = DesignData.Settings.comboNumbers[image];
-        // The pulse and the glow's colours only show when drawn.
-        if (!World.Rendering.Drawn) return;
         if (powerUp != PowerUp.Cross) AnimateCombo();
         if ((powerUp == PowerUp.Chess || powerUp == PowerUp.All) && powerUpVisualContainer.Exists())
             powerUpVisualContainer.AnimatePowerupVisual();
     }
 
-    /// <summary>The endless pulse of a strong power-up: up to the large size, then back and forth between the sizes.</summary>
+    /// <summary>The endless pulse of a strong power-up: up to the large size, then back and forth between the sizes. Only drawing shows it.</summary>
     private void AnimateCombo()
     {
         DesignSettings design = DesignData.Settings;
         float d = design.combo5LoopDuration;
         float from = design.combo5fromSize;
         Transform.TweenScale(design.combo5toSize, d * 0.5f)
+            .AsCosmetic()
             .WhenDone(() =>
             {
-                if (this.Exists()) Transform.TweenScale(from, d).WithLoops(-1, LoopMode.Yoyo);
+                if (this.Exists()) Transform.TweenScale(from, d).WithLoops(-1, LoopMode.Yoyo).AsCosmetic();
             });
     }
 
@@ -81,14 +80,15 @@ public sealed class BoardTile : Component
         int b = MatchPlatform.RandomRange(0, 360);
         int c = MatchPlatform.RandomRange(0, 360);
         float duration = DesignData.Settings.finishAnimationDuration;
-        // The spin only shows when drawn; its angles are drawn all the same, so every later draw stays in its place.
-        if (World.Rendering.Drawn) Transform.TweenRotation(new Vec3(a, b, c), duration);
+        // Only drawing shows the spin and the fade; the angles are drawn all the same, so every later draw
+        // stays in its place, and the fade's end still takes the tile away.
+        Transform.TweenRotation(new Vec3(a, b, c), duration).AsCosmetic();
         if (!tileSprite.Exists())
         {
             Destroy(GameObject);
             return;
         }
-        tileSprite.TweenAlpha(0f, duration).WhenDone(() => Destroy(GameObject));
+        tileSprite.TweenAlpha(0f, duration).AsCosmetic().WhenDone(() => Destroy(GameObject));
     }
 
     /// <summary>One broken tile: the level count hears of it, then the tile goes at the end of the frame.</summary>

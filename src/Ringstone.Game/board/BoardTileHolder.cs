@@ -46,21 +46,8 @@ public sealed class BoardTileHolder
             tileRef = null;
             return;
         }
-        DesignSettings design = DesignData.Settings;
-        DesignTileInfo kind = design.designTileInfo[tile.tileId];
-        World world = tile.World;
-        TileExplosionParticle? template = design.tileParticleExplosion;
-        if (!world.Rendering.Drawn)
-        {
-            // The shrinking copy and the particles only show when drawn.
-            if (template.Exists()) TileExplosionParticle.StandIn(world, template, BurstPosition());
-        }
-        else if (template.Exists())
-        {
-            GameObject copy = world.Instantiate(tile.GameObject, tile.Transform.Position, tile.Transform.Rotation);
-            TileExplosionParticle burst = world.Instantiate(template, BurstPosition(), template.Transform.Rotation);
-            burst.Init(kind.explosionTex1, kind.explosionTex2, kind.explosionTex3, copy);
-        }
+        TileExplosionParticle? template = DesignData.Settings.tileParticleExplosion;
+        if (template.Exists()) TileExplosionParticle.Show(tile.World, template, BurstPosition(), tile);
         tile.DestroyTile();
         tileRef = null;
     }
@@ -75,13 +62,14 @@ public sealed class BoardTileHolder
     public void AnimateComboCreation()
     {
         BoardTile? tile = tileRef;
-        // The pop-in only shows when drawn.
-        if (!tile.Exists() || !tile.World.Rendering.Drawn) return;
+        if (!tile.Exists()) return;
         DesignSettings design = DesignData.Settings;
         float m = design.comboCreateSizeMultiplier;
         float d = design.comboCreateDuration;
+        // The pop only shows, so it is cosmetic; only drawing reads a tile's scale, so where nothing draws
+        // the tile may stay at the zero it would pop from.
         tile.Transform.LocalScale = Vec3.Zero;
-        TweenSequence pop = tile.World.Tweens.CreateSequence(tile);
+        TweenSequence pop = tile.World.Tweens.CreateSequence(tile).AsCosmetic();
         pop.Append(tile.Transform.TweenScale(m, d * d / (m + 1f)));
         pop.Append(tile.Transform.TweenScale(1f, d / (m + 1f)));
     }

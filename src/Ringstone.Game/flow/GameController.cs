@@ -23,17 +23,20 @@ public sealed class GameController : MatchDelegate
     public const string COMBO_MULTIPLIER_MAX = "combo_multiplier_max";
 
     /// <summary>The keys in the order they are applied, as the design fields they write declare them.</summary>
-    public static readonly IReadOnlyList<string> ParameterKeys = DesignDeclarations.Parameters.Select(p => p.Key).ToArray();
+    public static readonly IReadOnlyList<string> ParameterKeys = DesignDeclarations.Parameters.Select(_parameter => _parameter.Key).ToArray();
 
     /// <summary>The longest match the time store can hold, in whole seconds.</summary>
     public const int MaxGameplayTime = 2147;
 
-    public void BeginMatch(MatchInfo _matchInfo)
+    // The platform's callback takes the name the system gives it, without the underscore.
+#pragma warning disable IDE1006
+    public void BeginMatch(MatchInfo matchInfo)
+#pragma warning restore IDE1006
     {
         World world = EngineGateway.World;
         DesignSettings settings = DesignData.Settings;
-        ApplyParameters(_matchInfo.CustomParameters, settings, world.Log);
-        settings.GameID = _matchInfo.MatchId ?? 0;
+        ApplyParameters(matchInfo.CustomParameters, settings, world.Log);
+        settings.GameID = matchInfo.MatchId ?? 0;
         world.Scenes.LoadScene("MainScene");
     }
 
@@ -68,7 +71,7 @@ public sealed class GameController : MatchDelegate
             + $"so the factor is drawn between {Show(high)} and {Show(low)}.");
     }
 
-    private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Show(float _value) => _value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The design field a parameter writes.</summary>
     public static string FieldOf(string _key) => FieldInfoOf(_key).Name;
@@ -100,54 +103,54 @@ public sealed class GameController : MatchDelegate
     }
 
     /// <summary>Parses a value as its field's type says and writes it, or says why it cannot be played, in the words every other check uses.</summary>
-    private static bool TryApply(string key, string? value, DesignSettings s, out string? problem)
+    private static bool TryApply(string _key, string? _value, DesignSettings _settings, out string? _problem)
     {
-        problem = null;
-        if (value is null)
+        _problem = null;
+        if (_value is null)
         {
-            problem = "no value";
+            _problem = "no value";
             return false;
         }
-        System.Reflection.FieldInfo field = FieldInfoOf(key);
+        System.Reflection.FieldInfo field = FieldInfoOf(_key);
         object parsed;
         double number;
         if (field.FieldType == typeof(bool))
         {
-            if (!bool.TryParse(value.Trim(), out bool flag))
+            if (!bool.TryParse(_value.Trim(), out bool flag))
             {
-                problem = "not true or false";
+                _problem = "not true or false";
                 return false;
             }
-            field.SetValue(s, flag);
+            field.SetValue(_settings, flag);
             return true;
         }
         if (field.FieldType == typeof(int))
         {
-            if (!int.TryParse(value, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
+            if (!int.TryParse(_value, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
                     CultureInfo.InvariantCulture, out int whole))
             {
-                problem = $"not a whole number of {DesignLimits.For(field.Name)?.What ?? "units"}";
+                _problem = $"not a whole number of {DesignLimits.For(field.Name)?.What ?? "units"}";
                 return false;
             }
             (parsed, number) = (whole, whole);
         }
         else
         {
-            if (!float.TryParse(value, Styles, CultureInfo.InvariantCulture, out float amount))
+            if (!float.TryParse(_value, Styles, CultureInfo.InvariantCulture, out float amount))
             {
-                problem = "not a decimal number";
+                _problem = "not a decimal number";
                 return false;
             }
             (parsed, number) = (amount, amount);
         }
-        problem = DesignLimits.Check(field.Name, number);
-        if (problem is not null) return false;
-        field.SetValue(s, parsed);
+        _problem = DesignLimits.Check(field.Name, number);
+        if (_problem is not null) return false;
+        field.SetValue(_settings, parsed);
         return true;
     }
 
     private const NumberStyles Styles = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign
         | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
 
-    private static string Quote(string? value) => value is null ? "(none)" : $"\"{value}\"";
+    private static string Quote(string? _value) => _value is null ? "(none)" : $"\"{_value}\"";
 }

@@ -14,17 +14,17 @@ namespace Ringstone.Game;
 public interface IMatchObserver
 {
     /// <summary>First thing in every start of the game scene, before the match begins (the pause, the background, onStartGame).</summary>
-    void OnSceneStart(GameManager _manager)
+    void OnSceneStart(GameManager manager)
     {
     }
 
     /// <summary>A scoring, as its points are added to the score and before onCollectPoints is raised.</summary>
-    void OnPointsScored(UserData _user, PointsScored _scoring)
+    void OnPointsScored(UserData user, PointsScored scoring)
     {
     }
 
-    /// <summary>A power-up was made (<paramref name="_made"/>) or fired on the board of <paramref name="_world"/>.</summary>
-    void OnPowerUp(World _world, PowerUp _kind, bool _made)
+    /// <summary>A power-up was made (<paramref name="made"/>) or fired on the board of <paramref name="world"/>.</summary>
+    void OnPowerUp(World world, PowerUp kind, bool made)
     {
     }
 }

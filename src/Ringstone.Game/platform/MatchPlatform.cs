@@ -10,12 +10,12 @@ public static class MatchPlatform
         GameContext.Current.platform ?? throw new InvalidOperationException("No match platform is installed; the program installs one at start-up.");
 
     /// <summary>Installs the platform; when it implements <see cref="IMatchObserver"/> it is told what the match does.</summary>
-    internal static void Install(IMatchPlatform platform)
+    internal static void Install(IMatchPlatform _platform)
     {
-        ArgumentNullException.ThrowIfNull(platform);
+        ArgumentNullException.ThrowIfNull(_platform);
         GameContext context = GameContext.Current;
-        context.platform = platform;
-        context.observer = platform as IMatchObserver;
+        context.platform = _platform;
+        context.observer = _platform as IMatchObserver;
     }
 
     /// <summary>The installed platform as an observer, or null when it watches nothing.</summary>

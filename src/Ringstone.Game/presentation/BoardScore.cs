@@ -145,23 +145,16 @@ public sealed class BoardScore : Component
     {
         DesignSettings design = DesignData.Settings;
         float delay = design.boardScoreStartTime + design.boardScoreDelay;
-        if (!World.Rendering.Drawn && score.Exists())
-        {
-            // Only drawing shows the rises and the fade; a wait as long as the fade keeps its moments.
-            TweenSequence fade = World.Tweens.CreateSequence(this).WithDelay(delay);
-            fade.AppendInterval(design.boardScoreEndTime);
-            FadeMoments(fade);
-            return;
-        }
-        Transform.TweenPositionY(endStartPos, design.boardScoreStartTime);
-        Transform.TweenPositionY(endEndPos, design.boardScoreEndTime).WithDelay(delay);
+        // Only drawing shows the rises and the fade; the fade's moments come all the same.
+        Transform.TweenPositionY(endStartPos, design.boardScoreStartTime).AsCosmetic();
+        Transform.TweenPositionY(endEndPos, design.boardScoreEndTime).WithDelay(delay).AsCosmetic();
         if (!score.Exists())
         {
             Destroy(GameObject);
             return;
         }
         // Slow at first: the figure stays clear through most of the second rise and only goes at its end.
-        FadeMoments(score.TweenAlpha(0f, design.boardScoreEndTime).WithDelay(delay).WithEase(Ease.InQuad));
+        FadeMoments(score.TweenAlpha(0f, design.boardScoreEndTime).WithDelay(delay).WithEase(Ease.InQuad).AsCosmetic());
     }
 
     /// <summary>When the fade begins a new label no longer keeps clear of this one; when it ends this one goes.</summary>

@@ -244,15 +244,16 @@ public sealed class MainPage : BasePage
     public void UpdateScore()
     {
         int target = UserData.Instance!.CurrentScore;
+        // Only drawing shows the figure, so where nothing draws the count-up formats none of its steps.
         this.TweenInt(() => previousScore, ShowScore, target, DesignData.Settings.uiScoreAnimationDuration)
+            .AsCosmetic()
             .WhenDone(() => previousScore = target);
     }
 
     private void ShowScore(int _value)
     {
         previousScore = _value;
-        // Only drawing shows the figure, so a world nothing draws spares the formatting of every step.
-        if (_value == shownScore || !scoreText.Exists() || !World.Rendering.Drawn) return;
+        if (_value == shownScore || !scoreText.Exists()) return;
         shownScore = _value;
         scoreText.Text = _value.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
     }
@@ -287,9 +288,9 @@ public sealed class MainPage : BasePage
     }
 
     /// <summary>Sent to the background while the pause button is offered: the game pauses as if it were pressed.</summary>
-    protected override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool _paused)
     {
-        if (paused && pauseButton.Exists() && pauseButton.ActiveSelf) OnPauseButton();
+        if (_paused && pauseButton.Exists() && pauseButton.ActiveSelf) OnPauseButton();
     }
 
     /// <summary>Fits the extra header and footer art to the screen's proportions, once, when the page is shown.</summary>

@@ -3,7 +3,7 @@ namespace Ringstone.Game;
 /// <summary>
 /// A fired power-up's flash, kept to the board: the window behind the board goes dark at once and a
 /// glow flares round its frame; after a moment both ease back. Nothing outside the frame changes, so
-/// the flash reads as the board's and never as a part of the screen going out.
+/// the flash reads as the board's and never as a part of the screen going out. Only drawing shows it.
 /// </summary>
 public sealed class PowerUpFlash : Component
 {
@@ -33,13 +33,13 @@ public sealed class PowerUpFlash : Component
         if (window.Exists())
         {
             window.Color = windowDark;
-            windowBack = window.TweenColor(Color.White, fade).WithDelay(hold);
+            windowBack = window.TweenColor(Color.White, fade).WithDelay(hold).AsCosmetic();
         }
         if (glow.Exists())
         {
             glow.Color = glowColor;
             glow.GameObject.SetActive(true);
-            glowBack = glow.TweenAlpha(0f, fade).WithDelay(hold).WhenDone(HideGlow);
+            glowBack = glow.TweenAlpha(0f, fade).WithDelay(hold).AsCosmetic().WhenDone(HideGlow);
         }
     }
 

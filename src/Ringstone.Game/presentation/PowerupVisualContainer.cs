@@ -1,6 +1,6 @@
 namespace Ringstone.Game;
 
-/// <summary>The overlay of a strong power-up tile, whose colour cycles through a list for as long as the tile lives.</summary>
+/// <summary>The overlay of a strong power-up tile, whose colour cycles through a list for as long as the tile lives. Only drawing shows the cycle.</summary>
 public sealed class PowerupVisualContainer : Component
 {
     internal SpriteRenderer? rend;
@@ -11,7 +11,7 @@ public sealed class PowerupVisualContainer : Component
     {
         if (!rend.Exists() || animateColors.Count == 0) return;
         if (currentColor == animateColors.Count) currentColor = 0;
-        rend.TweenColor((Color)animateColors[currentColor], 1.0f).WhenDone(() =>
+        rend.TweenColor((Color)animateColors[currentColor], 1.0f).AsCosmetic().WhenDone(() =>
         {
             currentColor += 1;
             AnimatePowerupVisual();

@@ -3,9 +3,13 @@ namespace Ringstone.Game;
 /// <summary>
 /// The burst where ordinary tiles break: three growing, fading sprites one after another, and a particle
 /// effect, all in the broken gem's colour, so a break reads as that gem going rather than as a halo.
+/// It goes when its third sprite is done.
 /// </summary>
 public sealed class TileExplosionEffect : Component
 {
+    /// <summary>Seconds a sprite waits, faded out, before it is hidden.</summary>
+    private const float REST = 0.5f;
+
     internal SpriteRenderer? sprite1;
     internal SpriteRenderer? sprite2;
     internal SpriteRenderer? sprite3;
@@ -14,24 +18,23 @@ public sealed class TileExplosionEffect : Component
     /// bursts of moves that come fast do not pile up over the board.
     /// </summary>
     internal float durationScale = 1f;
-    private int numberOfAnims;
     private Color tint = Color.White;
-    /// <summary>A stand-in of a world nothing draws: no flashes, only the wait that ends it.</summary>
-    private bool unseen;
 
     /// <summary>
-    /// A copy of <paramref name="_template"/> for <see cref="Init(Vec3, Color)"/>; in a world nothing draws,
-    /// a bare stand-in without the flashes, which goes at the same frame as the copy would.
+    /// The burst of a group broken at <paramref name="_position"/>, in the gem's colour. Only drawing shows
+    /// the sprites, so it is a cosmetic copy of <paramref name="_template"/>: where nothing draws, a bare
+    /// object that goes at the same frame, and the particle effect alone is made and played.
     /// </summary>
-    public static TileExplosionEffect Make(World _world, TileExplosionEffect _template)
+    public static void Show(World _world, TileExplosionEffect _template, Vec3 _position, Color _tint)
     {
-        if (_world.Rendering.Drawn) return _world.Instantiate(_template);
-        GameObject standIn = _world.CreateObject(_template.GameObject.Name);
-        standIn.Transform.LocalPosition = _template.Transform.LocalPosition;
-        TileExplosionEffect effect = standIn.AddComponent<TileExplosionEffect>();
-        effect.durationScale = _template.durationScale;
-        effect.unseen = true;
-        return effect;
+        GameObject burst = _world.InstantiateCosmetic(_template.GameObject, _template.Transform.Position, _template.Transform.Rotation);
+        if (burst.GetComponent<TileExplosionEffect>() is { } effect)
+        {
+            effect.Init(_position, _tint);
+            return;
+        }
+        _world.Destroy(burst, Lifetime(_template.durationScale));
+        Sparks(_world, _position, _tint)?.Play();
     }
 
     public void Init(Vec3 _position) => Init(_position, Color.White);
@@ -41,64 +44,53 @@ public sealed class TileExplosionEffect : Component
     {
         tint = _tint;
         DesignSettings design = DesignData.Settings;
-        ParticleSystem? particles = null;
-        GameObject? template = design.brakeTilesExplosion;
-        if (template.Exists())
-            particles = World.Instantiate(template, _position, template.Transform.Rotation).GetComponent<ParticleSystem>();
-        if (particles is not null)
-        {
-            // The sparks keep a little white in them, so a dark gem's still sparkle.
-            Color sparks = Color.Lerp(_tint, Color.White, 0.35f);
-            particles.StartColor = sparks;
-            particles.EndColor = sparks.WithAlpha(0f);
-        }
-        numberOfAnims = 0;
+        ParticleSystem? particles = Sparks(World, _position, _tint);
         float d = design.breakAnimationDurationMax * durationScale;
         float stagger = design.breakAnimationDurationMin * durationScale;
-        if (unseen)
-        {
-            // The last flash's timeline, part by part as its sequence adds it up, so it ends at the same frame.
-            TweenSequence last = World.Tweens.CreateSequence(this);
-            last.AppendInterval(2f * stagger);
-            last.AppendInterval(d);
-            last.AppendInterval(d);
-            last.AppendInterval(0.5f);
-            last.WhenDone(() => Destroy(GameObject));
-            particles?.Play();
-            return;
-        }
         AnimateSprite(sprite1, _position, 0f, d);
         AnimateSprite(sprite2, _position, stagger, d);
         AnimateSprite(sprite3, _position, 2f * stagger, d);
+        // The effect's own end, at the third sprite's: one timed removal, the same whether its sprites are drawn or not.
+        Destroy(GameObject, Lifetime(durationScale));
         particles?.Play();
+    }
+
+    /// <summary>Seconds from Init to the third sprite's end: two staggers, its growth and its fade, and its rest.</summary>
+    private static float Lifetime(float _durationScale)
+    {
+        DesignSettings design = DesignData.Settings;
+        return 2f * design.breakAnimationDurationMin * _durationScale + 2f * design.breakAnimationDurationMax * _durationScale + REST;
+    }
+
+    /// <summary>The particle effect, at <paramref name="_position"/>, not yet playing; it goes with its last particle.</summary>
+    private static ParticleSystem? Sparks(World _world, Vec3 _position, Color _tint)
+    {
+        GameObject? template = DesignData.Settings.brakeTilesExplosion;
+        if (!template.Exists()) return null;
+        ParticleSystem? particles = _world.Instantiate(template, _position, template.Transform.Rotation).GetComponent<ParticleSystem>();
+        if (particles is null) return null;
+        // The sparks keep a little white in them, so a dark gem's still sparkle.
+        Color sparks = Color.Lerp(_tint, Color.White, 0.35f);
+        particles.StartColor = sparks;
+        particles.EndColor = sparks.WithAlpha(0f);
+        return particles;
     }
 
     private void AnimateSprite(SpriteRenderer? _sprite, Vec3 _position, float _delay, float _duration)
     {
-        if (!_sprite.Exists())
-        {
-            SpriteDone(null);
-            return;
-        }
+        if (!_sprite.Exists()) return;
         _sprite.Transform.Position = new Vec3(_position.X, _position.Y, -1f);
-        TweenSequence sequence = World.Tweens.CreateSequence(_sprite);
+        TweenSequence sequence = World.Tweens.CreateSequence(_sprite).AsCosmetic();
         sequence.AppendInterval(_delay);
         sequence.Append(_sprite.Transform.TweenScale(Vec3.One, _duration));
         sequence.Append(_sprite.TweenAlpha(0f, _duration));
-        sequence.AppendInterval(0.5f);
+        sequence.AppendInterval(REST);
         sequence.WhenStarted(() =>
         {
             _sprite.GameObject.SetActive(true);
             _sprite.Color = tint;
             _sprite.Transform.LocalScale = Vec3.Zero;
         });
-        sequence.WhenDone(() => SpriteDone(_sprite));
-    }
-
-    private void SpriteDone(SpriteRenderer? _sprite)
-    {
-        if (_sprite.Exists()) _sprite.GameObject.SetActive(false);
-        numberOfAnims += 1;
-        if (numberOfAnims > 2 && this.Exists()) Destroy(GameObject);
+        sequence.WhenDone(() => _sprite.GameObject.SetActive(false));
     }
 }

@@ -3,13 +3,33 @@ namespace Ringstone.Game;
 /// <summary>Three particle layers textured for the broken tile's kind, around a shrinking copy of the tile; gone after 3 s of game time.</summary>
 public sealed class TileExplosionParticle : Component
 {
+    /// <summary>Seconds of game time a burst stays, longer than any of its particles lives.</summary>
+    public const float LIFETIME = 3f;
+
     internal ParticleSystem? particle1;
     internal ParticleSystemRenderer? particleRnderer1;
     internal ParticleSystem? particle2;
     internal ParticleSystemRenderer? particleRnderer2;
     internal ParticleSystem? particle3;
     internal ParticleSystemRenderer? particleRnderer3;
-    private float activeTime = float.MaxValue;
+
+    /// <summary>
+    /// The burst of <paramref name="_tile"/>, broken at <paramref name="_position"/>. Only drawing shows
+    /// it, so it is a cosmetic copy of <paramref name="_template"/>: where nothing draws, a bare object that
+    /// goes at the same frame, with no layers to play and no copy of the tile to shrink in them.
+    /// </summary>
+    public static void Show(World _world, TileExplosionParticle _template, Vec3 _position, BoardTile _tile)
+    {
+        GameObject burst = _world.InstantiateCosmetic(_template.GameObject, _position, _template.Transform.Rotation);
+        if (burst.GetComponent<TileExplosionParticle>() is not { } particles)
+        {
+            _world.Destroy(burst, LIFETIME);
+            return;
+        }
+        DesignTileInfo kind = DesignData.Settings.designTileInfo[_tile.tileId];
+        GameObject copy = _world.Instantiate(_tile.GameObject, _tile.Transform.Position, _tile.Transform.Rotation);
+        particles.Init(kind.explosionTex1, kind.explosionTex2, kind.explosionTex3, copy);
+    }
 
     public void Init(Texture? _tex1, Texture? _tex2, Texture? _tex3, GameObject _tileVis)
     {
@@ -21,27 +41,6 @@ public sealed class TileExplosionParticle : Component
         if (particle2.Exists()) particle2.Play();
         if (particle3.Exists()) particle3.Play();
         _tileVis.Transform.TweenScale(0f, DesignData.Settings.delayAfterBrakeAnimation);
-        activeTime = Time.Time + 3f;
-    }
-
-    /// <summary>
-    /// The burst in a world nothing draws: a bare object that goes in the same frame as a full copy of
-    /// <paramref name="_template"/> would, without the layers and the tile copy that only drawing shows;
-    /// the board's <see cref="UndrawnTileBursts"/> removes it. The layers' generator seeds are taken all
-    /// the same, so every later particle effect ends as it would.
-    /// </summary>
-    public static void StandIn(World _world, TileExplosionParticle _template, Vec3 _position)
-    {
-        _world.Rendering.PassOverSeedsOf(_template.GameObject);
-        GameObject standIn = _world.CreateObject(_template.GameObject.Name);
-        standIn.Transform.Position = _position;
-        GameObject board = BoardController.Instance!.GameObject;
-        UndrawnTileBursts bursts = board.GetComponent<UndrawnTileBursts>() ?? board.AddComponent<UndrawnTileBursts>();
-        bursts.Add(standIn, _world.Time.Time + 3f);
-    }
-
-    protected override void Update()
-    {
-        if (Time.Time >= activeTime) Destroy(GameObject);
+        Destroy(GameObject, LIFETIME);
     }
 }

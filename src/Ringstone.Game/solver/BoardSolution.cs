@@ -209,7 +209,7 @@ public sealed class BoardSolution
         for (int i = 0; i < explosionZones.Count; i++)
         {
             Vec3 zone = explosionZones[i];
-            if (design.tileExplosionEffect.Exists()) TileExplosionEffect.Make(world, design.tileExplosionEffect).Init(zone, design.GetTileScoreColorById(explosionKinds[i]));
+            if (design.tileExplosionEffect.Exists()) TileExplosionEffect.Show(world, design.tileExplosionEffect, zone, design.GetTileScoreColorById(explosionKinds[i]));
             if (design.starParticleExplosion.Exists()) world.Instantiate(design.starParticleExplosion, zone, System.Numerics.Quaternion.Identity);
         }
     }

@@ -157,13 +157,14 @@ public class ParticleSystemTests
     }
 
     /// <summary>
-    /// Passing over the seeds of a copy that is not made leaves the systems made after it as they would
-    /// have been: the same lifetimes, so the same frame each is done; without it they differ.
+    /// A bare cosmetic copy takes the seeds its particle systems would have taken: the systems made after
+    /// it draw the lifetimes they draw after a full copy in a drawn world, so each is done at the same frame;
+    /// a copy left out altogether would shift them.
     /// </summary>
     [Fact]
-    public void Passing_over_a_copy_s_seeds_leaves_later_systems_drawing_as_after_the_copy()
+    public void A_bare_cosmetic_copy_leaves_later_systems_drawing_as_after_a_full_copy()
     {
-        float[] Lifetimes(Action<World, GameObject> before)
+        float[] Lifetimes(bool drawn, Action<World, GameObject> before)
         {
             ParticleSystem later = null!;
             using var host = new TestHost(world =>
@@ -178,16 +179,22 @@ public class ParticleSystemTests
                     p.AddBurst(0f, 8);
                     p.StartLifetime = new FloatRange(1f, 5f);
                 });
-            });
+            }, drawn: drawn);
             host.Frames(2, Dt);
             return later.Particles.ToArray().Select(q => q.Lifetime).ToArray();
         }
 
-        float[] afterCopy = Lifetimes((world, template) => world.Instantiate(template));
-        float[] passedOver = Lifetimes((world, template) => world.Rendering.PassOverSeedsOf(template));
-        float[] neither = Lifetimes((_, _) => { });
+        static void Cosmetic(World world, GameObject template)
+        {
+            GameObject copy = world.InstantiateCosmetic(template, Vec3.Zero, System.Numerics.Quaternion.Identity);
+            Assert.Equal(0, copy.ComponentCount);
+        }
+
+        float[] afterCopy = Lifetimes(true, (world, template) => world.Instantiate(template));
+        float[] afterBare = Lifetimes(false, Cosmetic);
+        float[] neither = Lifetimes(false, (_, _) => { });
         Assert.Equal(8, afterCopy.Length);
-        Assert.Equal(afterCopy, passedOver);
+        Assert.Equal(afterCopy, afterBare);
         Assert.NotEqual(afterCopy, neither);
     }
 

@@ -151,4 +151,40 @@ public class CopyTests
         Assert.Equal(0, copiedGrandchild.ChildCount);
         Assert.NotNull(copiedGrandchild.GameObject.GetComponent<Holder>());
     }
+
+    /// <summary>
+    /// Drawn, a cosmetic copy is a full copy; undrawn, a bare object of the same name at the same place
+    /// (scale and active state kept, under the parent asked for) with nothing in it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cosmetic_copy_is_whole_when_drawn_and_bare_when_not(bool drawn)
+    {
+        GameObject template = null!;
+        GameObject parent = null!;
+        using var host = new TestHost(world =>
+        {
+            parent = world.CreateObject("Parent");
+            template = world.Templates.Create("Burst");
+            template.Transform.LocalScale = new Vec3(2f);
+            template.SetActive(false);
+            template.AddComponent<Holder>();
+            world.CreateObject("Layer", template.Transform).AddComponent<Holder>();
+        }, drawn: drawn);
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vec3.UnitZ, 0.5f);
+
+        GameObject copy = host.World.InstantiateCosmetic(template, new Vec3(1f, 2f, 0f), turn, parent.Transform);
+
+        Assert.Equal("Burst", copy.Name);
+        Assert.False(copy.IsTemplate);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal(new Vec3(1f, 2f, 0f), copy.Transform.Position);
+        Assert.True(Quaternion.Dot(turn, copy.Transform.Rotation) > 0.9999f);
+        Assert.Equal(new Vec3(2f), copy.Transform.LocalScale);
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(drawn ? 1 : 0, copy.ComponentCount);
+        Assert.Equal(drawn ? 1 : 0, copy.Transform.ChildCount);
+        Assert.Equal(drawn, copy.GetComponent<Holder>() is not null);
+    }
 }

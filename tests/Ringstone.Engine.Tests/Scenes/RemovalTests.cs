@@ -103,6 +103,87 @@ public class RemovalTests
         }
     }
 
+    /// <summary>
+    /// Timed destroys go in the first frame whose game time has reached their time, each at its own
+    /// (not in the order asked), before that frame's updates; a time scale of 0 holds them.
+    /// </summary>
+    [Fact]
+    public void A_timed_destroy_goes_in_the_first_frame_its_time_has_come_before_the_updates()
+    {
+        float[] delays = { 0.5f, 0.25f, 0.5f, 0.125f, 0f };
+        var objects = new GameObject[delays.Length];
+        var updates = new List<string>();
+        using var host = new TestHost(world =>
+        {
+            for (int i = 0; i < objects.Length; i++)
+            {
+                string name = $"Timed{i}";
+                objects[i] = world.CreateObject(name);
+                objects[i].AddComponent<Tweening.UpdateHook>().OnUpdate = () => updates.Add($"{name}@{world.Time.FrameCount}");
+            }
+        });
+        for (int i = 0; i < objects.Length; i++) host.World.Destroy(objects[i], delays[i]);
+
+        var goneAt = new int[objects.Length];
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            host.World.Time.TimeScale = frame == 3 ? 0f : 1f;
+            host.Frame(0.125f);
+            for (int i = 0; i < objects.Length; i++)
+                if (goneAt[i] == 0 && !objects[i].Exists()) goneAt[i] = frame;
+        }
+
+        // Game time stands still through frame 3, so 0.5 s is reached at frame 5.
+        Assert.Equal(new[] { 5, 2, 5, 1, 1 }, goneAt);
+        Assert.DoesNotContain("Timed3@1", updates);
+        Assert.Contains("Timed1@1", updates);
+        Assert.DoesNotContain("Timed1@2", updates);
+        Assert.Contains("Timed0@4", updates);
+        Assert.Equal(0, host.World.Scenes.ActiveScene.RootCount);
+    }
+
+    [Fact]
+    public void A_timed_destroy_of_what_is_gone_by_then_does_nothing()
+    {
+        var (host, parent, kids) = Family();
+        using (host)
+        {
+            Probe probe = kids[0].AddComponent<Probe>();
+            host.World.Destroy(kids[0], 0.25f);
+            host.World.Destroy(parent, 0.125f);
+            host.World.Destroy(kids[1], 0.125f);
+            host.World.Destroy(kids[1]);
+
+            host.Frames(4, 0.125f);
+
+            Assert.True(probe.Destroyed);
+            Assert.Equal(0, host.World.Scenes.ActiveScene.RootCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_timed_destroy_refuses_a_delay_that_is_no_number_of_seconds(float seconds)
+    {
+        var (host, _, kids) = Family();
+        using (host)
+        {
+            var error = Assert.Throws<ArgumentOutOfRangeException>(() => host.World.Destroy(kids[0], seconds));
+            Assert.Contains("'Kid0'", error.Message);
+        }
+    }
+
+    [Fact]
+    public void A_timed_destroy_refuses_a_template()
+    {
+        GameObject template = null!;
+        using var host = new TestHost(world => template = world.Templates.Create("Burst"));
+        var error = Assert.Throws<ArgumentException>(() => host.World.Destroy(template, 1f));
+        Assert.Contains("'Burst' is a template", error.Message);
+    }
+
     private sealed class Probe : Component
     {
         public bool Destroyed;

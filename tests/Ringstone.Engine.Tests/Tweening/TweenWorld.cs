@@ -12,13 +12,14 @@ namespace Ringstone.Engine.Tests.Tweening;
 /// </summary>
 public sealed class TweenWorld : IDisposable
 {
-    public TweenWorld()
+    /// <param name="drawn">False for a world nothing draws, as simulation runs.</param>
+    public TweenWorld(bool drawn = true)
     {
         Host = new TestHost(world =>
         {
             Obj = world.CreateObject("Obj");
             Sprite = Obj.AddComponent<SpriteRenderer>();
-        });
+        }, drawn: drawn);
     }
 
     public TestHost Host { get; }

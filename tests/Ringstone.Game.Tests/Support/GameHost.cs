@@ -55,11 +55,18 @@ public sealed class GameHost : IDisposable
 
     public string SceneName => World.Scenes.ActiveScene.Name;
 
-    public void Frame(float dt = Step) => Host.Step(dt);
+    /// <summary>Runs after every frame this host steps, the drivers' frames included.</summary>
+    public Action? AfterFrame { get; set; }
+
+    public void Frame(float dt = Step)
+    {
+        Host.Step(dt);
+        AfterFrame?.Invoke();
+    }
 
     public void Frames(int count, float dt = Step)
     {
-        for (int i = 0; i < count; i++) Host.Step(dt);
+        for (int i = 0; i < count; i++) Frame(dt);
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/> of game frames.</summary>
@@ -69,7 +76,7 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < limit; i++)
         {
             if (done()) return i;
-            Host.Step(dt);
+            Frame(dt);
         }
         throw new TimeoutException($"Not reached within {maxSeconds} s of frames.");
     }

@@ -4,13 +4,16 @@ namespace Ringstone.Game.Tests.Support;
 
 /// <summary>
 /// Stands in front of a platform and writes down, in order, every draw the game asks of it with its
-/// answer, and every power-up made or fired: two runs of one match compare line by line.
+/// answer, every power-up made or fired and every scoring with its frame and the clock: two runs of one
+/// match compare line by line.
 /// </summary>
 public sealed class PlayLog(IMatchPlatform inner) : ForwardingPlatform(inner)
 {
     public List<string> Draws { get; } = new();
 
     public List<string> PowerUps { get; } = new();
+
+    public List<(int Frame, PointsScored Scoring, float TimeLeft)> Scorings { get; } = new();
 
     /// <summary>Puts a seeded front with a log before it on the host's platform, before the game draws anything.</summary>
     public static PlayLog Install(GameHost game, int seed)
@@ -39,6 +42,12 @@ public sealed class PlayLog(IMatchPlatform inner) : ForwardingPlatform(inner)
         float answer = base.RandomValue();
         Draws.Add(FormattableString.Invariant($"value: {answer}"));
         return answer;
+    }
+
+    public override void OnPointsScored(UserData user, PointsScored scoring)
+    {
+        Scorings.Add((user.World.Time.FrameCount, scoring, user.TimeLeft));
+        base.OnPointsScored(user, scoring);
     }
 
     public override void OnPowerUp(World world, PowerUp kind, bool made)

@@ -23,6 +23,11 @@ public static class ArenaProblemDetails
             StatusCodes.Status404NotFound => $"nothing is at {request.Method} {request.Path}",
             StatusCodes.Status405MethodNotAllowed => $"{request.Path} does not take {request.Method}",
             StatusCodes.Status400BadRequest => "the request is malformed",
+            // Routing refuses a body of a type the endpoint does not take before the endpoint runs.
+            // Every body the arena takes is JSON but a recording.
+            StatusCodes.Status415UnsupportedMediaType => request.Path.Value?.EndsWith("/recording", StringComparison.Ordinal) == true
+                ? $"a recording is sent as its bytes, with Content-Type: {RequestBody.BinaryType}"
+                : $"the body must be JSON, sent as Content-Type: {RequestBody.JsonType}",
             _ => problem.Title,
         };
     }

@@ -36,6 +36,7 @@ public static class RequestBody
             string where = e.Path is { Length: > 0 } path && path != "$" ? path + ", " : "";
             string line = e.LineNumber is { } number ? $"line {number + 1}, byte {e.BytePositionInLine + 1}" : "";
             string what = e.Message.Contains("could not be mapped", StringComparison.Ordinal) ? "has a field this endpoint does not take"
+                : e.InnerException?.Message.Contains("UTF-16", StringComparison.Ordinal) == true ? "holds text that is not well-formed (a lone surrogate)"
                 : e.Message.Contains("could not be converted", StringComparison.Ordinal) ? "holds a value of the wrong type"
                 : "is not valid JSON";
             return new(null, Problems.BadRequest($"the body {what} (at {where}{line})"));

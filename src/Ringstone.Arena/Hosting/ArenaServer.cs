@@ -32,7 +32,9 @@ public static class ArenaServer
             // The cap for every body; the recording endpoint raises it for its own request (RequestBody).
             kestrel.Limits.MaxRequestBodySize = settings.JsonMaxBytes + 1L;
         });
+        // Requests are not logged one by one, and the start is announced by the program in one line of its own.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Warning);
         parts.Logging?.Invoke(builder.Logging);
 
         IServiceCollection services = builder.Services;

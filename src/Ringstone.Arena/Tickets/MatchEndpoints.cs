@@ -38,7 +38,8 @@ public static class MatchEndpoints
         StoredTicket? ticket = await store.FindTicketAsync(matchId, cancel);
         if (ticket is null) return Problems.NotFound($"no ticket was issued for match {matchId}");
         if (ticket.PlayerId != player.Id) return Problems.Forbidden($"match {matchId} is another player's; post only the recordings of your own tickets");
-        if (!string.Equals(http.Request.ContentType, RequestBody.BinaryType, StringComparison.OrdinalIgnoreCase))
+        if (!Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(http.Request.ContentType, out Microsoft.Net.Http.Headers.MediaTypeHeaderValue? type)
+            || !string.Equals(type.MediaType.Value, RequestBody.BinaryType, StringComparison.OrdinalIgnoreCase))
             return Problems.Of(StatusCodes.Status415UnsupportedMediaType, $"a recording is sent as its bytes, with Content-Type: {RequestBody.BinaryType}");
         BodyOutcome<byte[]> body = await RequestBody.ReadBytesAsync(http.Request, settings.RecordingMaxBytes, "a recording", cancel);
         if (body.Problem is not null) return body.Problem;

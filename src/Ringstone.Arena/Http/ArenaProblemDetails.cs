@@ -16,6 +16,8 @@ public static class ArenaProblemDetails
         problem.Extensions.Remove("exception");
         if (context.Exception is BadHttpRequestException bad)
             problem.Detail = "the request is malformed: " + bad.Message;
+        else if (context.Exception is Storage.ArenaStoreException)
+            problem.Detail = "the arena cannot reach its database just now; try again shortly";
         else if (context.Exception is not null)
             problem.Detail = "the arena failed on this request; the failure is in its log";
         problem.Detail ??= problem.Status switch

@@ -1,7 +1,15 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Ringstone.Arena.Hosting;
+using Ringstone.Arena.Matches;
+using Ringstone.Arena.Security;
+using Ringstone.Arena.Storage;
 using Ringstone.Arena.Tests.Support;
 
 namespace Ringstone.Arena.Tests.Http;
@@ -112,5 +120,23 @@ public sealed class BadRequestTests
         // Nothing was stored, so the ticket still takes its recording.
         using HttpResponseMessage retried = await arena.PostRecordingAsync(token, match, ScriptedVerifier.Scoring(40));
         Assert.Equal(40, (await Problem.JsonAsync(retried)).GetProperty("score").GetInt32());
+    }
+
+    [Fact]
+    public async Task A_database_out_of_reach_is_answered_503_to_retry_and_named_at_start()
+    {
+        // Nothing listens on port 1 of this machine: every connection is refused at once.
+        await using var store = new PostgresArenaStore("Host=127.0.0.1;Port=1;Username=nobody;Timeout=5");
+        var refused = await Assert.ThrowsAsync<ArenaStoreException>(() => store.InitializeAsync(CancellationToken.None));
+        Assert.StartsWith("cannot reach PostgreSQL at 127.0.0.1:1/nobody:", refused.Message);
+
+        var parts = new ArenaParts(store, new MatchServices(new ScriptedSigner(), new ScriptedVerifier(), new TestRules()), new SigningKey(TestArena.KeyBytes),
+            new ManualClock(TestArena.Start)) { Logging = logging => logging.ClearProviders() };
+        await using WebApplication app = ArenaServer.Build(new ArenaSettings { Urls = "http://127.0.0.1:0" }, parts);
+        await app.StartAsync();
+        using var http = new HttpClient { BaseAddress = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single()) };
+        using HttpResponseMessage response = await http.PostAsync("/players", new StringContent("{\"name\": \"Patient\"}", Encoding.UTF8, "application/json"));
+        Assert.Equal("the arena cannot reach its database just now; try again shortly", await Problem.DetailAsync(response, HttpStatusCode.ServiceUnavailable));
+        await app.StopAsync();
     }
 }

@@ -1,7 +1,6 @@
 namespace Ringstone.Arena.Storage;
 
 /// <summary>A challenge: the board every ticket of it is played on, and how many attempts each player has.</summary>
-/// <param name="OwnerId">The player who opened a private challenge; null for a daily one.</param>
 public sealed record StoredChallenge
 {
     public long Id { get; init; }
@@ -10,6 +9,7 @@ public sealed record StoredChallenge
 
     public required string Kind { get; init; }
 
+    /// <summary>The player who opened a private challenge; null for a daily one.</summary>
     public long? OwnerId { get; init; }
 
     public required ulong Seed { get; init; }

@@ -74,6 +74,67 @@ if [ ${#asset_need[@]} -gt 0 ]; then
   fi
 fi
 
+# The arena's tests run against PostgreSQL as well as SQLite: Debian's PostgreSQL 15, started here in a
+# temporary folder of its own, as an OS user of its own (ringstone-pg when run as root: PostgreSQL will
+# not run as root), on a free loopback port with a password made for the run, and stopped when this
+# script ends. Its connection string goes to the tests in RINGSTONE_TEST_POSTGRES. nginx, Debian's, is
+# installed for the arena's load test, which starts its own instances behind it. Without PostgreSQL the
+# arena's PostgreSQL tests skip, saying so, except under CI=true, where they run and fail.
+pg_bin=/usr/lib/postgresql/15/bin
+arena_need=()
+[ -x "$pg_bin/postgres" ] || arena_need+=(postgresql-15)
+command -v nginx >/dev/null 2>&1 || [ -x /usr/sbin/nginx ] || arena_need+=(nginx)
+if [ ${#arena_need[@]} -gt 0 ]; then
+  if can_install; then
+    echo "test.sh: installing ${arena_need[*]} for the arena's tests"
+    apt_update
+    apt-get install -y -qq --no-install-recommends "${arena_need[@]}" >/dev/null
+  elif [ "$ci" = 1 ]; then
+    echo "test.sh: under CI=true the arena's tests need ${arena_need[*]}; run as root with apt-get to install them" >&2
+    exit 1
+  else
+    echo "test.sh: the arena's tests want ${arena_need[*]} (for example: sudo apt-get install ${arena_need[*]}); without PostgreSQL they skip it" >&2
+  fi
+fi
+export RINGSTONE_TEST_NGINX="$(command -v nginx 2>/dev/null || echo /usr/sbin/nginx)"
+
+pg_dir=""
+as_pg() { if [ "$(id -u)" = 0 ]; then runuser -u ringstone-pg -- "$@"; else "$@"; fi; }
+stop_postgres() {
+  [ -n "$pg_dir" ] || return 0
+  as_pg "$pg_bin/pg_ctl" -D "$pg_dir/data" -m fast -w stop >/dev/null 2>&1 || true
+  rm -rf "$pg_dir"
+}
+free_port() {
+  local port
+  for port in $(seq 55432 55631); do
+    (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null || { echo "$port"; return 0; }
+  done
+  return 1
+}
+if [ -x "$pg_bin/postgres" ] && [ -z "${RINGSTONE_TEST_POSTGRES:-}" ]; then
+  trap stop_postgres EXIT
+  if [ "$(id -u)" = 0 ] && ! id ringstone-pg >/dev/null 2>&1; then
+    useradd --system --no-create-home --home-dir /nonexistent --shell /usr/sbin/nologin ringstone-pg
+  fi
+  pg_dir=$(mktemp -d "${TMPDIR:-/tmp}/ringstone-pg.XXXXXX")
+  pg_password=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
+  printf '%s\n' "$pg_password" > "$pg_dir/password"
+  chmod 600 "$pg_dir/password"
+  [ "$(id -u)" != 0 ] || chown -R ringstone-pg "$pg_dir"
+  pg_port=$(free_port) || { echo "test.sh: no free loopback port for PostgreSQL in 55432-55631" >&2; exit 1; }
+  if ! as_pg "$pg_bin/initdb" -D "$pg_dir/data" -U ringstone --auth=scram-sha-256 --pwfile="$pg_dir/password" \
+      -E UTF8 --locale=C >"$pg_dir/initdb.log" 2>&1; then
+    echo "test.sh: PostgreSQL's initdb failed:" >&2; cat "$pg_dir/initdb.log" >&2; exit 1
+  fi
+  if ! as_pg "$pg_bin/pg_ctl" -D "$pg_dir/data" -l "$pg_dir/server.log" -w -t 60 \
+      -o "-c listen_addresses=127.0.0.1 -p $pg_port -k $pg_dir -c max_connections=300" start >/dev/null; then
+    echo "test.sh: PostgreSQL did not start:" >&2; cat "$pg_dir/server.log" >&2; exit 1
+  fi
+  export RINGSTONE_TEST_POSTGRES="Host=127.0.0.1;Port=$pg_port;Username=ringstone;Password=$pg_password;Database=postgres"
+  echo "test.sh: PostgreSQL 15 for the arena's tests on 127.0.0.1:$pg_port"
+fi
+
 # Build everything first, so the program and the benchmarks are checked too, not only what the tests use.
 dotnet build Ringstone.slnx --configuration Release -nologo -clp:ErrorsOnly
 dotnet test Ringstone.slnx --configuration Release --no-build --logger "console;verbosity=minimal"

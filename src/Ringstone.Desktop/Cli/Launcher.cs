@@ -5,8 +5,15 @@ using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 using Ringstone.Desktop.Backend.Input;
 using Ringstone.Desktop.Backend.Rendering;
+using Ringstone.Match.Cli;
+using Ringstone.Match.Input;
+using Ringstone.Match.Platform;
+using Ringstone.Match.Replays;
 
 namespace Ringstone.Desktop.Cli;
+
+// Inside the namespace, so `Bots.` names the core's bots before the window's own Ringstone.Desktop.Bots.
+using Bots = Ringstone.Match.Bots;
 
 /// <summary>Carries out a checked run: the window with the lobby, practice, or the stored results.</summary>
 public sealed class Launcher
@@ -126,8 +133,8 @@ public sealed class Launcher
         host.LoadFirstScene(0);
         if (chooser is not null)
         {
-            Bots.BotPlayer bot = Bots.BotPlayer.Create(host.World, new Bots.WindowFinger(pointer), chooser, platform.FirstSeed);
-            if (overlay is not null) Bots.Autopilot.Create(host.World, overlay, platform, bot);
+            Bots.BotPlayer bot = Bots.BotPlayer.Create(host.World, new Desktop.Bots.WindowFinger(pointer), chooser, platform.FirstSeed);
+            if (overlay is not null) Desktop.Bots.Autopilot.Create(host.World, overlay, platform, bot);
         }
 
         int code;

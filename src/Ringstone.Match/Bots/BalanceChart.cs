@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// simulate --chart: two histograms side by side, the scores and the real match lengths, with each

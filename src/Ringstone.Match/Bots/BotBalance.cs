@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>One bot's figures over a run's seeds, as the balance report shows them.</summary>
 public sealed record BotBalance

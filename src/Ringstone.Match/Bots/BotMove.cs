@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// A move: the row (or column) with its index, and how many cells it slides: for a row toward +x

@@ -1,10 +1,10 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Rendering;
 using Ringstone.Engine.Scenes;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// Plays the game through the same touches a finger makes: it waits until input is allowed and the

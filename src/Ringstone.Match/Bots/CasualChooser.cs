@@ -1,7 +1,7 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// A human-paced player: it reacts in 0.8 to 2 s and plays whichever match it happens to spot, one

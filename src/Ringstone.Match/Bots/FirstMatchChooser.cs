@@ -1,6 +1,6 @@
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>A plain player: the first line, top to bottom then left to right, with the shortest shift that makes any match.</summary>
 public sealed class FirstMatchChooser : MoveChooser

@@ -1,6 +1,6 @@
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>The move that breaks the most, the shorter drag on a tie.</summary>
 public sealed class GreedyChooser : MoveChooser

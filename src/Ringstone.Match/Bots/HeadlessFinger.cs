@@ -1,6 +1,6 @@
 using Ringstone.Engine.Hosting;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>A bot's finger on the headless backend: finger 0 of its scripted touches.</summary>
 public sealed class HeadlessFinger(HeadlessBackend backend) : IFinger

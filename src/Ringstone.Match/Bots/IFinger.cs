@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>One finger on the game's screen, in its pixels (origin bottom-left, y up): what a bot plays with.</summary>
 public interface IFinger

@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// How many worker processes the machine has room for at once, whatever --jobs asks: one per core,

@@ -1,10 +1,10 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 using Ringstone.Engine.Hosting;
 using System.Globalization;
 using Ringstone.Engine.Scenes;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// What <c>simulate --check</c> holds the game to after every frame of a match: whenever the board

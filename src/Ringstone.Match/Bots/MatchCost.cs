@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// What one simulated match cost: its frames, the process CPU time, the part of it the JIT spent

@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// What the balance report needs of one simulated match beyond its result, as its JSON line carries it.

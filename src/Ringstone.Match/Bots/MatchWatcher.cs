@@ -1,9 +1,9 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Scenes;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// Watches a simulated match for the balance figures: after each release, the frames until the board

@@ -1,6 +1,6 @@
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// The monkey: it picks no move. Its <see cref="MonkeyHand"/> presses, taps, flicks and drags at

@@ -1,10 +1,10 @@
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Scenes;
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 using Ringstone.Engine.Ui;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// Random input from its own generator, at any moment of a match: taps anywhere, taps on whatever

@@ -1,6 +1,6 @@
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// Picks a move by trying every shift of every row and column on a copy of the board's kinds, never

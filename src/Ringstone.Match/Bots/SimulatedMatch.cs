@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// A match the simulator played: its result, its balance figures, and the recording and score

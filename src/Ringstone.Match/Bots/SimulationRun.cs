@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Ringstone.Engine.Hosting;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// Plays a run's matches, in this process one after another or in worker processes several at once,

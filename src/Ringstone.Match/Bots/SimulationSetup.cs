@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>What every match of a simulation run shares: the match parameters, the design data, and whether each frame is checked.</summary>
 /// <param name="DesignText">The text of a design data file to play with instead of the packaged one; null for the packaged data.</param>

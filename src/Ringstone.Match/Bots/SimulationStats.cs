@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Ringstone.Desktop.Backend;
-using Ringstone.Desktop.Backend.Diagnostics;
+using Ringstone.Match.Diagnostics;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// What a simulation run costs, for `simulate --stats`: the process's CPU time, the managed bytes

@@ -2,12 +2,12 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Ringstone.Desktop.Platform;
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Platform;
+using Ringstone.Match.Replays;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// Matches without a window: the local platform begins each one with its seed, a bot plays it

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// Just enough of an SVG writer for the balance chart: nested elements, attributes and text, each

@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// How many worker processes a run without --jobs starts: only as many as pay for themselves. A

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text;
-using Ringstone.Desktop.Cli;
+using Ringstone.Match.Cli;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// Worker processes of this same program (`ringstone simulate-worker`), each playing one match at a

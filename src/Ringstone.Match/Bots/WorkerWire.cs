@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Bots;
+namespace Ringstone.Match.Bots;
 
 /// <summary>
 /// What a simulate run and its worker processes say to each other, one JSON object a line: first the

@@ -1,7 +1,7 @@
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>
 /// A design data file given with --design: loaded by the game's own loader in a throwaway headless

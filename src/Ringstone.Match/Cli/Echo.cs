@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>A value the user gave, as a message repeats it: whole when short, cut with its length when not, so one bad value never floods the terminal.</summary>
 public static class Echo

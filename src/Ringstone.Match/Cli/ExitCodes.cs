@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>The program's exit codes, so a script can tell a mistake in its call from a failure of the run.</summary>
 public static class ExitCodes

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>
 /// Where the window's log goes: every line to the log file in the user's state folder, and to the

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>
 /// The match parameters of a run: a --params file (a JSON object of strings) and --param key=value

@@ -2,7 +2,7 @@ using System.Globalization;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>
 /// A line in the window's log for each move the board hears: which line was let go, how far along its

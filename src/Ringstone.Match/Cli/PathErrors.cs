@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>
 /// The exceptions a path given by the user can bring from the file system: one that cannot be read

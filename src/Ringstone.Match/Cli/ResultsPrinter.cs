@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>The stored results for a person (an aligned table) or for a program (one JSON object per line).</summary>
 public static class ResultsPrinter

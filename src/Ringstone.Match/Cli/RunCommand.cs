@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>What a run of the program does, one value per command.</summary>
 public enum RunCommand

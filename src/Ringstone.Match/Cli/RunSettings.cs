@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>Everything a run takes from its command line, checked: what the launcher needs and nothing of the parser.</summary>
 public sealed record RunSettings

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>
 /// The log of a headless run on standard error: its warnings and errors, without the line the game

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Ringstone.Desktop.Cli;
+namespace Ringstone.Match.Cli;
 
 /// <summary>
 /// Standard output as whole lines: text is held until a line ends, then everything up to the last

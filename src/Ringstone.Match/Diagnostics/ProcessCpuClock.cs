@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Ringstone.Desktop.Backend.Diagnostics;
+namespace Ringstone.Match.Diagnostics;
 
 /// <summary>
 /// The CPU time the whole process has used (every thread, the driver's included), in nanoseconds. On

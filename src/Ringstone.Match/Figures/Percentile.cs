@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Figures;
+namespace Ringstone.Match.Figures;
 
 /// <summary>
 /// The one way the program takes a percentile, for every figure it prints (the balance report, the

@@ -4,7 +4,7 @@ using Ringstone.Engine.Scenes;
 using Ringstone.Engine.Ui;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Backend.Input;
+namespace Ringstone.Match.Input;
 
 /// <summary>
 /// The keys in a match, as a desktop player expects. Escape backs out of the confirmation, closes the

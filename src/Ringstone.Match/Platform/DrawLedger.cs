@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// A match's draws by kind, with a hash over each draw's kind, arguments and result: where the plain

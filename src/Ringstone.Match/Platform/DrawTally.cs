@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Replays;
 
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// Watches a match's draws from beside the generator: it is shown each draw's kind, arguments and

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// Which file a path names: its device and inode. An open file keeps its identity when it is deleted

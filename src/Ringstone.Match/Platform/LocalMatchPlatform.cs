@@ -1,10 +1,10 @@
 using System.Globalization;
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Replays;
 using Ringstone.Engine.Audio;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// The match platform of the desktop program: it starts each match from its lobby with a new id, a

@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// One finished match as the local platform recorded it: enough to show it in the lobby, list it, and

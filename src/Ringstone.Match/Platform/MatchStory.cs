@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// How a match's score came together, for its result screen: the points of plain groups, of chains

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// Match parameters as JSON: one object of string values, the form of a --params file and of the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// A seeded random source: PCG32 (64-bit state, XSH RR output), written out here because a seed must

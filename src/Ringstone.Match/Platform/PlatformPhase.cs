@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>Where the local platform stands, which is also what its lobby shows.</summary>
 public enum PlatformPhase

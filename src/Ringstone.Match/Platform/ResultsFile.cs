@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// One connection to the results database file, and which file it opened: the file at the path may

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// The results database's schema as a list of steps; step i takes a database from version i to i + 1,

@@ -5,7 +5,7 @@ using Microsoft.Data.Sqlite;
 using Ringstone.Engine.Hosting;
 using SQLitePCL;
 
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// The local platform's results and settings (volumes, the next match id) in one SQLite file,

@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// One scoring of a match: a group of <see cref="Size"/> tiles of <see cref="Kind"/>, or a power-up's

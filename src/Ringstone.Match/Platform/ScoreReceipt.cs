@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Replays;
 
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// A match's scorings in the order they came, stored beside its result. Encoded compactly, as a

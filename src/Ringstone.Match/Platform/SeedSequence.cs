@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Platform;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// The seeds of one run's matches: the first as given, so a run repeats from the seed shown for its

@@ -1,6 +1,6 @@
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>How a recording holds the game's <see cref="CarriedState"/>: its fields in declaration order.</summary>
 public static class CarriedStateFormat

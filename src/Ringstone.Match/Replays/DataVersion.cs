@@ -2,7 +2,7 @@ using System.Text;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// The game's data version: a fingerprint of the packaged design data. A replay borrows from the

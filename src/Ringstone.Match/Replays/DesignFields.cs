@@ -1,7 +1,7 @@
 using System.Reflection;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// Every plain value of <see cref="DesignSettings"/> that play reads, in the order a recording holds

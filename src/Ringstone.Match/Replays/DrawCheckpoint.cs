@@ -1,6 +1,6 @@
 using Ringstone.Engine.Input;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// Where a match's draws stood when a finger left the screen: the frame (1 = the recording's first),

@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// Where a replay's draws first left the recording's: the first checkpoint at which they differ, as

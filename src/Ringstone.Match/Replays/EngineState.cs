@@ -1,6 +1,6 @@
 using Ringstone.Engine.Hosting;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// The engine as it stood before the first recorded frame: the clock (at full precision, so the

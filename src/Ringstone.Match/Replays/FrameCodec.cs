@@ -1,6 +1,6 @@
 using Ringstone.Engine.Input;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// The per-frame record. One flags byte: bit 0 the frame time follows (it changed), bit 1 the screen

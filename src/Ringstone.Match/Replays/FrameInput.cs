@@ -1,6 +1,6 @@
 using Ringstone.Engine.Input;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// One decoded frame: its real frame time, the screen size, a focus change if one came, its

@@ -1,9 +1,9 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Input;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// Records each match the platform begins: armed when the game gets BeginMatch, it captures the

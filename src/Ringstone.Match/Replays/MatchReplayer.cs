@@ -1,9 +1,9 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
-using Ringstone.Desktop.Backend.Input;
+using Ringstone.Match.Input;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// Plays a recording again in a fresh headless host: the game installed, the recorded design values
@@ -23,7 +23,7 @@ public static class MatchReplayer
         // Disposed, nothing of the replay's world stays live for the next game of the process.
         using var session = new GameSession(backend, log, options, designText, rendering: false);
         // Recorded keys act as they did in the window.
-        Backend.Input.GameKeys.Install(session.World);
+        GameKeys.Install(session.World);
         return Run(recording, session, backend, designText is not null);
     }
 

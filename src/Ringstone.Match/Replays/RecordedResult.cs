@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// How a recorded match ended: the score the game reported and the platform's draws up to then; the

@@ -1,6 +1,6 @@
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// One match as recorded: what it started from, its seed, its input frame by frame (still encoded,

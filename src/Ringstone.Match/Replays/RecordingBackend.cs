@@ -2,7 +2,7 @@ using Ringstone.Engine.Audio;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Input;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// Wraps the backend a host runs on and shows its recorder what each frame's input step published:

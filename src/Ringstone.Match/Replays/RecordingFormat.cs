@@ -1,7 +1,7 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// The recording file. Little-endian throughout:

@@ -2,7 +2,7 @@ using Ringstone.Engine.Audio;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Input;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>A backend that publishes a recording's input: each frame the touches, keys and screen size of the frame shown to it.</summary>
 public sealed class ReplayBackend : IBackend

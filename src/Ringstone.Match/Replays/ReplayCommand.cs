@@ -1,9 +1,9 @@
 using System.Globalization;
-using Ringstone.Desktop.Cli;
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Cli;
+using Ringstone.Match.Platform;
 using Ringstone.Engine.Hosting;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// `ringstone replay FILE|MATCH_ID`: reads a recording from a file or from the results database,

@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// What a replay gave: the score the game reported (null if none came), the draws up to it, and the

@@ -1,7 +1,7 @@
-using Ringstone.Desktop.Platform;
+using Ringstone.Match.Platform;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// The platform a replay runs on: the draws come from a PCG32 seeded with the match's seed, exactly

@@ -1,7 +1,7 @@
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// Sets a fresh host up to play a recording again: the recorded design values over the packaged

@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Replays;
+namespace Ringstone.Match.Replays;
 
 /// <summary>
 /// The version of the rules a match is played by: the game's rules, its timings, the engine's frame

@@ -1,9 +1,9 @@
 using Ringstone.Desktop.Cli;
 using System.Text.Json;
-using Ringstone.Desktop.Platform.Tests.Replays;
-using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
+using Ringstone.Desktop.Tests.Replays;
+using TheProgram = Ringstone.Desktop.Tests.Replays.Cli;
 
-namespace Ringstone.Desktop.Platform.Tests.Bots;
+namespace Ringstone.Desktop.Tests.Bots;
 
 /// <summary>The balance report of a small fixed run, against the figures worked out from that run's own JSON lines.</summary>
 public class BalanceReportTests

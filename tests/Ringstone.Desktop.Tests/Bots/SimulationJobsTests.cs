@@ -1,8 +1,10 @@
-using Ringstone.Desktop.Bots;
-using Ringstone.Desktop.Platform.Tests.Replays;
-using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
+using Ringstone.Match.Bots;
+using Ringstone.Desktop.Tests.Replays;
+using TheProgram = Ringstone.Desktop.Tests.Replays.Cli;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Platform.Tests.Bots;
+namespace Ringstone.Desktop.Tests.Bots;
 
 /// <summary>
 /// simulate --jobs: worker processes play the matches, and the run prints and stores exactly what one

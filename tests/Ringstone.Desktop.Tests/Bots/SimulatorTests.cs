@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Ringstone.Desktop.Cli;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Platform.Tests.Bots;
+namespace Ringstone.Desktop.Tests.Bots;
 
 public class SimulatorTests : IDisposable
 {

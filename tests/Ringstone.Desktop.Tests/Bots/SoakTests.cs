@@ -1,14 +1,16 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Ringstone.Desktop.Bots;
+using Ringstone.Match.Bots;
 using Ringstone.Desktop.Cli;
-using Ringstone.Desktop.Platform.Tests.Replays;
+using Ringstone.Desktop.Tests.Replays;
 using Ringstone.Engine.Scenes;
-using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
-using Ringstone.Desktop.Platform.Tests.Support;
+using TheProgram = Ringstone.Desktop.Tests.Replays.Cli;
 using Ringstone.Game;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Platform;
+using Ringstone.Match.Tests.Support;
 
-namespace Ringstone.Desktop.Platform.Tests.Bots;
+namespace Ringstone.Desktop.Tests.Bots;
 
 /// <summary>
 /// The run held to its invariants: a soak of monkey and greedy matches under --check, the check

@@ -1,7 +1,8 @@
 using Ringstone.Desktop.Cli;
-using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Desktop.Tests.Support;
+using Ringstone.Match.Cli;
 
-namespace Ringstone.Desktop.Platform.Tests.Cli;
+namespace Ringstone.Desktop.Tests.Cli;
 
 public class CommandLineTests
 {

@@ -1,10 +1,12 @@
 using System.Text.Json.Nodes;
-using Ringstone.Desktop.Cli;
-using Ringstone.Desktop.Replays;
-using Ringstone.Desktop.Platform.Tests.Replays;
-using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
+using Ringstone.Match.Replays;
+using Ringstone.Desktop.Tests.Replays;
+using TheProgram = Ringstone.Desktop.Tests.Replays.Cli;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Cli;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Platform.Tests.Cli;
+namespace Ringstone.Desktop.Tests.Cli;
 
 /// <summary>--design: another design data file, checked as the shipped one is, named by its hash in every result and recording.</summary>
 public class DesignFileTests

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Ringstone.Desktop.Cli;
-using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
+using TheProgram = Ringstone.Desktop.Tests.Replays.Cli;
+using Ringstone.Match.Cli;
 
-namespace Ringstone.Desktop.Platform.Tests.Cli;
+namespace Ringstone.Desktop.Tests.Cli;
 
 /// <summary>Files given on the command line are read only when they are regular files of a sensible size: a pipe or a device would be read for ever.</summary>
 public class InputFileTests

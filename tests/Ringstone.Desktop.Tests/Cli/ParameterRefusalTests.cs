@@ -1,8 +1,9 @@
 using Ringstone.Desktop.Cli;
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Replays;
 using Ringstone.Game;
+using Ringstone.Engine.Hosting;
 
-namespace Ringstone.Desktop.Platform.Tests.Cli;
+namespace Ringstone.Desktop.Tests.Cli;
 
 /// <summary>
 /// A parameter value that cannot be played is refused in the same words wherever it comes from: the

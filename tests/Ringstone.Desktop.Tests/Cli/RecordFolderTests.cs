@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Ringstone.Desktop.Platform.Tests.Replays;
-using TheProgram = Ringstone.Desktop.Platform.Tests.Replays.Cli;
+using Ringstone.Desktop.Tests.Replays;
+using TheProgram = Ringstone.Desktop.Tests.Replays.Cli;
 
-namespace Ringstone.Desktop.Platform.Tests.Cli;
+namespace Ringstone.Desktop.Tests.Cli;
 
 /// <summary>simulate --record on a disk that fills up: the run says which recording it could not write and leaves none cut short.</summary>
 public class RecordFolderTests

@@ -1,8 +1,11 @@
 using System.Text.Json;
 using Ringstone.Desktop.Cli;
-using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Cli;
+using Ringstone.Match.Platform;
+using Ringstone.Match.Tests.Support;
 
-namespace Ringstone.Desktop.Platform.Tests.Cli;
+namespace Ringstone.Desktop.Tests.Cli;
 
 public class ResultsCommandTests
 {

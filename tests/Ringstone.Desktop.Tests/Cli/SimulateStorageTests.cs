@@ -1,8 +1,11 @@
 using Microsoft.Data.Sqlite;
 using Ringstone.Desktop.Cli;
-using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Cli;
+using Ringstone.Match.Platform;
+using Ringstone.Match.Tests.Support;
 
-namespace Ringstone.Desktop.Platform.Tests.Cli;
+namespace Ringstone.Desktop.Tests.Cli;
 
 /// <summary>simulate stores every match it prints in the database it was given, or fails saying which it could not.</summary>
 public class SimulateStorageTests
@@ -137,5 +140,28 @@ public class SimulateStorageTests
             transaction?.Dispose();
             connection?.Dispose();
         }
+    }
+
+    /// <summary>A run that needs more ids than are left is refused before it takes any: the last ones are still there for a smaller run.</summary>
+    [Fact]
+    public void A_run_refused_for_want_of_ids_uses_none_of_the_last_ones_up()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("ringstone.db");
+        int nearEnd = int.MaxValue - 2;
+        using (ResultsStore store = ResultsStore.Open(path, Log.Capturing()))
+            store.SetSetting("next_match_id", nearEnd.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = new CommandTree(new Launcher()).Run(
+            ["simulate", "--seed", "1", "--matches", "4", "--param", "timer_duration=3", "--db", path], output, error);
+
+        Assert.Equal(1, code);
+        Assert.Contains("fewer than 4 match ids are left", error.ToString());
+        Assert.EndsWith("; no match was played.\n", error.ToString());
+        using ResultsStore after = ResultsStore.Open(path, Log.Capturing());
+        Assert.Equal(nearEnd, after.TakeMatchIds(3));
+        Assert.Throws<ResultsStoreException>(() => after.TakeMatchId());
     }
 }

@@ -1,8 +1,13 @@
 using Ringstone.Desktop.Backend;
-using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Desktop.Tests.Support;
 using Ringstone.Desktop.Backend.Input;
+using Ringstone.Desktop.Platform;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Platform;
+using Ringstone.Match.Tests.Support;
+using Ringstone.Engine.Rendering;
 
-namespace Ringstone.Desktop.Platform.Tests.Platform;
+namespace Ringstone.Desktop.Tests.Platform;
 
 public class HowToPlayCardTests
 {

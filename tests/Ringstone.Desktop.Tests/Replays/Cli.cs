@@ -1,6 +1,6 @@
 using Ringstone.Desktop.Cli;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Desktop.Tests.Replays;
 
 /// <summary>The program's command line, run in the test's process with its output kept.</summary>
 public static class Cli

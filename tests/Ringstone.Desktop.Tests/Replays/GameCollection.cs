@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Desktop.Tests.Replays;
 
 /// <summary>The tests that share one recorded run, made once for all of them.</summary>
 [CollectionDefinition(Name)]

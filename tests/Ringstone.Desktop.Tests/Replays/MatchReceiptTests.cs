@@ -1,4 +1,7 @@
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Platform;
+
+namespace Ringstone.Desktop.Tests.Replays;
 
 /// <summary>The score receipt of simulated matches: every scoring the game made, adding up to the stored score.</summary>
 [Collection(GameCollection.Name)]

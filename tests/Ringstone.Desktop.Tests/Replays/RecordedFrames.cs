@@ -1,7 +1,7 @@
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Replays;
 using Ringstone.Engine.Input;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Desktop.Tests.Replays;
 
 /// <summary>A recording's frames decoded into plain values a test may change, and encoded back as the recorder writes them.</summary>
 public sealed class RecordedFrames

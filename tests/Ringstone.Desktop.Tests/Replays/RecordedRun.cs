@@ -1,7 +1,9 @@
-using Ringstone.Desktop.Cli;
-using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Desktop.Tests.Support;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Cli;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Desktop.Tests.Replays;
 
 /// <summary>
 /// One `ringstone simulate` run of five five-second matches with the greedy bot, stored in a results

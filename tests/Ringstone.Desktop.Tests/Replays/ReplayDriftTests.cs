@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Replays;
 using Ringstone.Engine.Input;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Desktop.Tests.Replays;
 
 /// <summary>The draw ledger through a replay: checkpoints at every move, and a drift placed at the move where it began.</summary>
 [Collection(GameCollection.Name)]

@@ -1,10 +1,12 @@
 using System.Buffers.Binary;
-using Ringstone.Desktop.Bots;
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Bots;
+using Ringstone.Match.Replays;
 using Ringstone.Engine.Input;
 using Ringstone.Game;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Desktop.Tests.Replays;
 
 /// <summary>`ringstone replay`: every stored match plays again to its score, and a recording that is not whole or not ours is refused.</summary>
 [Collection(GameCollection.Name)]

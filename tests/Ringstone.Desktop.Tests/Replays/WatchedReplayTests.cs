@@ -1,8 +1,11 @@
-using Ringstone.Desktop.Bots;
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Bots;
+using Ringstone.Match.Replays;
 using Ringstone.Game;
+using Ringstone.Desktop.Replays;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Desktop.Tests.Replays;
 
 /// <summary>
 /// A replay watched between two matches of one live game, as the lobby's result screen offers: it

@@ -1,7 +1,8 @@
 using Ringstone.Desktop.Backend;
 using Ringstone.Desktop.Backend.Rendering;
+using Ringstone.Engine.Rendering;
 
-namespace Ringstone.Desktop.Platform.Tests.Support;
+namespace Ringstone.Desktop.Tests.Support;
 
 /// <summary>
 /// A canvas that only counts what is drawn on it and keeps nothing, so the managed memory a frame of an

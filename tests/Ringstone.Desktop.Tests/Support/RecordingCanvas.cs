@@ -1,7 +1,8 @@
 using Ringstone.Desktop.Backend;
 using Ringstone.Desktop.Backend.Rendering;
+using Ringstone.Engine.Rendering;
 
-namespace Ringstone.Desktop.Platform.Tests.Support;
+namespace Ringstone.Desktop.Tests.Support;
 
 /// <summary>A canvas that keeps what was drawn on it; text is measured as half its size per character.</summary>
 public sealed class RecordingCanvas(int width, int height) : IOverlayCanvas

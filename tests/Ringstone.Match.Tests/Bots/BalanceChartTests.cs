@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Xml.Linq;
-using Ringstone.Desktop.Bots;
+using Ringstone.Match.Bots;
 
-namespace Ringstone.Desktop.Platform.Tests.Bots;
+namespace Ringstone.Match.Tests.Bots;
 
 /// <summary>The chart read back as XML: its bars against the counts of a small made-up run, its legend, ticks and labels.</summary>
 public class BalanceChartTests

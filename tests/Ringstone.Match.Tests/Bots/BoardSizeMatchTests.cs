@@ -1,7 +1,7 @@
-using Ringstone.Desktop.Bots;
+using Ringstone.Match.Bots;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Platform.Tests.Bots;
+namespace Ringstone.Match.Tests.Bots;
 
 /// <summary>A bot plays a short match on every board size the design data allows, headless and seeded.</summary>
 public class BoardSizeMatchTests

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Ringstone.Desktop.Bots;
-using Ringstone.Desktop.Platform.Tests.Replays;
+using Ringstone.Match.Bots;
+using Ringstone.Match.Tests.Replays;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Platform.Tests.Bots;
+namespace Ringstone.Match.Tests.Bots;
 
 /// <summary>The casual bot plays a whole match through touches with its own generator: no draw of the match is made by it.</summary>
 public class CasualBotTests

@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Bots;
+using Ringstone.Match.Bots;
 
-namespace Ringstone.Desktop.Platform.Tests.Bots;
+namespace Ringstone.Match.Tests.Bots;
 
 /// <summary>The simulator's lines byte for byte: scripts and the pinned recordings' expectations parse them.</summary>
 public class SimulationLineTests

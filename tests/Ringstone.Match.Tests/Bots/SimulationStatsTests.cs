@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Bots;
+using Ringstone.Match.Bots;
 
-namespace Ringstone.Desktop.Platform.Tests.Bots;
+namespace Ringstone.Match.Tests.Bots;
 
 public class SimulationStatsTests
 {

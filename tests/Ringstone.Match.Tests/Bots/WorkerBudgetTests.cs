@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Bots;
+using Ringstone.Match.Bots;
 
-namespace Ringstone.Desktop.Platform.Tests.Bots;
+namespace Ringstone.Match.Tests.Bots;
 
 /// <summary>A run without --jobs starts a worker only where the matches left pay for its start twice over.</summary>
 public class WorkerBudgetTests

@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Cli;
+using Ringstone.Match.Cli;
 
-namespace Ringstone.Desktop.Platform.Tests.Cli;
+namespace Ringstone.Match.Tests.Cli;
 
 /// <summary>The window's log never stops the game: a file that stops taking lines is dropped with one warning.</summary>
 public class GameLogWriterTests

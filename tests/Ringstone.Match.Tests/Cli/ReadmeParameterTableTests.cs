@@ -1,6 +1,6 @@
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Platform.Tests.Cli;
+namespace Ringstone.Match.Tests.Cli;
 
 /// <summary>The README's table of match parameters says what the design fields declare: the keys in the order they apply, their fields, their ranges.</summary>
 public class ReadmeParameterTableTests

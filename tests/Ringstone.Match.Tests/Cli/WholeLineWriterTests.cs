@@ -1,7 +1,7 @@
 using System.Text;
-using Ringstone.Desktop.Cli;
+using Ringstone.Match.Cli;
 
-namespace Ringstone.Desktop.Platform.Tests.Cli;
+namespace Ringstone.Match.Tests.Cli;
 
 /// <summary>
 /// Standard output goes out a whole line at a time: a reader of a killed run's output sees whole

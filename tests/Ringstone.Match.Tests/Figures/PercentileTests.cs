@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Figures;
+using Ringstone.Match.Figures;
 
-namespace Ringstone.Desktop.Platform.Tests.Figures;
+namespace Ringstone.Match.Tests.Figures;
 
 public class PercentileTests
 {

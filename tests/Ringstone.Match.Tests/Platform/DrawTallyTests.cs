@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Replays;
 
-namespace Ringstone.Desktop.Platform.Tests.Platform;
+namespace Ringstone.Match.Tests.Platform;
 
 public class DrawTallyTests
 {

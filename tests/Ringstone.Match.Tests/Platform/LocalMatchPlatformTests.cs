@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Match.Tests.Support;
 
-namespace Ringstone.Desktop.Platform.Tests.Platform;
+namespace Ringstone.Match.Tests.Platform;
 
 public class LocalMatchPlatformTests
 {

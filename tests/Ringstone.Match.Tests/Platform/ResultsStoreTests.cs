@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Match.Tests.Support;
 
-namespace Ringstone.Desktop.Platform.Tests.Platform;
+namespace Ringstone.Match.Tests.Platform;
 
 public class ResultsStoreTests
 {
@@ -309,28 +309,5 @@ public class ResultsStoreTests
         Assert.Contains("every match id", refused.Message);
         Assert.Equal(321, fresh.Find(int.MaxValue)!.Score);
         Assert.True(fresh.IsPersistent);
-    }
-
-    /// <summary>A run that needs more ids than are left is refused before it takes any: the last ones are still there for a smaller run.</summary>
-    [Fact]
-    public void A_run_refused_for_want_of_ids_uses_none_of_the_last_ones_up()
-    {
-        using var folder = new TempFolder();
-        string path = folder.File("ringstone.db");
-        int nearEnd = int.MaxValue - 2;
-        using (ResultsStore store = ResultsStore.Open(path, Log.Capturing()))
-            store.SetSetting("next_match_id", nearEnd.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = new Ringstone.Desktop.Cli.CommandTree(new Ringstone.Desktop.Cli.Launcher()).Run(
-            ["simulate", "--seed", "1", "--matches", "4", "--param", "timer_duration=3", "--db", path], output, error);
-
-        Assert.Equal(1, code);
-        Assert.Contains("fewer than 4 match ids are left", error.ToString());
-        Assert.EndsWith("; no match was played.\n", error.ToString());
-        using ResultsStore after = ResultsStore.Open(path, Log.Capturing());
-        Assert.Equal(nearEnd, after.TakeMatchIds(3));
-        Assert.Throws<ResultsStoreException>(() => after.TakeMatchId());
     }
 }

@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Platform.Tests.Platform;
+namespace Ringstone.Match.Tests.Platform;
 
 public class SeedSequenceTests
 {

@@ -1,8 +1,8 @@
 using System.Reflection;
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Replays;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Match.Tests.Replays;
 
 public class DesignFieldsTests
 {

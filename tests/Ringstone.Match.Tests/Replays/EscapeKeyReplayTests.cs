@@ -1,14 +1,13 @@
-using Ringstone.Desktop.Backend;
-using Ringstone.Desktop.Bots;
-using Ringstone.Desktop.Replays;
-using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Match.Bots;
+using Ringstone.Match.Replays;
+using Ringstone.Match.Tests.Support;
 using Ringstone.Engine.Input;
 using Ringstone.Engine.Scenes;
 using Ringstone.Engine.Ui;
 using Ringstone.Game;
-using Ringstone.Desktop.Backend.Input;
+using Ringstone.Match.Input;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Match.Tests.Replays;
 
 /// <summary>
 /// Escape and Enter in a match, headless with the window's key handling: what each presses at each
@@ -84,7 +83,7 @@ public class EscapeKeyReplayTests
             Assert.Equal([Key.Enter, Key.Escape, Key.Escape, Key.Enter, Key.Enter], recorded);
         }
 
-        (int code, string output, string error) = Cli.Run("replay", "1", "--db", database);
+        (int code, string output, string error) = ReplayRun.Of("1", database);
         Assert.True(code == 0, output + error);
         Assert.EndsWith("\nverified\n", output);
     }

@@ -1,7 +1,7 @@
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Replays;
 using Ringstone.Engine.Input;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Match.Tests.Replays;
 
 public class FrameCodecKeyTests
 {

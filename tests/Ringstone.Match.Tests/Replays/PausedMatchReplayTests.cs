@@ -1,11 +1,11 @@
-using Ringstone.Desktop.Bots;
-using Ringstone.Desktop.Replays;
-using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Match.Bots;
+using Ringstone.Match.Replays;
+using Ringstone.Match.Tests.Support;
 using Ringstone.Engine.Scenes;
 using Ringstone.Engine.Ui;
 using Ringstone.Game;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Match.Tests.Replays;
 
 /// <summary>
 /// A match that loses focus, opens the pause screen, gets focus back and is ended early from the
@@ -48,7 +48,7 @@ public class PausedMatchReplayTests
 
         foreach (string match in new[] { "1", "2" })
         {
-            (int code, string output, string error) = Cli.Run("replay", match, "--db", database);
+            (int code, string output, string error) = ReplayRun.Of(match, database);
             Assert.True(code == 0, $"match {match}: {output}{error}");
             Assert.EndsWith("\nverified\n", output);
         }

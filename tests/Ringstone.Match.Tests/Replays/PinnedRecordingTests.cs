@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using Ringstone.Desktop.Replays;
+using Ringstone.Match.Replays;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Match.Tests.Replays;
 
 /// <summary>
 /// Matches recorded once (tools/make-recordings.sh) with a pinned copy of their design data: each

@@ -1,6 +1,6 @@
-using Ringstone.Desktop.Platform.Tests.Support;
+using Ringstone.Match.Tests.Support;
 
-namespace Ringstone.Desktop.Platform.Tests.Replays;
+namespace Ringstone.Match.Tests.Replays;
 
 /// <summary>Recordings kept beside their results: the schema step that adds them, the round trip, and a stored blob as outside input.</summary>
 public class RecordingStoreTests
@@ -29,7 +29,7 @@ public class RecordingStoreTests
         Assert.Equal((long)ResultsSchema.CurrentVersion, Sql.Scalar(path, "PRAGMA user_version"));
         Assert.Equal(0L, Sql.Scalar(path, "SELECT count(*) FROM recordings"));
 
-        (int code, _, string error) = Cli.Run("replay", "1", "--db", path);
+        (int code, _, string error) = ReplayRun.Of("1", path);
         Assert.Equal(1, code);
         Assert.Contains("match 1 has no recording", error);
     }

@@ -1,4 +1,4 @@
-namespace Ringstone.Desktop.Platform.Tests.Support;
+namespace Ringstone.Match.Tests.Support;
 
 /// <summary>A clock that shows the time a test sets.</summary>
 public sealed class ManualClock(DateTimeOffset now) : TimeProvider

@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
+using Ringstone.Engine.Hosting;
+using Ringstone.Match.Platform;
 
-namespace Ringstone.Desktop.Platform.Tests.Support;
+namespace Ringstone.Match.Tests.Support;
 
 /// <summary>
 /// A headless host with one empty scene, a local platform on a results file in a temporary folder,

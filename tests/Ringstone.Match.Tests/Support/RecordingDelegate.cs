@@ -1,6 +1,7 @@
 using Ringstone.Game;
+using Ringstone.Engine.Hosting;
 
-namespace Ringstone.Desktop.Platform.Tests.Support;
+namespace Ringstone.Match.Tests.Support;
 
 /// <summary>The game's side of the platform, reduced to a record of the calls and the frame each came in.</summary>
 public sealed class RecordingDelegate(World world) : MatchDelegate

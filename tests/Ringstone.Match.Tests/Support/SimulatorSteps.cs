@@ -1,8 +1,8 @@
-using Ringstone.Desktop.Bots;
+using Ringstone.Match.Bots;
 using Ringstone.Engine.Scenes;
 using Ringstone.Engine.Ui;
 
-namespace Ringstone.Desktop.Platform.Tests.Support;
+namespace Ringstone.Match.Tests.Support;
 
 /// <summary>Drives a simulator's game frame by frame, and taps its buttons as a finger would, so a recording sees every input.</summary>
 public static class SimulatorSteps

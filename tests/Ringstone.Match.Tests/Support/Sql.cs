@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Ringstone.Desktop.Platform.Tests.Support;
+namespace Ringstone.Match.Tests.Support;
 
 /// <summary>Direct access to a database file, to build fixtures and look inside, apart from the store.</summary>
 public static class Sql

@@ -137,7 +137,8 @@ public sealed class WorkerPool : IDisposable
     /// <summary>How a worker is started: this program, run the way this process was (the apphost, or dotnet and the assembly).</summary>
     private static Process Start()
     {
-        string assembly = typeof(WorkerPool).Assembly.Location;
+        // The program that serves simulate-worker sits beside this library: in the program's folder, and in its tests'.
+        string assembly = Path.Combine(Path.GetDirectoryName(typeof(WorkerPool).Assembly.Location)!, "ringstone.dll");
         string? self = Environment.ProcessPath;
         string selfName = Path.GetFileNameWithoutExtension(self ?? "");
         ProcessStartInfo start;

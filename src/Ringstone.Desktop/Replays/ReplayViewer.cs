@@ -2,6 +2,7 @@ using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 using Ringstone.Match.Input;
 using Ringstone.Match.Replays;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Desktop.Replays;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ringstone.Match.Replays;
 using Ringstone.Engine.Audio;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
@@ -118,7 +117,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
     public DrawLedger Ledger => draws.Ledger;
 
     /// <summary>Records each match from its BeginMatch to its score; the recording is stored with the result.</summary>
-    public MatchRecorder? Recorder { get; set; }
+    public IMatchRecorder? Recorder { get; set; }
 
     /// <summary>Also told what the game's observer is told, after this platform, until removed.</summary>
     public void AddObserver(IMatchObserver observer)

@@ -17,6 +17,6 @@ public sealed record MatchResult(
     /// <summary>The draws by kind and their ledger hash; null for a match stored before they were kept.</summary>
     public DrawLedger? Ledger { get; init; }
 
-    /// <summary>The fingerprint of the design data file the match was played with (Replays.DataVersion); null for a match stored before it was kept.</summary>
+    /// <summary>The fingerprint of the design data file the match was played with (<see cref="DataVersion"/>); null for a match stored before it was kept.</summary>
     public ulong? DesignHash { get; init; }
 }

@@ -1,4 +1,4 @@
-using Ringstone.Match.Replays;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Match.Platform;
 

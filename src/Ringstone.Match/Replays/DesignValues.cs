@@ -1,4 +1,5 @@
 using Ringstone.Game;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Match.Replays;
 

@@ -1,4 +1,5 @@
 using Ringstone.Engine.Hosting;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Match.Replays;
 

@@ -1,4 +1,5 @@
 using Ringstone.Engine.Input;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Match.Replays;
 

@@ -2,6 +2,7 @@ using Ringstone.Match.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Input;
 using Ringstone.Game;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Match.Replays;
 
@@ -17,7 +18,7 @@ namespace Ringstone.Match.Replays;
 /// the recording's first. Recording a frame appends to one buffer reused match after match: no
 /// allocation per frame beyond its growth.
 /// </remarks>
-public sealed class MatchRecorder : IDisposable
+public sealed class MatchRecorder : IMatchRecorder, IDisposable
 {
     private readonly World world;
     private readonly LocalMatchPlatform platform;
@@ -142,7 +143,7 @@ public sealed class MatchRecorder : IDisposable
     }
 
     /// <summary>The game scene's manager starts, from the platform as the game's observer.</summary>
-    internal void OnSceneStart(GameManager manager)
+    public void OnSceneStart(GameManager manager)
     {
         if (phase != Phase.Armed || !ReferenceEquals(manager.World, world)) return;
         if (bufferedFrame != world.Time.FrameCount || UserData.Instance is not { } user)

@@ -2,6 +2,7 @@ using Ringstone.Match.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 using Ringstone.Match.Input;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Match.Replays;
 

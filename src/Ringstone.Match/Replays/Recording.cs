@@ -1,4 +1,5 @@
 using Ringstone.Game;
+using Ringstone.Match.Platform;
 
 namespace Ringstone.Match.Replays;
 

@@ -1,5 +1,6 @@
 using Ringstone.Match.Platform;
 using Ringstone.Game;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Match.Replays;
 

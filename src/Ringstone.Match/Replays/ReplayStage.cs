@@ -1,5 +1,6 @@
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
+using Ringstone.Match.Platform;
 
 namespace Ringstone.Match.Replays;
 

@@ -1,5 +1,6 @@
 using Ringstone.Match.Replays;
 using Ringstone.Engine.Input;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Desktop.Tests.Replays;
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Ringstone.Match.Replays;
 using Ringstone.Engine.Input;
 using Ringstone.Match.Platform;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Desktop.Tests.Replays;
 

@@ -5,6 +5,7 @@ using Ringstone.Engine.Input;
 using Ringstone.Game;
 using Ringstone.Engine.Hosting;
 using Ringstone.Match.Platform;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Desktop.Tests.Replays;
 

@@ -1,4 +1,5 @@
 using Ringstone.Match.Replays;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Match.Tests.Platform;
 

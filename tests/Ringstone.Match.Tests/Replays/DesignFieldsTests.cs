@@ -1,6 +1,7 @@
 using System.Reflection;
 using Ringstone.Match.Replays;
 using Ringstone.Game;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Match.Tests.Replays;
 

@@ -6,6 +6,7 @@ using Ringstone.Engine.Scenes;
 using Ringstone.Engine.Ui;
 using Ringstone.Game;
 using Ringstone.Match.Input;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Match.Tests.Replays;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Ringstone.Match.Replays;
+namespace Ringstone.Match.Bytes;
 
 /// <summary>
 /// Reads a recording's bytes front to back, checking every length against what is left: a read past

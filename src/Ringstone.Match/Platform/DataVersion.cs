@@ -1,8 +1,9 @@
 using System.Text;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
+using Ringstone.Match.Bytes;
 
-namespace Ringstone.Match.Replays;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// The game's data version: a fingerprint of the packaged design data. A replay borrows from the

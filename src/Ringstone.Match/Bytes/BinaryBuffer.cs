@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Ringstone.Match.Replays;
+namespace Ringstone.Match.Bytes;
 
 /// <summary>
 /// Little-endian writes into a growing <see cref="ArrayBufferWriter{T}"/>: what a recording is written

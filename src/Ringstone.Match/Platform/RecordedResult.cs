@@ -1,6 +1,4 @@
-using Ringstone.Match.Platform;
-
-namespace Ringstone.Match.Replays;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// How a recorded match ended: the score the game reported and the platform's draws up to then; the

@@ -1,4 +1,4 @@
-namespace Ringstone.Match.Replays;
+namespace Ringstone.Match.Bytes;
 
 /// <summary>
 /// 64-bit FNV-1a, the recordings' checksum, the design data's fingerprint and the draw hashes: a few

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Ringstone.Match.Cli;
 
 namespace Ringstone.Match.Bots;
 

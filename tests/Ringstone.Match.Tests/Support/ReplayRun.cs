@@ -1,4 +1,4 @@
-using Ringstone.Match.Replays;
+using Ringstone.Match.Cli;
 
 namespace Ringstone.Match.Tests.Support;
 

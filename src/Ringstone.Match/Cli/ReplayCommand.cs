@@ -1,9 +1,9 @@
 using System.Globalization;
-using Ringstone.Match.Cli;
 using Ringstone.Match.Platform;
+using Ringstone.Match.Replays;
 using Ringstone.Engine.Hosting;
 
-namespace Ringstone.Match.Replays;
+namespace Ringstone.Match.Cli;
 
 /// <summary>
 /// `ringstone replay FILE|MATCH_ID`: reads a recording from a file or from the results database,

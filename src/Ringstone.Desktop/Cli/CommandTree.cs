@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
 using Ringstone.Match.Cli;
+using Ringstone.Match.Files;
 
 namespace Ringstone.Desktop.Cli;
 

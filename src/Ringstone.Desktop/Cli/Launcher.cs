@@ -14,6 +14,7 @@ namespace Ringstone.Desktop.Cli;
 
 // Inside the namespace, so `Bots.` names the core's bots before the window's own Ringstone.Desktop.Bots.
 using Bots = Ringstone.Match.Bots;
+using Ringstone.Match.Files;
 
 /// <summary>Carries out a checked run: the window with the lobby, practice, or the stored results.</summary>
 public sealed class Launcher

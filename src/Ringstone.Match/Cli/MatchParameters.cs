@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ringstone.Match.Platform;
 using Ringstone.Game;
+using Ringstone.Match.Files;
 
 namespace Ringstone.Match.Cli;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Ringstone.Match.Platform;
 using Ringstone.Match.Replays;
 using Ringstone.Engine.Hosting;
+using Ringstone.Match.Files;
 
 namespace Ringstone.Match.Cli;
 

@@ -4,6 +4,7 @@ using System.Diagnostics.CodeAnalysis;
 using Microsoft.Data.Sqlite;
 using Ringstone.Engine.Hosting;
 using SQLitePCL;
+using Ringstone.Match.Files;
 
 namespace Ringstone.Match.Platform;
 
@@ -153,7 +154,7 @@ public sealed class ResultsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = $"{full}: {Cli.InputFile.Plain(e.Message)}";
+            problem = $"{full}: {InputFile.Plain(e.Message)}";
         }
         return new ResultsStore(ResultsFile.Memory(), full, problem, log);
     }
@@ -525,7 +526,7 @@ public sealed class ResultsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            (moved, refusal) = (null, Cli.InputFile.Plain(e.Message));
+            (moved, refusal) = (null, InputFile.Plain(e.Message));
         }
         if (moved is null)
             throw new ResultsStoreException($"{path}: the file results went to was deleted or replaced while in use, and none can be used there now: {refusal}");

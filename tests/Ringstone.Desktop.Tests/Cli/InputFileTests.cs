@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using TheProgram = Ringstone.Desktop.Tests.Replays.Cli;
 using Ringstone.Match.Cli;
+using Ringstone.Match.Files;
 
 namespace Ringstone.Desktop.Tests.Cli;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Ringstone.Match.Cli;
+namespace Ringstone.Match.Files;
 
 /// <summary>
 /// Reads a file named on the command line (--params, --design, a recording to replay): only a regular

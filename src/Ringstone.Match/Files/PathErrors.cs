@@ -1,4 +1,4 @@
-namespace Ringstone.Match.Cli;
+namespace Ringstone.Match.Files;
 
 /// <summary>
 /// The exceptions a path given by the user can bring from the file system: one that cannot be read

@@ -4,7 +4,7 @@
 # Run it when the game's rules or its design data change on purpose, and commit what it writes.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=tests/Ringstone.Desktop.Platform.Tests/Replays/Pinned
+out=tests/Ringstone.Match.Tests/Replays/Pinned
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
-using Ringstone.Desktop.Bots;
+using Ringstone.Match.Bots;
 using Ringstone.Engine.Hosting;
 
 namespace Ringstone.Bench;

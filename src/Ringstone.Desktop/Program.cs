@@ -1,6 +1,7 @@
 using Ringstone.Desktop.Backend;
 using Ringstone.Desktop.Cli;
 using Ringstone.Desktop.Backend.Rendering;
+using Ringstone.Match.Cli;
 
 namespace Ringstone.Desktop;
 

@@ -1,6 +1,8 @@
 using Ringstone.Desktop.Platform;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Scenes;
+using Ringstone.Match.Bots;
+using Ringstone.Match.Platform;
 
 namespace Ringstone.Desktop.Bots;
 

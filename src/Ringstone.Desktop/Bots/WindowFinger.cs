@@ -1,5 +1,6 @@
 using Ringstone.Desktop.Backend;
 using Ringstone.Desktop.Backend.Input;
+using Ringstone.Match.Bots;
 
 namespace Ringstone.Desktop.Bots;
 

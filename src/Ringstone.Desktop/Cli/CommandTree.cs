@@ -3,6 +3,8 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
+using Ringstone.Match.Cli;
+using Ringstone.Match.Files;
 
 namespace Ringstone.Desktop.Cli;
 

@@ -5,8 +5,16 @@ using Ringstone.Engine.Hosting;
 using Ringstone.Game;
 using Ringstone.Desktop.Backend.Input;
 using Ringstone.Desktop.Backend.Rendering;
+using Ringstone.Match.Cli;
+using Ringstone.Match.Input;
+using Ringstone.Match.Platform;
+using Ringstone.Match.Replays;
 
 namespace Ringstone.Desktop.Cli;
+
+// Inside the namespace, so `Bots.` names the core's bots before the window's own Ringstone.Desktop.Bots.
+using Bots = Ringstone.Match.Bots;
+using Ringstone.Match.Files;
 
 /// <summary>Carries out a checked run: the window with the lobby, practice, or the stored results.</summary>
 public sealed class Launcher
@@ -42,23 +50,66 @@ public sealed class Launcher
     /// </summary>
     private static int RunWindow(RunSettings settings, TextWriter error, bool practice)
     {
-        Bots.MoveChooser? chooser = null;
-        if (settings.Autoplay || settings.Bots.Count > 0)
+        if (ChooseWindowBot(settings, error, out Bots.MoveChooser? chooser) is { } botRefused) return botRefused;
+        if (CheckNamedFiles(settings, error, practice) is { } fileRefused) return fileRefused;
+        using GameLogWriter logWriter = GameLogWriter.Open(error);
+        var log = new Log(logWriter);
+        var hostOptions = new HostOptions();
+        var window = new RaylibBackend();
+        var pointer = new ScriptedPointer();
+        if (chooser is not null) window.Pointer = pointer;
+        // Only practice takes another design file: the lobby's matches always use the shipped data.
+        using var session = new GameSession(practice ? window : new RecordingBackend(window), log, hostOptions, practice ? settings.DesignText : null);
+        Host host = session.Host;
+        GameKeys.Install(host.World);
+        LogMatchMoments(host, log);
+        if (LoadDesign(settings, error, practice) is not { } design) return ExitCodes.Failure;
+
+        using ResultsStore store = practice ? ResultsStore.InMemory(log) : OpenStore(settings, log, allowMemory: true);
+        LocalMatchPlatform platform = InstallPlatform(session, store, settings, practice);
+        using MatchRecorder? recorder = practice ? null : RecordMatches(host, platform);
+        if (practice)
         {
-            if (settings.Bots.Count > 1)
-            {
-                error.WriteLine($"ringstone: --bot: the window plays with one bot, not {settings.Bots.Count}; simulate takes several.");
-                return ExitCodes.Usage;
-            }
-            string botName = settings.Bots.Count == 1 ? settings.Bots[0] : Bots.BotRoster.Default;
-            chooser = Bots.BotRoster.Create(botName);
-            if (chooser is null) return NoSuchBot(botName, error);
-            if (!settings.Autoplay)
-            {
-                error.WriteLine("ringstone: --bot picks the bot that --autoplay or simulate plays with; add --autoplay to let it play here.");
-                return ExitCodes.Usage;
-            }
+            GameController.ApplyParameters(settings.Parameters, design, log);
+            log.Info($"Practice draws from seed {platform.FirstSeed}.");
         }
+        using ReplayTheatre? theatre = practice ? null : new ReplayTheatre(log, window, hostOptions);
+        LobbyOverlay? overlay = practice ? null
+            : new LobbyOverlay(platform, art: LobbyArt.Load(host.World.Resources), card: new HowToPlayCard(store), theatre: theatre);
+        using PracticeCard? card = practice ? new PracticeCard(host.World, platform) : null;
+        host.LoadFirstScene(0);
+        if (chooser is not null) StartWindowBot(host, pointer, chooser, platform, overlay);
+
+        if (ShowWindow(host, settings, (IScreenOverlay?)overlay ?? card, theatre, error) is not { } code) return ExitCodes.Failure;
+        platform.Exit();
+        if (!practice && store.UsesFile && Unsaved(store, store.UnsavedMatchIds.Count, error)) return ExitCodes.Failure;
+        return code;
+    }
+
+    /// <summary>The bot --autoplay lets play in the window, or none; an exit code when --bot and --autoplay do not go together.</summary>
+    private static int? ChooseWindowBot(RunSettings settings, TextWriter error, out Bots.MoveChooser? chooser)
+    {
+        chooser = null;
+        if (!settings.Autoplay && settings.Bots.Count == 0) return null;
+        if (settings.Bots.Count > 1)
+        {
+            error.WriteLine($"ringstone: --bot: the window plays with one bot, not {settings.Bots.Count}; simulate takes several.");
+            return ExitCodes.Usage;
+        }
+        string botName = settings.Bots.Count == 1 ? settings.Bots[0] : Bots.BotRoster.Default;
+        chooser = Bots.BotRoster.Create(botName);
+        if (chooser is null) return NoSuchBot(botName, error);
+        if (!settings.Autoplay)
+        {
+            error.WriteLine("ringstone: --bot picks the bot that --autoplay or simulate plays with; add --autoplay to let it play here.");
+            return ExitCodes.Usage;
+        }
+        return null;
+    }
+
+    /// <summary>The files the user named, checked before the window opens: practice's --design, the lobby's --db; an exit code when one can't be used.</summary>
+    private static int? CheckNamedFiles(RunSettings settings, TextWriter error, bool practice)
+    {
         if (practice && settings.DesignText is { } tried && DesignFile.Check(settings.DesignPath!, tried) is { } wrong)
         {
             error.WriteLine($"ringstone: {wrong}");
@@ -74,16 +125,12 @@ public sealed class Launcher
                 return ExitCodes.Failure;
             }
         }
-        using GameLogWriter logWriter = GameLogWriter.Open(error);
-        var log = new Log(logWriter);
-        var hostOptions = new HostOptions();
-        var window = new RaylibBackend();
-        var pointer = new ScriptedPointer();
-        if (chooser is not null) window.Pointer = pointer;
-        // Only practice takes another design file: the lobby's matches always use the shipped data.
-        using var session = new GameSession(practice ? window : new RecordingBackend(window), log, hostOptions, practice ? settings.DesignText : null);
-        Host host = session.Host;
-        GameKeys.Install(host.World);
+        return null;
+    }
+
+    /// <summary>The window's log lines for the moments of a match a player's report needs: the clock's start, each move, the frames gems break in.</summary>
+    private static void LogMatchMoments(Host host, Log log)
+    {
         // The moment each match's clock starts, the board is the player's: worth a line in the log.
         ActionsController.Instance.onTimerStarted += () => log.Info("The clock starts.");
         MoveLog.Attach(log);
@@ -95,6 +142,11 @@ public sealed class Launcher
             breakFrame = host.World.Time.FrameCount;
             log.Info("Gems break.");
         };
+    }
+
+    /// <summary>The design data the session loaded, set for the command; null, the message written, when it can't be read.</summary>
+    private static DesignSettings? LoadDesign(RunSettings settings, TextWriter error, bool practice)
+    {
         DesignSettings design;
         try
         {
@@ -103,37 +155,37 @@ public sealed class Launcher
         catch (DesignDataException e)
         {
             error.WriteLine($"ringstone: {(settings.DesignPath is { } path ? DesignFile.Rename(e.Message, path) : e.Message)}");
-            return ExitCodes.Failure;
+            return null;
         }
         // The command, not the data file, decides whether the platform runs the matches.
         design.dontUseArena = practice;
+        return design;
+    }
 
-        using ResultsStore store = practice ? ResultsStore.InMemory(log) : OpenStore(settings, log, allowMemory: true);
-        var platform = new LocalMatchPlatform(host.World, store, settings.Seed, settings.Parameters);
+    /// <summary>The local platform on the run's store, installed in the session.</summary>
+    private static LocalMatchPlatform InstallPlatform(GameSession session, ResultsStore store, RunSettings settings, bool practice)
+    {
+        World world = session.Host.World;
+        var platform = new LocalMatchPlatform(world, store, settings.Seed, settings.Parameters);
         // A frame never waits for the file: the store writes on a thread of its own and answers at a frame's start.
-        if (!practice) store.WriteInBackground(host.World.Application.Post);
+        if (!practice) store.WriteInBackground(world.Application.Post);
         session.InstallPlatform(platform);
-        using MatchRecorder? recorder = practice ? null : RecordMatches(host, platform);
-        if (practice)
-        {
-            GameController.ApplyParameters(settings.Parameters, design, log);
-            log.Info($"Practice draws from seed {platform.FirstSeed}.");
-        }
-        using ReplayTheatre? theatre = practice ? null : new ReplayTheatre(log, window, hostOptions);
-        LobbyOverlay? overlay = practice ? null
-            : new LobbyOverlay(platform, art: LobbyArt.Load(host.World.Resources), card: new HowToPlayCard(store), theatre: theatre);
-        using PracticeCard? card = practice ? new PracticeCard(host.World, platform) : null;
-        host.LoadFirstScene(0);
-        if (chooser is not null)
-        {
-            Bots.BotPlayer bot = Bots.BotPlayer.Create(host.World, new Bots.WindowFinger(pointer), chooser, platform.FirstSeed);
-            if (overlay is not null) Bots.Autopilot.Create(host.World, overlay, platform, bot);
-        }
+        return platform;
+    }
 
-        int code;
+    /// <summary>The bot plays in the window through the scripted pointer; with the lobby, its autopilot presses Play.</summary>
+    private static void StartWindowBot(Host host, ScriptedPointer pointer, Bots.MoveChooser chooser, LocalMatchPlatform platform, LobbyOverlay? overlay)
+    {
+        Bots.BotPlayer bot = Bots.BotPlayer.Create(host.World, new Desktop.Bots.WindowFinger(pointer), chooser, platform.FirstSeed);
+        if (overlay is not null) Desktop.Bots.Autopilot.Create(host.World, overlay, platform, bot);
+    }
+
+    /// <summary>The window's frames until it closes or --frames ends them: the window's exit code, or null, the message written, when no window opens.</summary>
+    private static int? ShowWindow(Host host, RunSettings settings, IScreenOverlay? overlay, IWindowGuest? guest, TextWriter error)
+    {
         try
         {
-            code = WindowRunner.Run(host, new WindowOptions
+            return WindowRunner.Run(host, new WindowOptions
             {
                 Frames = settings.Frames,
                 ScreenshotPath = settings.ScreenshotPath,
@@ -142,18 +194,15 @@ public sealed class Launcher
                 ScreenshotEvery = settings.ScreenshotEvery,
                 Stats = settings.Stats,
                 VerifyRedraw = settings.VerifyRedraw,
-                Overlay = (IScreenOverlay?)overlay ?? card,
-                Guest = theatre,
+                Overlay = overlay,
+                Guest = guest,
             });
         }
         catch (WindowUnavailableException e)
         {
             error.WriteLine($"ringstone: {e.Message}");
-            return ExitCodes.Failure;
+            return null;
         }
-        platform.Exit();
-        if (!practice && store.UsesFile && Unsaved(store, store.UnsavedMatchIds.Count, error)) return ExitCodes.Failure;
-        return code;
     }
 
     /// <summary>The lobby's matches are recorded through the backend the host runs on and stored with their results.</summary>

@@ -1,3 +1,5 @@
+using Ringstone.Match.Cli;
+
 namespace Ringstone.Desktop.Cli;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Ringstone.Match.Platform;
+
 namespace Ringstone.Desktop.Platform;
 
 /// <summary>

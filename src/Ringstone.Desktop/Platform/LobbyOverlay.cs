@@ -4,6 +4,7 @@ using Ringstone.Desktop.Replays;
 using Ringstone.Engine.Rendering;
 using Ringstone.Desktop.Backend.Input;
 using Ringstone.Desktop.Backend.Rendering;
+using Ringstone.Match.Platform;
 
 namespace Ringstone.Desktop.Platform;
 

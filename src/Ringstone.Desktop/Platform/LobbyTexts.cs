@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringstone.Match.Platform;
 
 namespace Ringstone.Desktop.Platform;
 

@@ -5,6 +5,7 @@ using Ringstone.Engine.Rendering;
 using Ringstone.Game;
 using Ringstone.Desktop.Backend.Input;
 using Ringstone.Desktop.Backend.Rendering;
+using Ringstone.Match.Platform;
 
 namespace Ringstone.Desktop.Platform;
 

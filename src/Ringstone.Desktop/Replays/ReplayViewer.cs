@@ -1,6 +1,8 @@
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
-using Ringstone.Desktop.Backend.Input;
+using Ringstone.Match.Input;
+using Ringstone.Match.Replays;
+using Ringstone.Match.Bytes;
 
 namespace Ringstone.Desktop.Replays;
 
@@ -81,7 +83,7 @@ public sealed class ReplayViewer : IDisposable
         ReplayPlatform? platform = null;
         try
         {
-            Backend.Input.GameKeys.Install(session.World);
+            GameKeys.Install(session.World);
             problem = ReplayStage.Prepare(recording, session, designGiven: false, out platform) ?? ReplayStage.BuildScene(recording, session);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

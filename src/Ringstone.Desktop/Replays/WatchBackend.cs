@@ -1,6 +1,7 @@
 using Ringstone.Engine.Audio;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Input;
+using Ringstone.Match.Replays;
 
 namespace Ringstone.Desktop.Replays;
 

@@ -1,4 +1,5 @@
 using Ringstone.Desktop.Backend.Diagnostics;
+using Ringstone.Match.Diagnostics;
 
 namespace Ringstone.Desktop.Tests.Backend;
 

@@ -4,6 +4,7 @@ using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Rendering;
 using Ringstone.Game;
 using Ringstone.Desktop.Backend.Rendering;
+using Ringstone.Match.Platform;
 
 namespace Ringstone.Desktop.Tests.Platform;
 

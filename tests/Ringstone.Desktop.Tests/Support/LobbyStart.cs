@@ -25,7 +25,7 @@ public static partial class LobbyStart
     /// <summary>Where the lobby drew Play, from a run's log.</summary>
     public static (int X, int Y) PlayButton(WindowProgram program)
     {
-        Match m = PlayAt().Match(program.WaitForLog(l => PlayAt().IsMatch(l), Wait));
+        System.Text.RegularExpressions.Match m = PlayAt().Match(program.WaitForLog(l => PlayAt().IsMatch(l), Wait));
         return (int.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture));
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class HeldLineWindowTests : IDisposable
     /// <summary>The board's reading of the next move let go: which line, how many cells which way, whether it breaks.</summary>
     private static (string Line, double Cells, string Way, bool Breaks) NextRelease(WindowProgram program, int seen)
     {
-        Match m = Released().Match(program.WaitForLog(l => Released().IsMatch(l), Wait, seen));
+        System.Text.RegularExpressions.Match m = Released().Match(program.WaitForLog(l => Released().IsMatch(l), Wait, seen));
         return ($"{m.Groups[1].Value} {m.Groups[2].Value}", double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), m.Groups[4].Value, m.Groups[5].Value == "breaks");
     }
 

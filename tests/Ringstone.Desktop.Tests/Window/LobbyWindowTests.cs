@@ -35,7 +35,7 @@ public sealed partial class LobbyWindowTests : IDisposable
     /// <summary>Where a logged line says a button was drawn.</summary>
     private static (int X, int Y) At(string line, string label)
     {
-        foreach (Match m in ButtonAt().Matches(line))
+        foreach (System.Text.RegularExpressions.Match m in ButtonAt().Matches(line))
             if (m.Groups["label"].Value.Trim() == label)
                 return (int.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture));
         throw new InvalidOperationException($"No {label} in: {line}");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Ringstone.Match.Diagnostics;
 
 namespace Ringstone.Desktop.Backend.Diagnostics;
 
@@ -78,7 +79,7 @@ public sealed class FrameStats
         {
             double[] measured = cpuPerFrame[WarmUpFrames..].ToArray();
             Array.Sort(measured);
-            text.AppendLine(c, $"  cpu per frame: median {Ringstone.Desktop.Figures.Percentile.OfSorted(measured, 0.5):0.000} ms, p99 {Ringstone.Desktop.Figures.Percentile.OfSorted(measured, 0.99):0.000} ms (over {measured.Length} frames after the first {WarmUpFrames})");
+            text.AppendLine(c, $"  cpu per frame: median {Ringstone.Match.Figures.Percentile.OfSorted(measured, 0.5):0.000} ms, p99 {Ringstone.Match.Figures.Percentile.OfSorted(measured, 0.99):0.000} ms (over {measured.Length} frames after the first {WarmUpFrames})");
         }
         else
         {

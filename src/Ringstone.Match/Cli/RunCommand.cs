@@ -1,0 +1,21 @@
+namespace Ringstone.Match.Cli;
+
+/// <summary>What a run of the program does, one value per command.</summary>
+public enum RunCommand
+{
+    /// <summary>No command: the window, with the local platform's lobby starting each match.</summary>
+    Lobby,
+
+    /// <summary>The window, practice without the platform: matches follow one another, nothing is stored.</summary>
+    Play,
+
+    Simulate,
+
+    /// <summary>simulate --jobs: one worker process playing the matches it is asked for.</summary>
+    SimulateWorker,
+
+    Replay,
+
+    /// <summary>The stored results, as a table or as JSON lines.</summary>
+    Results,
+}

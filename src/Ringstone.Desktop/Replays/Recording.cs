@@ -1,3 +1,4 @@
+using Ringstone.Desktop.Tickets;
 using Ringstone.Game;
 
 namespace Ringstone.Desktop.Replays;
@@ -20,6 +21,12 @@ public sealed record Recording
 
     /// <summary>Draws the match had made when its scene started (those of the scene's building).</summary>
     public required long DrawsBeforeStart { get; init; }
+
+    /// <summary>The match parameters the platform handed the match; null in a recording of format 3 or older, which kept none.</summary>
+    public IReadOnlyDictionary<string, string>? Parameters { get; init; }
+
+    /// <summary>The ticket the platform issued the match; null when it issued none, as in every recording of format 3 or older.</summary>
+    public MatchTicket? Ticket { get; init; }
 
     public required DesignValues Design { get; init; }
 

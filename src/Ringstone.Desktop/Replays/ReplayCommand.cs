@@ -9,7 +9,8 @@ namespace Ringstone.Desktop.Replays;
 /// `ringstone replay FILE|MATCH_ID`: reads a recording from a file or from the results database,
 /// replays it, and checks the score (and the draws, where known) against what was recorded. Prints
 /// "verified" and exits 0, or "MISMATCH" with both values and exits 1; a recording that cannot be
-/// read or used is refused with what is wrong, and exits 1 too.
+/// read or used is refused with what is wrong, and exits 1 too. It names the recording's ticket, or
+/// says it has none, but checks no ticket: that is `verify --key`'s.
 /// </summary>
 public static class ReplayCommand
 {
@@ -47,6 +48,10 @@ public static class ReplayCommand
         output.WriteLine(string.Create(inv, $"match {recording.MatchId}, seed {recording.Seed}: {outcome.FramesPlayed} frames replayed{when}"));
         if (outcome.Score is { } score)
             output.WriteLine(string.Create(inv, $"score {score}, draws {outcome.Draws}, draw hash {RecordingFormat.Hex(outcome.DrawHash)}"));
+        // replay holds no key: it says whether there is a ticket, and verify --key checks it.
+        output.WriteLine(recording.Ticket is { } ticket
+            ? $"ticket {ticket.TicketId} of key {ticket.KeyId}, not checked here (ringstone verify --key checks it)"
+            : "unsigned: the recording carries no match ticket");
         IReadOnlyList<string> differences = ReplayComparison.Differences(recording, expected, outcome);
         if (differences.Count == 0)
         {

@@ -72,6 +72,19 @@ public partial class VerifyBatchTests(SignedRun run)
         Assert.Equal($"it is truncated: 100 of its {run.RecordingBytes(1).Length} bytes are there", cut.GetProperty("why").GetString());
     }
 
+    [Fact]
+    public void Replay_plays_both_formats_and_says_which_carries_a_ticket()
+    {
+        MatchTicket ticket = run.Recording(1).Ticket!;
+
+        (int oldCode, string old, _) = Cli.Run("replay", Path.Combine(SignedRun.Pinned, "match-1.rgrc"), "--design", SignedRun.PinnedDesign);
+        (int newCode, string fresh, _) = Cli.Run("replay", run.RecordingFile(1), "--design", SignedRun.PinnedDesign);
+
+        Assert.Equal((0, 0), (oldCode, newCode));
+        Assert.EndsWith("\nunsigned: the recording carries no match ticket\nverified\n", old);
+        Assert.EndsWith($"\nticket {ticket.TicketId} of key {ticket.KeyId}, not checked here (ringstone verify --key checks it)\nverified\n", fresh);
+    }
+
     [Theory]
     [InlineData(0.5, TimeEvidence.TooFast)]
     [InlineData(1.0, TimeEvidence.RealTime)]

@@ -180,7 +180,7 @@ public sealed class CommandTree
     private readonly Option<int?> verifyJobs = new("--jobs")
     {
         HelpName = "N",
-        Description = "Replay N recordings at once, on N threads (default: one per processor). The lines are the same, in the same order, for any N.",
+        Description = "Replay N recordings at once, on N threads (default: one per processor, up to 4). The lines are the same, in the same order, for any N.",
         CustomParser = r => PositiveInt(r, "--jobs"),
     };
 

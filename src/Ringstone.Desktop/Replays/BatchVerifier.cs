@@ -40,7 +40,16 @@ public sealed class BatchVerifier
             foreach (VerifyItem item in items)
             {
                 while (taken - emitted >= 2 * jobs) emitted = Emit(emitted, emit, wait: true);
-                Verdict? early = check.Intake(item, taken, out VerifyJob? job);
+                VerifyJob? job = null;
+                Verdict? early;
+                try
+                {
+                    early = check.Intake(item, taken, out job);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    early = Stopped(item.Name, null, TicketState.None, e);
+                }
                 lock (gate)
                 {
                     if (early is not null) finished[taken] = early;
@@ -80,6 +89,16 @@ public sealed class BatchVerifier
         }
     }
 
+    /// <summary>A fault of the checking itself is that recording's verdict, not the end of the batch.</summary>
+    private static Verdict Stopped(string file, int? matchId, TicketState ticket, Exception e) => new()
+    {
+        File = file,
+        MatchId = matchId,
+        Kind = VerdictKind.Refused,
+        Ticket = ticket,
+        Why = $"the check stopped: {e.GetType().Name}: {e.Message}",
+    };
+
     private void Close()
     {
         lock (gate)
@@ -107,15 +126,7 @@ public sealed class BatchVerifier
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // A fault of the checking itself is this recording's verdict, not the end of the batch.
-                verdict = new Verdict
-                {
-                    File = job.File,
-                    MatchId = job.Recording.MatchId,
-                    Kind = VerdictKind.Refused,
-                    Ticket = job.Ticket,
-                    Why = $"the check stopped: {e.GetType().Name}: {e.Message}",
-                };
+                verdict = Stopped(job.File, job.Recording.MatchId, job.Ticket, e);
             }
             lock (gate)
             {

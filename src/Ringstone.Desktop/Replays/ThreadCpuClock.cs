@@ -11,12 +11,19 @@ internal static partial class ThreadCpuClock
     private const int LinuxThreadClock = 3;
     private const int MacThreadClock = 16;
 
-    /// <summary>Nanoseconds; 0 on a system without such a clock.</summary>
+    /// <summary>Nanoseconds; 0 on a system without such a clock, where the lines then say 0 ms.</summary>
     public static long Nanoseconds()
     {
         int clock = OperatingSystem.IsLinux() ? LinuxThreadClock : OperatingSystem.IsMacOS() ? MacThreadClock : -1;
-        if (clock < 0 || ClockGetTime(clock, out TimeSpec time) != 0) return 0;
-        return time.Seconds * 1_000_000_000L + time.Nanoseconds;
+        if (clock < 0) return 0;
+        try
+        {
+            return ClockGetTime(clock, out TimeSpec time) == 0 ? time.Seconds * 1_000_000_000L + time.Nanoseconds : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -12,6 +12,13 @@ namespace Ringstone.Desktop.Replays;
 /// </summary>
 public static class VerifyCommand
 {
+    /// <summary>
+    /// Threads replaying at once without --jobs: one per processor, up to four. Past four, each
+    /// thread's frames allocate enough that the collector, stopping every thread for each young
+    /// collection, takes what another thread brings (1,000 matches took longer on 15 threads than on 4).
+    /// </summary>
+    public static int DefaultJobs => Math.Min(Environment.ProcessorCount, 4);
+
     public static int Run(VerifyOptions options, Func<Stream> standardInput, TextWriter output, TextWriter error, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -37,7 +44,7 @@ public static class VerifyCommand
         using (ledger)
         {
             var check = new RecordingCheck(keys, ledger, options.ReceivedAt, clock, options.DesignText);
-            var batch = new BatchVerifier(check, options.Jobs ?? Environment.ProcessorCount);
+            var batch = new BatchVerifier(check, options.Jobs ?? DefaultJobs);
             int total = 0;
             int verified = 0;
             int mismatched = 0;

@@ -18,7 +18,7 @@ public sealed record VerifyOptions
     /// <summary>--ledger: the file of tickets used by earlier batches, to which this batch's are added.</summary>
     public string? LedgerPath { get; init; }
 
-    /// <summary>Threads replaying at once; null for one per processor.</summary>
+    /// <summary>Threads replaying at once; null for <see cref="VerifyCommand.DefaultJobs"/>.</summary>
     public int? Jobs { get; init; }
 
     /// <summary>The design data file the matches were played with, when not the packaged one.</summary>

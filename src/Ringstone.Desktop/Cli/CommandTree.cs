@@ -160,6 +160,46 @@ public sealed class CommandTree
 
     private readonly Argument<string> replayTarget = new("file|match-id") { Description = "A recorded match file, or a stored match id." };
 
+    private readonly Argument<string[]> verifyTargets = new("file|dir|-")
+    {
+        Description = "Recording files, folders of them (*.rgrc), or - for recordings one after another on standard input.",
+        Arity = ArgumentArity.OneOrMore,
+    };
+
+    private readonly Option<string> key = new("--key")
+    {
+        HelpName = "FILE",
+        Description = "Check each recording's match ticket with the keys in FILE (mode 0600; a line per key: id and base64 secret) before replaying it; "
+            + "a recording without a good ticket, or with one used before, is refused.",
+    };
+
+    private readonly Option<string> keyEnv = new("--key-env")
+    {
+        HelpName = "NAME",
+        Description = "As --key, with the keys in the environment variable NAME (lines separated by newlines or ';').",
+    };
+
+    private readonly Option<int?> verifyJobs = new("--jobs")
+    {
+        HelpName = "N",
+        Description = "Replay N recordings at once, on N threads (default: one per processor, up to 4). The lines are the same, in the same order, for any N.",
+        CustomParser = r => PositiveInt(r, "--jobs"),
+    };
+
+    private readonly Option<DateTimeOffset?> receivedAt = new("--received-at")
+    {
+        HelpName = "TIME",
+        Description = "When the recordings reached the platform (ISO 8601, such as 2026-01-02T10:00:00Z): tickets expired by then are refused, "
+            + "and each line says whether the match could have been played at real speed.",
+        CustomParser = ParseInstant,
+    };
+
+    private readonly Option<string> ledger = new("--ledger")
+    {
+        HelpName = "FILE",
+        Description = "With --key: the file of tickets already used; a ticket in it is refused, and each ticket this run uses is added.",
+    };
+
     private readonly Launcher launcher;
     private readonly Dictionary<Command, RunCommand> commands = new();
 
@@ -179,6 +219,10 @@ public sealed class CommandTree
         // The other end of simulate --jobs: matches asked for on standard input, played, answered on standard output.
         Add(new Command("simulate-worker") { Hidden = true }, RunCommand.SimulateWorker);
         replay.Arguments.Add(replayTarget);
+        Command verify = Add(new Command("verify", "Headless: verifies many recordings in one process, on threads; one JSON line each "
+                + "(file, match, verdict: verified, mismatch or refused, ticket, score, frames, time evidence, reactions, CPU ms). Exits 0 only when all verified."),
+            RunCommand.Verify, key, keyEnv, verifyJobs, receivedAt, ledger, design);
+        verify.Arguments.Add(verifyTargets);
         Add(new Command("results", "The results the local platform has stored, newest first."), RunCommand.Results, db, json, receipt);
     }
 
@@ -241,6 +285,15 @@ public sealed class CommandTree
             errors.Add("--design: the lobby's matches always use the shipped design data; try another file with play or simulate.");
         if (result.GetValue(stats) && result.GetValue(jobs) is > 1 && commands[command] == RunCommand.Simulate)
             errors.Add("--stats measures the CPU time of this process, and --jobs plays the matches in others: use --stats with --jobs 1.");
+        bool verifying = commands[command] == RunCommand.Verify;
+        string? keyPath = verifying ? result.GetValue(key) : null;
+        string? keyName = verifying ? result.GetValue(keyEnv) : null;
+        string? ledgerPath = verifying ? result.GetValue(ledger) : null;
+        if (keyPath is { Length: 0 }) errors.Add("--key: the path is empty.");
+        if (keyName is { Length: 0 }) errors.Add("--key-env: the name is empty.");
+        if (keyPath is not null && keyName is not null) errors.Add("--key and --key-env both name the keys: give one.");
+        if (ledgerPath is { Length: 0 }) errors.Add("--ledger: the path is empty.");
+        if (ledgerPath is not null && keyPath is null && keyName is null) errors.Add("--ledger keeps the tickets checked with a key: give --key FILE too.");
         if (errors.Count > 0) return new ParsedRun(null, errors, warnings);
 
         var settings = new RunSettings
@@ -261,7 +314,7 @@ public sealed class CommandTree
             Matches = result.GetValue(matches),
             ReceiptMatchId = result.GetValue(receipt),
             Bots = bots,
-            Jobs = result.GetValue(jobs),
+            Jobs = verifying ? result.GetValue(verifyJobs) : result.GetValue(jobs),
             Report = result.GetValue(report),
             ReportJson = result.GetValue(reportJson),
             ChartPath = chartPath,
@@ -270,6 +323,11 @@ public sealed class CommandTree
             Autoplay = result.GetValue(autoplay),
             Check = command.Options.Contains(check) && result.GetValue(check),
             ReplayTarget = command.Arguments.Contains(replayTarget) ? result.GetValue(replayTarget) : null,
+            VerifyTargets = verifying ? result.GetValue(verifyTargets) ?? [] : [],
+            KeyPath = keyPath,
+            KeyEnvironment = keyName,
+            ReceivedAt = verifying ? result.GetValue(receivedAt) : null,
+            LedgerPath = ledgerPath,
         };
         return new ParsedRun(settings, [], warnings);
     }
@@ -317,6 +375,15 @@ public sealed class CommandTree
         string text = result.Tokens[0].Value;
         if (T.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out T value)) return value;
         result.AddError($"{option} takes {expected}, not \"{Echo.Cut(text)}\".");
+        return null;
+    }
+
+    /// <summary>An instant with its offset (Z for UTC); one without is taken as UTC, never as this machine's time.</summary>
+    private static DateTimeOffset? ParseInstant(ArgumentResult result)
+    {
+        string text = result.Tokens[0].Value;
+        if (DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset when)) return when;
+        result.AddError($"--received-at takes a time such as 2026-01-02T10:00:00Z, not \"{Echo.Cut(text)}\".");
         return null;
     }
 

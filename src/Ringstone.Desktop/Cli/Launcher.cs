@@ -36,6 +36,7 @@ public sealed class Launcher
             RunCommand.Simulate => Simulate(settings, MatchFrameBudget, output, error),
             RunCommand.SimulateWorker => SimulateWorker(Console.In, output, error),
             RunCommand.Replay => Replay(settings, output, error),
+            RunCommand.Verify => Verify(settings, output, error),
             _ => throw new ArgumentOutOfRangeException(nameof(settings), settings.Command, "No such command."),
         };
     }
@@ -445,6 +446,27 @@ public sealed class Launcher
             return ExitCodes.Failure;
         }
         return ReplayCommand.Run(settings.ReplayTarget!, settings.DbPath ?? DefaultDatabasePath(), output, error, designText: settings.DesignText);
+    }
+
+    /// <summary>A batch of recordings verified in this process: a JSON line each, exit 0 only when all verified.</summary>
+    private static int Verify(RunSettings settings, TextWriter output, TextWriter error)
+    {
+        if (settings.DesignText is { } text && DesignFile.Check(settings.DesignPath!, text) is { } wrong)
+        {
+            error.WriteLine($"ringstone: {wrong}");
+            return ExitCodes.Failure;
+        }
+        var options = new VerifyOptions
+        {
+            Targets = settings.VerifyTargets,
+            KeyPath = settings.KeyPath,
+            KeyEnvironment = settings.KeyEnvironment,
+            ReceivedAt = settings.ReceivedAt,
+            LedgerPath = settings.LedgerPath,
+            Jobs = settings.Jobs,
+            DesignText = settings.DesignText,
+        };
+        return VerifyCommand.Run(options, Console.OpenStandardInput, output, error);
     }
 
     /// <param name="allowMemory">Whether the default database may give way to memory, with a warning; a --db the user gave never does.</param>

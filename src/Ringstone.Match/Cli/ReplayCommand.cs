@@ -10,7 +10,8 @@ namespace Ringstone.Match.Cli;
 /// `ringstone replay FILE|MATCH_ID`: reads a recording from a file or from the results database,
 /// replays it, and checks the score (and the draws, where known) against what was recorded. Prints
 /// "verified" and exits 0, or "MISMATCH" with both values and exits 1; a recording that cannot be
-/// read or used is refused with what is wrong, and exits 1 too.
+/// read or used is refused with what is wrong, and exits 1 too. It names the recording's ticket, or
+/// says it has none, but checks no ticket: that is `verify --key`'s.
 /// </summary>
 public static class ReplayCommand
 {
@@ -48,56 +49,19 @@ public static class ReplayCommand
         output.WriteLine(string.Create(inv, $"match {recording.MatchId}, seed {recording.Seed}: {outcome.FramesPlayed} frames replayed{when}"));
         if (outcome.Score is { } score)
             output.WriteLine(string.Create(inv, $"score {score}, draws {outcome.Draws}, draw hash {RecordingFormat.Hex(outcome.DrawHash)}"));
-        if (expected is not { } want)
-        {
-            output.WriteLine("MISMATCH: the recording holds no score to check against");
-            return ExitCodes.Failure;
-        }
-
-        var differences = new List<string>();
-        if (outcome.Score is not { } got)
-            differences.Add(string.Create(inv, $"no score was reported in the {outcome.FramesPlayed} recorded frames (recorded {want.Score})"));
-        else if (got != want.Score)
-            differences.Add(string.Create(inv, $"score {got} (recorded {want.Score})"));
-        if (outcome.Score is not null && outcome.Draws != want.Draws)
-            differences.Add(string.Create(inv, $"draws {outcome.Draws} (recorded {want.Draws})"));
-        if (outcome.Score is not null && outcome.DrawHash != want.DrawHash)
-            differences.Add($"draw hash {RecordingFormat.Hex(outcome.DrawHash)} (recorded {RecordingFormat.Hex(want.DrawHash)})");
-        if (outcome.Score is not null && want.Ledger is { } wantLedger && outcome.Ledger != wantLedger)
-            differences.Add(string.Create(inv, $"draws by kind {Kinds(outcome.Ledger)} (recorded {Kinds(wantLedger)})"));
-        bool drawsDiffer = outcome.Score is not null && (outcome.Draws != want.Draws || outcome.DrawHash != want.DrawHash);
-        if (Where(recording, outcome, drawsDiffer) is { } where) differences.Add(where);
+        // replay holds no key: it says whether there is a ticket, and verify --key checks it.
+        output.WriteLine(recording.Ticket is { } ticket
+            ? $"ticket {ticket.TicketId} of key {ticket.KeyId}, not checked here (ringstone verify --key checks it)"
+            : "unsigned: the recording carries no match ticket");
+        IReadOnlyList<string> differences = ReplayComparison.Differences(recording, expected, outcome);
         if (differences.Count == 0)
         {
             output.WriteLine("verified");
             return ExitCodes.Ok;
         }
-        if (outcome.DrawsBeforeStart != recording.DrawsBeforeStart)
-            differences.Add(string.Create(inv, $"the scene's building drew {outcome.DrawsBeforeStart} numbers (recorded {recording.DrawsBeforeStart})"));
         output.WriteLine("MISMATCH: " + string.Join("; ", differences));
         return ExitCodes.Failure;
     }
-
-    /// <summary>Where the draws parted, from the checkpoints: at the first that differs, or after the last when all agreed.</summary>
-    private static string? Where(Recording recording, ReplayOutcome outcome, bool drawsDiffer)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        if (outcome.Parting is { } parting)
-        {
-            // A checkpoint holds the draws made before its release, so the parting lies in the play since the last that agreed.
-            DrawCheckpoint want = parting.Recorded;
-            DrawCheckpoint got = parting.Replayed;
-            string after = parting.LastAgreed is { } agreed ? string.Create(inv, $"after move {agreed.Move} (frame {agreed.Frame}) and ") : "";
-            return string.Create(inv, $"the draws parted from the recording {after}before move {want.Move} (frame {want.Frame}): "
-                + $"by then {got.Draws} draws, ledger hash {RecordingFormat.Hex(got.LedgerHash)}, where the recording has {want.Draws}, {RecordingFormat.Hex(want.LedgerHash)}");
-        }
-        if (!drawsDiffer || recording.Checkpoints.Count == 0 || outcome.CheckpointsCompared == 0) return null;
-        DrawCheckpoint last = recording.Checkpoints[outcome.CheckpointsCompared - 1];
-        return string.Create(inv, $"the draws agreed up to move {last.Move} (frame {last.Frame}) and parted after it");
-    }
-
-    private static string Kinds(DrawLedger ledger) => string.Create(CultureInfo.InvariantCulture,
-        $"range {ledger.Range}, float {ledger.Float}, value {ledger.Value}, ledger hash {RecordingFormat.Hex(ledger.Hash)}");
 
     private static (Recording?, RecordedResult?, string?) FromFile(string path)
     {

@@ -16,6 +16,9 @@ public enum RunCommand
 
     Replay,
 
+    /// <summary>A batch of recordings replayed on threads, their tickets checked with a key; a JSON line each.</summary>
+    Verify,
+
     /// <summary>The stored results, as a table or as JSON lines.</summary>
     Results,
 }

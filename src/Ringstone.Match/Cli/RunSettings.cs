@@ -69,4 +69,18 @@ public sealed record RunSettings
 
     /// <summary>replay: a recording file or a stored match id.</summary>
     public string? ReplayTarget { get; init; }
+
+    /// <summary>verify: recording files, folders of them and "-" (standard input), in order.</summary>
+    public IReadOnlyList<string> VerifyTargets { get; init; } = [];
+
+    /// <summary>verify: the key file, or the environment variable, tickets are checked with.</summary>
+    public string? KeyPath { get; init; }
+
+    public string? KeyEnvironment { get; init; }
+
+    /// <summary>verify: when the recordings were received.</summary>
+    public DateTimeOffset? ReceivedAt { get; init; }
+
+    /// <summary>verify: the ledger of used tickets.</summary>
+    public string? LedgerPath { get; init; }
 }

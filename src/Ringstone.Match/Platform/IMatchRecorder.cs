@@ -1,4 +1,5 @@
 using Ringstone.Game;
+using Ringstone.Match.Tickets;
 
 namespace Ringstone.Match.Platform;
 
@@ -9,8 +10,8 @@ namespace Ringstone.Match.Platform;
 /// </summary>
 public interface IMatchRecorder
 {
-    /// <summary>A match begins (its BeginMatch is being delivered).</summary>
-    void Arm(int id, ulong matchSeed);
+    /// <summary>A match begins (its BeginMatch is being delivered), with the ticket it was issued, if any.</summary>
+    void Arm(int id, ulong matchSeed, MatchTicket? ticket);
 
     /// <summary>The game scene's manager starts; told before the platform's added observers.</summary>
     void OnSceneStart(GameManager manager);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringstone.Match.Tickets;
 using Ringstone.Engine.Audio;
 using Ringstone.Engine.Hosting;
 using Ringstone.Game;
@@ -17,6 +18,8 @@ namespace Ringstone.Match.Platform;
 /// the volumes answer before Launch too, for practice, which never launches the platform.
 /// As the game's observer it keeps each match's score receipt, hands the scene start to its recorder,
 /// and passes everything it is told on to the observers added to it, in the order they were added.
+/// Each match gets a ticket signed with the key in the user's data folder (<see cref="LocalMatchKey"/>),
+/// made when the first match starts; its recording carries it.
 /// </remarks>
 public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
 {
@@ -28,6 +31,12 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
 
     /// <summary>How many results the lobby lists.</summary>
     public const int RecentCount = 5;
+
+    /// <summary>The player a local ticket names: the local platform has one.</summary>
+    public const string LocalPlayer = "local";
+
+    /// <summary>How long a local match's recording may take to be checked; a day, as nothing sends it anywhere.</summary>
+    public static readonly TimeSpan TicketLifetime = TimeSpan.FromDays(1);
 
     private const string MusicVolumeKey = "music_volume";
     private const string SfxVolumeKey = "sfx_volume";
@@ -49,6 +58,8 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
     private float musicVolume;
     private float sfxVolume;
     private readonly ulong? designHash;
+    private TicketIssuer? tickets;
+    private bool ticketsTried;
 
     /// <param name="seed">The first match's seed; later matches derive theirs from it. Without one, the clock chooses.</param>
     /// <param name="parameters">Handed to every match of the run, unchanged.</param>
@@ -175,6 +186,17 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
             });
     }
 
+    /// <summary>The issuer of this platform's tickets, its key read (or made) at the first match; null, said once, when there is no key.</summary>
+    private TicketIssuer? Issuer()
+    {
+        if (ticketsTried) return tickets;
+        ticketsTried = true;
+        KeyRing? keys = LocalMatchKey.OpenOrCreate(world.Preferences.Directory, out string? problem);
+        if (keys is null) world.Log.Warning($"Matches get no ticket, so their recordings cannot be checked with a key: {problem}.");
+        else tickets = new TicketIssuer(keys, clock, LocalPlayer, TicketLifetime);
+        return tickets;
+    }
+
     /// <summary>From a match's result back to the lobby, as the result's "Lobby" button does; at any other time nothing.</summary>
     public void ShowLobby()
     {
@@ -197,6 +219,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
 
     private void Begin(MatchDelegate target, int id, ulong seed)
     {
+        MatchTicket? ticket = Issuer()?.Issue(id, seed, Parameters, designHash ?? 0, RulesVersion.Current);
         var match = new MatchInProgress(id, seed);
         current = match;
         Phase = PlatformPhase.Playing;
@@ -211,7 +234,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
             lastMoveFrame = -1;
             levelReached = 1;
             keepingReceipt = true;
-            Recorder?.Arm(id, seed);
+            Recorder?.Arm(id, seed, ticket);
             match.StartedUtc = clock.GetUtcNow();
             target.BeginMatch(new MatchInfo(Parameters, id));
         });

@@ -1,4 +1,5 @@
 using Ringstone.Match.Platform;
+using Ringstone.Match.Tickets;
 using Ringstone.Engine.Hosting;
 using Ringstone.Engine.Input;
 using Ringstone.Game;
@@ -29,6 +30,7 @@ public sealed class MatchRecorder : IMatchRecorder, IDisposable
     private Phase phase;
     private int matchId;
     private ulong seed;
+    private MatchTicket? ticket;
     private int frameCount;
     private int bufferedFrame = -1;
     private DesignValues? design;
@@ -68,11 +70,13 @@ public sealed class MatchRecorder : IMatchRecorder, IDisposable
     public bool IsRecording => phase == Phase.Recording;
 
     /// <summary>A match begins (its BeginMatch is being delivered): its scene's start will be captured.</summary>
-    public void Arm(int id, ulong matchSeed)
+    /// <param name="matchTicket">The ticket the platform issued the match, which its recording carries.</param>
+    public void Arm(int id, ulong matchSeed, MatchTicket? matchTicket = null)
     {
         if (disposed) return;
         matchId = id;
         seed = matchSeed;
+        ticket = matchTicket;
         phase = Phase.Armed;
         frames.Clear();
         frameCount = 0;
@@ -93,6 +97,8 @@ public sealed class MatchRecorder : IMatchRecorder, IDisposable
             Seed = seed,
             DataVersion = dataVersion ?? 0,
             DrawsBeforeStart = drawsBeforeStart,
+            Parameters = platform.Parameters,
+            Ticket = ticket,
             Design = design,
             Carried = carried,
             Engine = engine,

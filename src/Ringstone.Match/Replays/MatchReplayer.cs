@@ -49,8 +49,12 @@ public static class MatchReplayer
             int compared = 0;
             int moves = 0;
             DrawParting? parting = null;
+            var reactions = new ReactionClock();
+            double shownAt = 0;
+            double elapsed = 0;
             backend.InputPublished = () =>
             {
+                reactions.Input(frame.Touches, shownAt, elapsed);
                 if (played == 0 || DrawCheckpoint.Releases(frame.Touches) is not (> 0 and int released)) return;
                 moves += released;
                 DrawLedger ledger = platform.Ledger;
@@ -66,6 +70,8 @@ public static class MatchReplayer
             for (int i = 0; i < recording.FrameCount; i++)
             {
                 if (FrameCodec.Read(ref cursor, frame) is { } wrong) return ReplayOutcome.Refused($"it is malformed: frame {i + 1}: {wrong}");
+                shownAt = elapsed;
+                elapsed += frame.FrameTime;
                 if (frame.PausedChange is { } paused) world.Application.NotifyFocusChanged(!paused);
                 backend.Show(frame);
                 session.Step(frame.FrameTime);
@@ -83,6 +89,8 @@ public static class MatchReplayer
                 DrawsBeforeStart = drawsBeforeStart,
                 Parting = parting,
                 CheckpointsCompared = compared,
+                RealSeconds = elapsed,
+                Reactions = reactions.Seconds,
             };
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -1,3 +1,4 @@
+using Ringstone.Match.Tickets;
 using Ringstone.Game;
 using Ringstone.Match.Platform;
 
@@ -17,10 +18,16 @@ public sealed record Recording
     public required ulong DataVersion { get; init; }
 
     /// <summary>The rules the match was played by (<see cref="Replays.RulesVersion"/>).</summary>
-    public ushort RulesVersion { get; init; } = Replays.RulesVersion.Current;
+    public ushort RulesVersion { get; init; } = Platform.RulesVersion.Current;
 
     /// <summary>Draws the match had made when its scene started (those of the scene's building).</summary>
     public required long DrawsBeforeStart { get; init; }
+
+    /// <summary>The match parameters the platform handed the match; null in a recording of format 3 or older, which kept none.</summary>
+    public IReadOnlyDictionary<string, string>? Parameters { get; init; }
+
+    /// <summary>The ticket the platform issued the match; null when it issued none, as in every recording of format 3 or older.</summary>
+    public MatchTicket? Ticket { get; init; }
 
     public required DesignValues Design { get; init; }
 

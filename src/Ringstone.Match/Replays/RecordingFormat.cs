@@ -1,4 +1,5 @@
 using Ringstone.Match.Platform;
+using Ringstone.Match.Tickets;
 using Ringstone.Game;
 using Ringstone.Match.Bytes;
 
@@ -9,6 +10,7 @@ namespace Ringstone.Match.Replays;
 /// <code>
 /// "RGRC"  u16 format version  u32 length of the whole file  u64 data version  u16 rules version
 /// i32 match id  u64 seed  i64 draws before the scene started
+/// parameters  u32 ticket bytes  ticket                   (ParametersFormat, TicketFormat; no bytes: no ticket)
 /// design values  carried state  engine state           (DesignValues, CarriedState, EngineState)
 /// u32 frame count  u32 frame bytes  frames               (FrameCodec)
 /// u8 has result  [i32 score  i64 draws  u64 draw hash  i64 range, float, value draws  u64 ledger hash]
@@ -17,7 +19,8 @@ namespace Ringstone.Match.Replays;
 /// </code>
 /// Format 1, still read, ends its result at the draw hash and has no checkpoints; format 2, still
 /// read, is format 3 whose frames hold no key presses (see <see cref="FrameCodec"/>). Formats 1 and 2
-/// state no rules version (<see cref="RulesVersion.Unstated"/>).
+/// state no rules version (<see cref="RulesVersion.Unstated"/>). Format 3, still read, is format 4
+/// without the parameters and the ticket: it replays, and verifies as unsigned.
 /// Reading checks, in order, that the file is a recording, of this version, whole, unaltered
 /// (checksum), and then that every value is one a match can have, so each kind of damage gets its
 /// own message; nothing is allocated by a length the file states before that length is checked
@@ -25,7 +28,7 @@ namespace Ringstone.Match.Replays;
 /// </summary>
 public static class RecordingFormat
 {
-    public const ushort Version = 3;
+    public const ushort Version = 4;
 
     /// <summary>The oldest format still read.</summary>
     public const ushort OldestVersion = 1;
@@ -53,6 +56,10 @@ public static class RecordingFormat
         output.WriteInt32(recording.MatchId);
         output.WriteUInt64(recording.Seed);
         output.WriteInt64(recording.DrawsBeforeStart);
+        ParametersFormat.Write(output, recording.Parameters ?? ParametersJson.Empty());
+        byte[] ticket = recording.Ticket is { } issued ? TicketFormat.Encode(issued) : [];
+        output.WriteUInt32((uint)ticket.Length);
+        output.WriteBytes(ticket);
         recording.Design.Write(output);
         recording.Carried.Write(output);
         recording.Engine.Write(output);
@@ -158,6 +165,9 @@ public static class RecordingFormat
             problem = $"it counts {drawsBefore} draws before the start";
             return null;
         }
+        IReadOnlyDictionary<string, string>? parameters = null;
+        MatchTicket? ticket = null;
+        if (version >= 4 && !ReadTicket(ref input, out parameters, out ticket, out problem)) return null;
         DesignValues? design = DesignValues.Read(ref input, out problem);
         if (design is null) return null;
         CarriedState carried = CarriedStateFormat.Read(ref input, out problem);
@@ -212,6 +222,8 @@ public static class RecordingFormat
             DataVersion = dataVersion,
             RulesVersion = rulesVersion,
             DrawsBeforeStart = drawsBefore,
+            Parameters = parameters,
+            Ticket = ticket,
             Design = design,
             Carried = carried,
             Engine = engine,
@@ -220,6 +232,25 @@ public static class RecordingFormat
             Checkpoints = checkpoints,
             Result = result,
         };
+    }
+
+    /// <summary>The parameters, then the ticket if there is one, read whole before anything else is taken from it.</summary>
+    private static bool ReadTicket(ref BinaryCursor input, out IReadOnlyDictionary<string, string>? parameters, out MatchTicket? ticket, out string? problem)
+    {
+        ticket = null;
+        parameters = ParametersFormat.Read(ref input, out problem);
+        if (parameters is null) return false;
+        uint length = input.ReadUInt32();
+        if (input.Failed) return false;
+        if (length == 0) return true;
+        if (length > TicketFormat.MaxBytes || length > input.Remaining)
+        {
+            problem = $"its ticket is said to take {length} bytes, more than a ticket can be or the file holds";
+            return false;
+        }
+        ticket = TicketFormat.Decode(input.ReadBytes((int)length), out string? wrong);
+        problem = ticket is null ? "its ticket: " + wrong : null;
+        return ticket is not null;
     }
 
     /// <summary>Checkpoints come in frame order within the recording, moves and draws never going back.</summary>

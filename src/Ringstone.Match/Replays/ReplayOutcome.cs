@@ -34,5 +34,11 @@ public sealed record ReplayOutcome
     /// <summary>Checkpoints compared, those of the recording the replay reached.</summary>
     public int CheckpointsCompared { get; init; }
 
+    /// <summary>The frames' recorded times added up: how long the match took as it was played, in seconds.</summary>
+    public double RealSeconds { get; init; }
+
+    /// <summary>From each moment the board took a touch again to the next press, in seconds (<see cref="ReactionClock"/>).</summary>
+    public IReadOnlyList<float> Reactions { get; init; } = [];
+
     public static ReplayOutcome Refused(string why) => new() { Refusal = why };
 }

@@ -39,6 +39,7 @@ internal static class ReplayStage
             return $"it is from another version: recorded with design data {RecordingFormat.Hex(recording.DataVersion)}, "
                 + $"where {(designGiven ? "the --design file's" : "this program's")} is {(packaged is { } v ? RecordingFormat.Hex(v) : "missing")}"
                 + (designGiven ? "" : "; if it was played with another design file, give that file with --design FILE");
+        if (recording.Parameters is { } parameters && PlayedDesign.Check(recording, parameters, design) is { } unlike) return unlike;
         if (recording.Design.ApplyTo(design) is { } unfit) return unfit;
 
         platform = new ReplayPlatform(recording.Seed);

@@ -3,6 +3,8 @@ using Ringstone.Desktop.Tests.Replays;
 using TheProgram = Ringstone.Desktop.Tests.Replays.Cli;
 using Ringstone.Engine.Hosting;
 using Ringstone.Match.Platform;
+using Ringstone.Match.Replays;
+using Ringstone.Match.Tickets;
 
 namespace Ringstone.Desktop.Tests.Bots;
 
@@ -37,11 +39,23 @@ public class SimulationJobsTests
             second.Select(r => (r.MatchId, r.Seed, r.Score, r.Draws, r.DrawHash, r.Ledger, r.DesignHash)));
         foreach (MatchResult r in first)
         {
-            Assert.Equal(a.LoadRecording(r.MatchId, int.MaxValue, out _), b.LoadRecording(r.MatchId, int.MaxValue, out _));
+            // A ticket is issued when its match starts, with an id of its own: the rest of the recording is the same byte for byte.
+            (byte[] oneRecording, MatchTicket oneTicket) = WithoutTicket(a.LoadRecording(r.MatchId, int.MaxValue, out _)!);
+            (byte[] fourRecording, MatchTicket fourTicket) = WithoutTicket(b.LoadRecording(r.MatchId, int.MaxValue, out _)!);
+            Assert.Equal(oneRecording, fourRecording);
+            Assert.Equal((oneTicket.MatchId, oneTicket.Seed, oneTicket.DesignHash, oneTicket.KeyId), (fourTicket.MatchId, fourTicket.Seed, fourTicket.DesignHash, fourTicket.KeyId));
+            Assert.True(ParametersFormat.Same(oneTicket.Parameters, fourTicket.Parameters));
+            Assert.NotEqual(oneTicket.TicketId, fourTicket.TicketId);
             Assert.Equal(a.LoadReceipt(r.MatchId, out _), b.LoadReceipt(r.MatchId, out _));
         }
         // The same seeds for each bot, in match order.
         Assert.Equal(first.Take(3).Select(r => r.Seed), first.Skip(3).Select(r => r.Seed));
+    }
+
+    private static (byte[] Recording, MatchTicket Ticket) WithoutTicket(byte[] bytes)
+    {
+        Recording recording = RecordingFormat.Decode(bytes, out string? problem) ?? throw new InvalidDataException(problem);
+        return (RecordingFormat.Encode(recording with { Ticket = null }), recording.Ticket!);
     }
 
     /// <summary>Workers started while the run's own process plays too: each match is played once, and the lines come in match order.</summary>

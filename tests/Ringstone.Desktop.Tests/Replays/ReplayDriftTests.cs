@@ -81,11 +81,12 @@ public class ReplayDriftTests(RecordedRun run)
     {
         MatchResult match = run.Results[0];
         Recording recording = Decode(run.RecordingBytes(match.MatchId));
-        byte[] current = RecordingFormat.Encode(recording);
-        // Format 1 has no rules version after the data version (2 bytes at 18), and ends after the draw
-        // hash: no draws by kind (4 × 8 bytes), no checkpoint count nor checkpoints.
+        byte[] current = RecordingFormat.Encode(recording with { Parameters = null, Ticket = null });
+        // Format 1 has no rules version after the data version (2 bytes at 18), no parameters (a count of
+        // 0, 2 bytes) nor ticket length (4 bytes) after the draws before the start (at 40), and ends after
+        // the draw hash: no draws by kind (4 × 8 bytes), no checkpoint count nor checkpoints.
         byte[] trimmed = current[..^(8 + 4 * 8 + 4 + 24 * recording.Checkpoints.Count)];
-        byte[] body = [.. trimmed[..18], .. trimmed[20..]];
+        byte[] body = [.. trimmed[..18], .. trimmed[20..40], .. trimmed[46..]];
         BinaryPrimitives.WriteUInt16LittleEndian(body.AsSpan(4), 1);
         BinaryPrimitives.WriteUInt32LittleEndian(body.AsSpan(6), (uint)body.Length + 8);
         byte[] old = [.. body, .. new byte[8]];

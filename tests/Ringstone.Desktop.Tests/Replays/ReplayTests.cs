@@ -121,7 +121,7 @@ public class ReplayTests(RecordedRun run)
     [InlineData("cut in half", "it is truncated: ")]
     [InlineData("cut inside the header", "it is truncated: 7 bytes, too few for a recording's header")]
     [InlineData("empty", "the file is empty or not a regular file")]
-    [InlineData("another format", "it is from another version: recording format 4, where this program reads formats 1 to 3")]
+    [InlineData("another format", "it is from another version: recording format 5, where this program reads formats 1 to 4")]
     [InlineData("other rules", "it is from another version: played under rules version ")]
     [InlineData("checkpoints out of order", "it is malformed: checkpoint 2 (frame ")]
     [InlineData("a checkpoint past the last frame", "it is malformed: checkpoint 1 (frame 2147483647, move 1, ")]
@@ -143,7 +143,7 @@ public class ReplayTests(RecordedRun run)
             "cut in half" => good[..(good.Length / 2)],
             "cut inside the header" => good[..7],
             "empty" => [],
-            "another format" => Patched(good, 4, 4),
+            "another format" => Patched(good, 4, 5),
             "other rules" => RecordingFormat.Encode(recording with { RulesVersion = RulesVersion.Current + 1 }),
             "checkpoints out of order" => RecordingFormat.Encode(recording with { Checkpoints = [.. recording.Checkpoints.Reverse()] }),
             "a checkpoint past the last frame" => RecordingFormat.Encode(recording with { Checkpoints = [new DrawCheckpoint(int.MaxValue, 1, 0, 0)] }),

@@ -1,4 +1,4 @@
-namespace Ringstone.Match.Replays;
+namespace Ringstone.Match.Platform;
 
 /// <summary>
 /// The version of the rules a match is played by: the game's rules, its timings, the engine's frame

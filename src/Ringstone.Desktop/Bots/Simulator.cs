@@ -18,7 +18,7 @@ namespace Ringstone.Desktop.Bots;
 /// The simulator owns the game session and the recorder it is given: disposing it ends both. A run plays each
 /// match in a game of its own (<see cref="PlayAlone"/>), as the first match of a process: the game
 /// carries state from one match to the next (the clock's start, the scoring multipliers), so this is
-/// what makes a match depend on its seed alone, and lets any worker play any match.
+/// what makes a match depend on its seed alone, and lets any thread play any match.
 /// </remarks>
 public sealed class Simulator(HeadlessBackend backend, GameSession session, LocalMatchPlatform platform, BotPlayer bot, MatchWatcher watcher,
     MatchRecorder? recorder = null, MatchChecker? checker = null) : IDisposable

@@ -11,9 +11,6 @@ public enum RunCommand
 
     Simulate,
 
-    /// <summary>simulate --jobs: one worker process playing the matches it is asked for.</summary>
-    SimulateWorker,
-
     Replay,
 
     /// <summary>The stored results, as a table or as JSON lines.</summary>

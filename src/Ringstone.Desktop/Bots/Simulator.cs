@@ -38,6 +38,7 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
         Log log, HostOptions? options = null, string? designText = null, bool check = false)
     {
         var backend = new HeadlessBackend();
+        backend.Audio.RecordsStarts = false; // nobody listens
         var recording = new RecordingBackend(backend);
         var session = new GameSession(recording, log, options, designText, rendering: false);
         MatchRecorder? recorder = null;
@@ -165,7 +166,6 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
         bot.Reset(seed);
         watcher.Reset();
         checker?.Reset();
-        backend.Audio.ClearStarts(); // nobody listens: keep a long run's memory flat
         int budget = Budget ?? FrameBudget(ClockOf(platform.Parameters), DesignData.Settings.boardSize, ChainStepSeconds(DesignData.Settings, platform.Parameters));
         (float, int, int) last = Progress();
         int frames = 0;

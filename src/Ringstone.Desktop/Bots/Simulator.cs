@@ -66,7 +66,7 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
 
     /// <summary>
     /// Plays one match in a game of its own, stored in memory: its result, figures, recording and
-    /// receipt, for the caller to store. The same request gives the same match in any process.
+    /// receipt, for the caller to store. The same request gives the same match on any thread, in any process.
     /// </summary>
     /// <exception cref="ArgumentException">No bot has the request's name.</exception>
     public static SimulatedMatch PlayAlone(MatchRequest request, SimulationSetup setup, Log log)

@@ -17,7 +17,7 @@ namespace Ringstone.Bench;
 public class SimulatedMatchBenchmark
 {
     /// <summary>The frames the seed 42 match takes; the setup checks it, so the figure is per frame.</summary>
-    private const int Frames = 8250;
+    private const int Frames = 3839;
 
     private static readonly MatchRequest Match = new(1, 42, "greedy");
     private readonly SimulationSetup setup = new(new Dictionary<string, string>());

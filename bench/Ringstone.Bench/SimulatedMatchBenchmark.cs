@@ -17,7 +17,7 @@ namespace Ringstone.Bench;
 public class SimulatedMatchBenchmark
 {
     /// <summary>The frames the seed 42 match takes; the setup checks it, so the figure is per frame.</summary>
-    private const int Frames = 8250;
+    private const int Frames = 3839;
 
     private static readonly MatchRequest Match = new(1, 42, "greedy");
     private readonly SimulationSetup setup = new(new Dictionary<string, string>());
@@ -33,11 +33,12 @@ public class SimulatedMatchBenchmark
     [Benchmark(OperationsPerInvoke = Frames)]
     public int Match42() => Simulator.PlayAlone(Match, setup, log).Frames;
 
-    /// <summary>The program compiles each method once, optimised (its project file says so): so does this benchmark.</summary>
+    /// <summary>The program compiles each method once, optimised, and collects with a server heap per core (its project file says so): so does this benchmark.</summary>
     private sealed class ProgramSettings : ManualConfig
     {
         public ProgramSettings() =>
-            AddJob(Job.Default.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0"))
+            AddJob(Job.Default.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredCompilation", "0"),
+                    new EnvironmentVariable("DOTNET_gcServer", "1"), new EnvironmentVariable("DOTNET_GCDynamicAdaptationMode", "0"))
                 .WithWarmupCount(3).WithIterationCount(10).WithInvocationCount(1).WithUnrollFactor(1));
     }
 }

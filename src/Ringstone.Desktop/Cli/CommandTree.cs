@@ -116,7 +116,7 @@ public sealed class CommandTree
     private readonly Option<int?> jobs = new("--jobs")
     {
         HelpName = "N",
-        Description = "simulate: play N matches at once, in N worker processes (default: this process, and workers only where they shorten the run). "
+        Description = "simulate: play N matches at once, on N threads (default: one per core). "
             + "The lines and the stored results are the same, in the same order, for any N.",
         CustomParser = r => PositiveInt(r, "--jobs"),
     };
@@ -216,8 +216,6 @@ public sealed class CommandTree
                 + "then a summary line per bot. Each match is played in a game of its own, so it follows from its seed alone."),
             RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats, record, jobs, report, reportJson, chart, design, check);
         Command replay = Add(new Command("replay", "Headless: re-plays a recorded match and checks its score."), RunCommand.Replay, db, design);
-        // The other end of simulate --jobs: matches asked for on standard input, played, answered on standard output.
-        Add(new Command("simulate-worker") { Hidden = true }, RunCommand.SimulateWorker);
         replay.Arguments.Add(replayTarget);
         Command verify = Add(new Command("verify", "Headless: verifies many recordings in one process, on threads; one JSON line each "
                 + "(file, match, verdict: verified, mismatch or refused, ticket, score, frames, time evidence, reactions, CPU ms). Exits 0 only when all verified."),
@@ -284,7 +282,7 @@ public sealed class CommandTree
         if (designPath is not null && commands[command] == RunCommand.Lobby)
             errors.Add("--design: the lobby's matches always use the shipped design data; try another file with play or simulate.");
         if (result.GetValue(stats) && result.GetValue(jobs) is > 1 && commands[command] == RunCommand.Simulate)
-            errors.Add("--stats measures the CPU time of this process, and --jobs plays the matches in others: use --stats with --jobs 1.");
+            errors.Add("--stats measures matches played one after another, and --jobs plays them at once: use --stats with --jobs 1.");
         bool verifying = commands[command] == RunCommand.Verify;
         string? keyPath = verifying ? result.GetValue(key) : null;
         string? keyName = verifying ? result.GetValue(keyEnv) : null;

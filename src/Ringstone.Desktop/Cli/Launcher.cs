@@ -34,7 +34,6 @@ public sealed class Launcher
             RunCommand.Play => RunWindow(settings, error, practice: true),
             RunCommand.Results => ShowResults(settings, output, error),
             RunCommand.Simulate => Simulate(settings, MatchFrameBudget, output, error),
-            RunCommand.SimulateWorker => SimulateWorker(Console.In, output, error),
             RunCommand.Replay => Replay(settings, output, error),
             RunCommand.Verify => Verify(settings, output, error),
             _ => throw new ArgumentOutOfRangeException(nameof(settings), settings.Command, "No such command."),
@@ -212,7 +211,7 @@ public sealed class Launcher
 
     /// <summary>
     /// Matches headless, as fast as the machine allows, each in a game of its own, played by a bot and
-    /// stored in match order; several bots play the same seeds; --jobs plays them in worker processes.
+    /// stored in match order; several bots play the same seeds; --jobs plays that many at once, on threads.
     /// </summary>
     private static int Simulate(RunSettings settings, int? frameBudget, TextWriter output, TextWriter error)
     {
@@ -257,13 +256,14 @@ public sealed class Launcher
             return ExitCodes.Failure;
         }
 
-        // Without --jobs the run starts workers only where they shorten it; --stats measures this process alone.
+        // Without --jobs the run plays one match per core at once; --stats measures matches played one after another.
         int? jobs = settings.Jobs ?? (settings.Stats ? 1 : null);
-        if (jobs > Bots.MachineRoom.Here)
+        int cores = Environment.ProcessorCount;
+        if (jobs > cores)
         {
-            int room = Bots.MachineRoom.Here;
-            error.WriteLine($"ringstone: warning: --jobs {jobs}: this machine has room for {room} at once ({Bots.MachineRoom.Described()}); {room} play at a time.");
-            jobs = room;
+            // More threads than cores only wait for one.
+            error.WriteLine($"ringstone: warning: --jobs {jobs}: this machine has {cores} cores; {cores} play at a time.");
+            jobs = cores;
         }
         Bots.SimulationStats? stats = settings.Stats ? new Bots.SimulationStats() : null;
         var figures = new List<Bots.SimulatedMatch>(requests.Count);
@@ -271,7 +271,7 @@ public sealed class Launcher
         using var progress = RunProgress.ForTerminal(requests.Count, error);
         try
         {
-            foreach (Bots.SimulatedMatch match in Bots.SimulationRun.Play(requests, setup, jobs, log, error, stats))
+            foreach (Bots.SimulatedMatch match in Bots.SimulationRun.Play(requests, setup, jobs, log, stats))
             {
                 if (match.Broken is { } broken)
                 {
@@ -342,30 +342,6 @@ public sealed class Launcher
     /// <summary>A store's problem without the path it begins with, for a message that names the path itself.</summary>
     private static string Unprefixed(string problem, string? path) =>
         path is not null && problem.StartsWith(path + ": ", StringComparison.Ordinal) ? problem[(path.Length + 2)..] : problem;
-
-    /// <summary>The far end of simulate --jobs: the run's setup, then each match asked for, played and answered, until the input ends.</summary>
-    private static int SimulateWorker(TextReader input, TextWriter output, TextWriter error)
-    {
-        if (input.ReadLine() is not { } first) return ExitCodes.Ok;
-        Bots.SimulationSetup setup = Bots.WorkerWire.ReadSetup(first);
-        var log = new Log(new SimulationLogWriter(error), LogLevel.Warning);
-        while (input.ReadLine() is { } line)
-        {
-            Bots.MatchRequest request = Bots.WorkerWire.ReadRequest(line);
-            string answer;
-            try
-            {
-                answer = Bots.WorkerWire.WriteMatch(Bots.Simulator.PlayAlone(request, setup, log));
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                answer = Bots.WorkerWire.WriteError($"match {request.MatchId}: {e.Message}");
-            }
-            output.WriteLine(answer);
-            output.Flush();
-        }
-        return ExitCodes.Ok;
-    }
 
     private static int NoSuchBot(string name, TextWriter error)
     {

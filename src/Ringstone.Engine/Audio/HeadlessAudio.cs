@@ -23,6 +23,9 @@ public sealed class HeadlessAudio : IAudioOutput
     /// <summary>Forgets the recorded starts, so a long headless run does not keep them all.</summary>
     public void ClearStarts() => starts.Clear();
 
+    /// <summary>Whether starts are recorded: off where nobody reads them (a simulation), which then keeps none.</summary>
+    public bool RecordsStarts { get; set; } = true;
+
     public HeadlessVoice? FindVoice(int voice)
     {
         for (int i = 0; i < voices.Count; i++)
@@ -42,7 +45,7 @@ public sealed class HeadlessAudio : IAudioOutput
     {
         int frame = source.World.Time.FrameCount;
         string name = source.GameObject.Name;
-        starts.Add(new SoundStart(name, clip.Path, volume, mute, loop, frame));
+        if (RecordsStarts) starts.Add(new SoundStart(name, clip.Path, volume, mute, loop, frame));
         var v = new HeadlessVoice(++lastId, name, clip, volume, mute, loop, frame);
         voices.Add(v);
         return v.Id;

@@ -10,6 +10,9 @@ public sealed class Log
     private readonly List<LogEntry> captured = new();
     private readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
 
+    // Games on several threads may share one log (a simulation run): a line is kept and written whole, and once.
+    private readonly Lock gate = new();
+
     public Log(TextWriter? output, LogLevel minimumLevel = LogLevel.Info)
     {
         this.output = output;
@@ -28,15 +31,18 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        if (Capture) captured.Add(new LogEntry(level, message));
-        if (output is null || level < MinimumLevel) return;
-        output.WriteLine(level switch
+        lock (gate)
         {
-            LogLevel.Debug => "debug: ",
-            LogLevel.Info => "info: ",
-            LogLevel.Warning => "warning: ",
-            _ => "error: ",
-        } + message);
+            if (Capture) captured.Add(new LogEntry(level, message));
+            if (output is null || level < MinimumLevel) return;
+            output.WriteLine(level switch
+            {
+                LogLevel.Debug => "debug: ",
+                LogLevel.Info => "info: ",
+                LogLevel.Warning => "warning: ",
+                _ => "error: ",
+            } + message);
+        }
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -50,6 +56,8 @@ public sealed class Log
     /// <summary>A warning written only the first time for its key, such as a missing file named once.</summary>
     public void WarningOnce(string key, string message)
     {
-        if (onceKeys.Add(key)) Warning(message);
+        bool first;
+        lock (gate) first = onceKeys.Add(key);
+        if (first) Warning(message);
     }
 }

@@ -6,7 +6,7 @@ namespace Ringstone.Engine.Scenes;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> components;
     private bool activeSelf = true;
     private bool activeInHierarchy;
     internal bool destroyed;
@@ -17,8 +17,10 @@ public sealed class GameObject : EngineObject
     /// <summary>Counts the times this object went inactive in the hierarchy, so a routine can tell it was interrupted.</summary>
     internal int deactivations;
 
-    internal GameObject(World world, string name, bool isTemplate)
+    /// <param name="componentRoom">The components it is made to hold: a copy knows how many it takes, and a tile is copied many times a second.</param>
+    internal GameObject(World world, string name, bool isTemplate, int componentRoom = 4)
     {
+        components = new List<Component>(componentRoom);
         World = world;
         Name = name;
         IsTemplate = isTemplate;

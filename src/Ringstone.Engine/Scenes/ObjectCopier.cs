@@ -83,7 +83,7 @@ internal sealed class ObjectCopier
 
     private GameObject CopyStructure(GameObject source, Transform? parent)
     {
-        var copy = new GameObject(world, source.Name, isTemplate: false);
+        var copy = new GameObject(world, source.Name, isTemplate: false, source.components.Count);
         copy.Transform.CopyLocalFrom(source.Transform);
         copy.Transform.AttachNew(parent, world.Scenes.ActiveScene);
         copyRoot ??= copy.Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ringstone.Engine.Scenes;
 
@@ -15,9 +16,12 @@ public sealed class Transform : EngineObject
     private Vec3 localScale = Vec3.One;
     private Transform? parent;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
-    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    /// <summary>
+    /// The inverse, worked out when it is first read after a change: most readers want only the forward
+    /// matrix, and most transforms (a tile's parts) are never asked for it, so its room is made on the first read.
+    /// </summary>
+    private StrongBox<Matrix4x4>? worldToLocal;
     private bool matrixStale = true;
-    /// <summary>The inverse is worked out when it is first read after a change: most readers want only the forward matrix.</summary>
     private bool inverseStale = true;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
@@ -109,10 +113,11 @@ public sealed class Transform : EngineObject
             if (matrixStale) Recompute();
             if (inverseStale)
             {
-                if (!Matrix4x4.Invert(localToWorld, out worldToLocal)) worldToLocal = default;
+                worldToLocal ??= new StrongBox<Matrix4x4>();
+                if (!Matrix4x4.Invert(localToWorld, out worldToLocal.Value)) worldToLocal.Value = default;
                 inverseStale = false;
             }
-            return worldToLocal;
+            return worldToLocal!.Value;
         }
     }
 

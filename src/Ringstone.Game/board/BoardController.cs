@@ -599,42 +599,42 @@ public sealed class BoardController : Component
                 tiles.Add(tile);
             }
             for (int j = 0; j < n; j++) visualBoard[n - 1 - j, c]!.UpdateTileRef(tiles[j]);
-            AnimateRow(_map, tiles, 0, c, true);
+            AnimateRow(new ColumnFall(this, _map, tiles, c), 0, true);
         }
     }
 
-    private void AnimateRow(OrderedDictionary<int, int> _destroyedTilesOnColumns, List<BoardTile> _tiles, int _index, int _column, bool _first)
+    internal void AnimateRow(ColumnFall _fall, int _index, bool _first)
     {
-        if (_index >= _tiles.Count) return;
-        BoardTileHolder cell = visualBoard[boardDim - 1 - _index, _column]!;
-        BoardTile tile = _tiles[_index];
+        List<BoardTile> tiles = _fall.Tiles;
+        if (_index >= tiles.Count) return;
+        BoardTileHolder cell = visualBoard[boardDim - 1 - _index, _fall.Column]!;
+        BoardTile tile = tiles[_index];
         var target = new Vec3(cell.holderPosition.X, cell.holderPosition.Y, 0f);
-        bool last = _index == _tiles.Count - 1;
+        bool last = _index == tiles.Count - 1;
         if (Vector3.DistanceSquared(tile.Transform.LocalPosition, target) < 1e-10f)
         {
             if (last)
             {
-                animationsCount -= 1;
-                VerifyAnimations(_destroyedTilesOnColumns);
+                ColumnLanded(_fall.DestroyedTilesOnColumns);
                 return;
             }
-            AnimateRow(_destroyedTilesOnColumns, _tiles, _index + 1, _column, _first);
+            AnimateRow(_fall, _index + 1, _first);
             return;
         }
         DesignSettings design = DesignData.Settings;
         float delay = _first ? design.delayAfterBrakeAnimation : design.timeForNewTileToReachDelay;
+        _fall.TweenMade(_index);
         tile.Transform.TweenLocalPosition(target, design.timeForNewTileToReachDestination)
             .WithDelay(delay)
-            .WhenStarted(() => AnimateRow(_destroyedTilesOnColumns, _tiles, _index + 1, _column, false))
-            .WhenDone(() =>
-            {
-                if (last)
-                {
-                    animationsCount -= 1;
-                    VerifyAnimations(_destroyedTilesOnColumns);
-                }
-                ActionsController.Instance.SendOnPlayFallTileSound();
-            });
+            .WhenStarted(_fall.StartNext)
+            .WhenDone(last ? _fall.LastLanded : _fall.Landed);
+    }
+
+    /// <summary>One column's fall has ended: once every column's has, the board looks for the chain's next break.</summary>
+    internal void ColumnLanded(OrderedDictionary<int, int> _destroyedTilesOnColumns)
+    {
+        animationsCount -= 1;
+        VerifyAnimations(_destroyedTilesOnColumns);
     }
 
     private void VerifyAnimations(OrderedDictionary<int, int> _destroyedTilesOnColumns)

@@ -4,7 +4,8 @@ namespace Ringstone.Game;
 public sealed class PowerupVisualContainer : Component
 {
     internal SpriteRenderer? rend;
-    internal List<Rgba> animateColors = new();
+    /// <summary>Never written once the template is made: a read-only list, so a copy of the tile shares it instead of copying it.</summary>
+    internal IReadOnlyList<Rgba> animateColors = Array.Empty<Rgba>();
     private int currentColor;
 
     public void AnimatePowerupVisual()

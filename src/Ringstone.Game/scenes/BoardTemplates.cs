@@ -72,7 +72,7 @@ internal static class BoardTemplates
         symbol.SortingOrder = 11;
         PowerupVisualContainer visual = overlay.AddComponent<PowerupVisualContainer>();
         visual.rend = glow;
-        visual.animateColors = new List<Rgba>
+        visual.animateColors = new Rgba[]
         {
             new(1f, 0.85f, 0.3f, 1f),
             new(1f, 0.4f, 0.9f, 1f),

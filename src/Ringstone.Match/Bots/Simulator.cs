@@ -18,7 +18,7 @@ namespace Ringstone.Match.Bots;
 /// The simulator owns the game session and the recorder it is given: disposing it ends both. A run plays each
 /// match in a game of its own (<see cref="PlayAlone"/>), as the first match of a process: the game
 /// carries state from one match to the next (the clock's start, the scoring multipliers), so this is
-/// what makes a match depend on its seed alone, and lets any worker play any match.
+/// what makes a match depend on its seed alone, and lets any thread play any match.
 /// </remarks>
 public sealed class Simulator(HeadlessBackend backend, GameSession session, LocalMatchPlatform platform, BotPlayer bot, MatchWatcher watcher,
     MatchRecorder? recorder = null, MatchChecker? checker = null) : IDisposable
@@ -38,6 +38,7 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
         Log log, HostOptions? options = null, string? designText = null, bool check = false)
     {
         var backend = new HeadlessBackend();
+        backend.Audio.RecordsStarts = false; // nobody listens
         var recording = new RecordingBackend(backend);
         var session = new GameSession(recording, log, options, designText, rendering: false);
         MatchRecorder? recorder = null;
@@ -65,7 +66,7 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
 
     /// <summary>
     /// Plays one match in a game of its own, stored in memory: its result, figures, recording and
-    /// receipt, for the caller to store. The same request gives the same match in any process.
+    /// receipt, for the caller to store. The same request gives the same match on any thread, in any process.
     /// </summary>
     /// <exception cref="ArgumentException">No bot has the request's name.</exception>
     public static SimulatedMatch PlayAlone(MatchRequest request, SimulationSetup setup, Log log)
@@ -165,7 +166,6 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
         bot.Reset(seed);
         watcher.Reset();
         checker?.Reset();
-        backend.Audio.ClearStarts(); // nobody listens: keep a long run's memory flat
         int budget = Budget ?? FrameBudget(ClockOf(platform.Parameters), DesignData.Settings.boardSize, ChainStepSeconds(DesignData.Settings, platform.Parameters));
         (float, int, int) last = Progress();
         int frames = 0;

@@ -11,9 +11,6 @@ public enum RunCommand
 
     Simulate,
 
-    /// <summary>simulate --jobs: one worker process playing the matches it is asked for.</summary>
-    SimulateWorker,
-
     Replay,
 
     /// <summary>A batch of recordings replayed on threads, their tickets checked with a key; a JSON line each.</summary>

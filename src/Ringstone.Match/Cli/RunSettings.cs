@@ -45,7 +45,7 @@ public sealed record RunSettings
     /// <summary>The bots named with --bot, each once, in order; empty when none was named.</summary>
     public IReadOnlyList<string> Bots { get; init; } = [];
 
-    /// <summary>simulate: matches played at once, each in a worker process; null for one per core.</summary>
+    /// <summary>simulate: matches played at once, each on a thread of its own; null for one per core.</summary>
     public int? Jobs { get; init; }
 
     /// <summary>simulate: the balance report as a table after the lines.</summary>

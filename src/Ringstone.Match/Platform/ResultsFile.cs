@@ -8,6 +8,17 @@ namespace Ringstone.Match.Platform;
 /// </summary>
 internal sealed class ResultsFile : IDisposable
 {
+    /// <summary>
+    /// SQLite keeps a count of every allocation it makes under one lock for the whole process, unless told
+    /// not to before its first connection. Nothing reads the count, and a simulation's threads each keep a
+    /// store of their own in memory: under that lock 15 threads spent a third of their time waiting.
+    /// </summary>
+    static ResultsFile()
+    {
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     private ResultsFile(SqliteConnection connection, FileIdentity? identity)
     {
         Connection = connection;

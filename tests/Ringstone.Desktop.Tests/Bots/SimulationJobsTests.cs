@@ -9,13 +9,13 @@ using Ringstone.Match.Tickets;
 namespace Ringstone.Desktop.Tests.Bots;
 
 /// <summary>
-/// simulate --jobs: worker processes play the matches, and the run prints and stores exactly what one
-/// job does; without --jobs, whatever workers the run finds worth starting, too.
+/// simulate --jobs: threads play the matches at once, and the run prints and stores exactly what one
+/// thread does; without --jobs, one thread per core, too.
 /// </summary>
 public class SimulationJobsTests
 {
     [Fact]
-    public void Four_jobs_print_and_store_byte_for_byte_what_one_job_does()
+    public void Four_threads_and_the_default_print_and_store_byte_for_byte_what_one_thread_does()
     {
         using var folder = new TempFolder();
         string[] run = ["simulate", "--seed", "42", "--matches", "3", "--bot", "casual,greedy", "--param", "timer_duration=6",
@@ -58,30 +58,46 @@ public class SimulationJobsTests
         return (RecordingFormat.Encode(recording with { Ticket = null }), recording.Ticket!);
     }
 
-    /// <summary>Workers started while the run's own process plays too: each match is played once, and the lines come in match order.</summary>
+    /// <summary>A match that fails on a thread ends the run where one thread's would: the matches before it, in order, then its error.</summary>
     [Fact]
-    public void Workers_started_mid_run_beside_this_process_hand_back_what_one_job_plays()
+    public void A_failing_match_on_a_thread_hands_back_the_matches_before_it_in_order_then_its_error()
     {
-        var setup = new SimulationSetup(new Dictionary<string, string> { ["timer_duration"] = "4" });
-        var requests = Enumerable.Range(0, 8).Select(i => new MatchRequest(i + 1, SeedSequence.SeedFor(11, i), i < 4 ? "greedy" : "first")).ToList();
-        List<string> alone = SimulationRun.Play(requests, setup, 1, Log.Capturing(), TextWriter.Null).Select(Simulator.JsonLine).ToList();
+        var setup = new SimulationSetup(new Dictionary<string, string> { ["timer_duration"] = "2" });
+        var requests = Enumerable.Range(0, 12).Select(i => new MatchRequest(i + 1, SeedSequence.SeedFor(11, i), i == 6 ? "nobody" : "first")).ToList();
 
-        // A start taken as free: two workers are started once a match after the first has been measured.
-        var budget = new WorkerBudget(2, startCpu: 0);
-        List<string> shared = SimulationRun.AsPays(requests, setup, Log.Capturing(), TextWriter.Null, budget).Select(Simulator.JsonLine).ToList();
+        (List<string> alone, Exception? aloneError) = Collect(SimulationRun.Play(requests, setup, 1, Log.Capturing()));
+        (List<string> threads, Exception? threadsError) = Collect(SimulationRun.Play(requests, setup, 4, Log.Capturing()));
 
-        Assert.Equal(alone, shared);
+        Assert.Equal(6, alone.Count);
+        Assert.Equal(alone, threads);
+        Assert.IsType<ArgumentException>(aloneError);
+        Assert.IsType<ArgumentException>(threadsError);
+        Assert.Equal(aloneError.Message, threadsError.Message);
+    }
+
+    private static (List<string> Lines, Exception? Error) Collect(IEnumerable<SimulatedMatch> run)
+    {
+        var lines = new List<string>();
+        try
+        {
+            foreach (SimulatedMatch match in run) lines.Add(Simulator.JsonLine(match));
+        }
+        catch (ArgumentException e)
+        {
+            return (lines, e);
+        }
+        return (lines, null);
     }
 
     [Fact]
-    public void More_jobs_than_the_machine_has_room_for_are_capped_saying_so()
+    public void More_jobs_than_the_machine_has_cores_are_capped_saying_so()
     {
         using var folder = new TempFolder();
         (int code, string output, string error) = TheProgram.Run("simulate", "--seed", "3", "--matches", "2", "--param", "timer_duration=3",
             "--jobs", "2147483647", "--db", folder.File("r.db"));
 
         Assert.True(code == 0, error);
-        Assert.Contains($"ringstone: warning: --jobs 2147483647: this machine has room for {MachineRoom.Here} at once (", error);
+        Assert.Contains($"ringstone: warning: --jobs 2147483647: this machine has {Environment.ProcessorCount} cores; {Environment.ProcessorCount} play at a time.", error);
         Assert.Equal(3, output.TrimEnd('\n').Split('\n').Length);
     }
 }

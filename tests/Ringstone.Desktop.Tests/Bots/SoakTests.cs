@@ -98,7 +98,7 @@ public class SoakTests
 
     /// <summary>
     /// A match that outlasts its frame budget is given up, reported and not stored, and the run goes on,
-    /// through its workers, to its summary. Every design the game takes ends well within a match's
+    /// on its threads, to its summary. Every design the game takes ends well within a match's
     /// budget, so the test gives the shipped design one too short for any match.
     /// </summary>
     [Fact]
@@ -125,8 +125,9 @@ public class SoakTests
 
     /// <summary>
     /// kill -9 a run writing to a database, at moments drawn from a seeded generator, several times on
-    /// one file: it stays whole, and every match a killed run printed is in it. Only lines that end
-    /// are counted as printed; a killed run may leave its last line unwritten, never half of one.
+    /// one file: it stays whole, and every match a killed run printed is in it, once. Only lines that end
+    /// are counted as printed; a killed run may leave its last line unwritten, never half of one. The
+    /// run plays on four threads, so the kill finds matches being played ahead of the one printed next.
     /// </summary>
     [Fact]
     public void A_run_killed_at_any_moment_leaves_a_whole_database_holding_every_match_it_printed()
@@ -137,7 +138,7 @@ public class SoakTests
         var printed = new List<int>();
         for (int run = 0; run < 5; run++)
         {
-            using Process process = Start("simulate", "--seed", (run + 1).ToString(), "--matches", "400", "--jobs", "1",
+            using Process process = Start("simulate", "--seed", (run + 1).ToString(), "--matches", "400", "--jobs", "4",
                 "--param", "timer_duration=3", "--db", db);
             int wanted = random.RandomRange(0, 25);
             var lines = new List<string>();

@@ -72,7 +72,7 @@ public class CommandLineTests
     [InlineData("Unrecognized command or argument 'bogus'.", "bogus")]
     [InlineData("Required argument missing for option: '--param'.", "--param")]
     [InlineData("--jobs takes a whole number from 1 up, not 0.", "simulate", "--jobs", "0")]
-    [InlineData("--stats measures the CPU time of this process, and --jobs plays the matches in others: use --stats with --jobs 1.", "simulate", "--stats", "--jobs", "2")]
+    [InlineData("--stats measures matches played one after another, and --jobs plays them at once: use --stats with --jobs 1.", "simulate", "--stats", "--jobs", "2")]
     [InlineData("--bot \"casual,\": a bot's name is empty.", "simulate", "--bot", "casual,")]
     [InlineData("--chart: the path is empty.", "simulate", "--chart", "")]
     [InlineData("Unrecognized command or argument '--jobs'.", "play", "--jobs", "2")]

@@ -13,11 +13,10 @@ namespace Ringstone.Match.Cli;
 public static class VerifyCommand
 {
     /// <summary>
-    /// Threads replaying at once without --jobs: one per processor, up to four. Past four, each
-    /// thread's frames allocate enough that the collector, stopping every thread for each young
-    /// collection, takes what another thread brings (1,000 matches took longer on 15 threads than on 4).
+    /// Threads replaying at once without --jobs: one per processor. With the server collector (a heap
+    /// per core) and SQLite's allocation count off, a batch goes faster with every thread added.
     /// </summary>
-    public static int DefaultJobs => Math.Min(Environment.ProcessorCount, 4);
+    public static int DefaultJobs => Environment.ProcessorCount;
 
     public static int Run(VerifyOptions options, Func<Stream> standardInput, TextWriter output, TextWriter error, TimeProvider? clock = null)
     {

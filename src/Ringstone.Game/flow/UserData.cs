@@ -54,6 +54,7 @@ public sealed class UserData : Component
         set
         {
             inPause = value;
+            MatchPlatform.Observer?.OnPause(value);
             ActionsController.Instance.SendOnPauseGame(value);
         }
     }

@@ -2,7 +2,8 @@ namespace Ringstone.Game;
 
 /// <summary>
 /// What the installed match platform may watch of a match without taking part in it: the start of
-/// each game scene, every scoring and every power-up made or fired. A platform that implements it is
+/// each game scene, every scoring and every power-up made or fired, the clock's start, each press on
+/// the board and each move it resolves, each pause and each broken tile. A platform that implements it is
 /// told; one that does not changes nothing. An observer only looks: nothing it does reaches the game's
 /// state or its draws.
 /// </summary>
@@ -25,6 +26,31 @@ public interface IMatchObserver
 
     /// <summary>A power-up was made (<paramref name="made"/>) or fired on the board of <paramref name="world"/>.</summary>
     void OnPowerUp(World world, PowerUp kind, bool made)
+    {
+    }
+
+    /// <summary>The match's start banners are over and its clock starts, before onTimerStarted is raised.</summary>
+    void OnClockStarted()
+    {
+    }
+
+    /// <summary>A press on the board's cell <paramref name="cell"/> (x the column, y the row), before onTilePressed is raised.</summary>
+    void OnCellPressed(Vec2 cell)
+    {
+    }
+
+    /// <summary>A line the player let go was read back: it <paramref name="breaks"/> gems, or slides back; before its sound is chosen.</summary>
+    void OnMoveResolved(bool breaks)
+    {
+    }
+
+    /// <summary>The pause state was written (also when it does not change), before onPauseGame is raised.</summary>
+    void OnPause(bool paused)
+    {
+    }
+
+    /// <summary>A tile broke, before onBreakTile is raised; the tiles of a break go one by one within a frame.</summary>
+    void OnTileBroken()
     {
     }
 }

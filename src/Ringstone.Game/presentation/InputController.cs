@@ -87,6 +87,7 @@ public sealed class InputController : Component
         if (_board.GetIndexPositionFromWorldPosition(_point, out Vec2 cell))
         {
             tapInside = true;
+            MatchPlatform.Observer?.OnCellPressed(cell);
             ActionsController.Instance.SendOnTilePressed(cell, _point);
         }
         else

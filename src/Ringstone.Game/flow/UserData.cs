@@ -172,6 +172,7 @@ public sealed class UserData : Component
             {
                 matchOver = true;
                 InPause = true;
+                MatchPlatform.Observer?.OnMatchFinish();
                 ActionsController.Instance.SendOnFinishGame();
             }
         }

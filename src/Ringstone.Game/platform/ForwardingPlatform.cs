@@ -39,9 +39,15 @@ public abstract class ForwardingPlatform(IMatchPlatform inner) : IMatchPlatform,
 
     public virtual void OnPowerUp(World world, PowerUp kind, bool made) => innerObserver?.OnPowerUp(world, kind, made);
 
+    public virtual void OnMatchStart() => innerObserver?.OnMatchStart();
+
+    public virtual void OnMatchFinish() => innerObserver?.OnMatchFinish();
+
     public virtual void OnClockStarted() => innerObserver?.OnClockStarted();
 
     public virtual void OnCellPressed(Vec2 cell) => innerObserver?.OnCellPressed(cell);
+
+    public virtual void OnCellReleased() => innerObserver?.OnCellReleased();
 
     public virtual void OnMoveResolved(bool breaks) => innerObserver?.OnMoveResolved(breaks);
 

@@ -2,8 +2,9 @@ namespace Ringstone.Game;
 
 /// <summary>
 /// What the installed match platform may watch of a match without taking part in it: the start of
-/// each game scene, every scoring and every power-up made or fired, the clock's start, each press on
-/// the board and each move it resolves, each pause and each broken tile. A platform that implements it is
+/// each game scene, the match's start and finish, every scoring and every power-up made or fired, the
+/// clock's start, each press on the board, its release and the move it resolves, each pause and each
+/// broken tile. A platform that implements it is
 /// told; one that does not changes nothing. An observer only looks: nothing it does reaches the game's
 /// state or its draws.
 /// </summary>
@@ -29,6 +30,16 @@ public interface IMatchObserver
     {
     }
 
+    /// <summary>The match begins (its board is built and its banners run), before onStartGame is raised.</summary>
+    void OnMatchStart()
+    {
+    }
+
+    /// <summary>The clock ran out and the match finishes, before onFinishGame is raised.</summary>
+    void OnMatchFinish()
+    {
+    }
+
     /// <summary>The match's start banners are over and its clock starts, before onTimerStarted is raised.</summary>
     void OnClockStarted()
     {
@@ -39,7 +50,12 @@ public interface IMatchObserver
     {
     }
 
-    /// <summary>A line the player let go was read back: it <paramref name="breaks"/> gems, or slides back; before its sound is chosen.</summary>
+    /// <summary>The finger that pressed a cell let go, before onTileReleased is raised.</summary>
+    void OnCellReleased()
+    {
+    }
+
+    /// <summary>A line the player let go was read back: it <paramref name="breaks"/> gems (broken by now), or slides back; before its sound is chosen.</summary>
     void OnMoveResolved(bool breaks)
     {
     }

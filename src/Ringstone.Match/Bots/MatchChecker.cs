@@ -59,18 +59,7 @@ public sealed class MatchChecker : Component, IMatchObserver
         BrokenFrame = 0;
     }
 
-    protected override void Awake()
-    {
-        ActionsController.Instance.onStartGame += OnStartGame;
-        ActionsController.Instance.onFinishGame += OnFinishGame;
-    }
-
-    protected override void OnDestroy()
-    {
-        platform?.RemoveObserver(this);
-        ActionsController.Instance.onStartGame -= OnStartGame;
-        ActionsController.Instance.onFinishGame -= OnFinishGame;
-    }
+    protected override void OnDestroy() => platform?.RemoveObserver(this);
 
     /// <summary>Called once after each frame of the match, <paramref name="matchFrame"/> counted from the press of Play.</summary>
     public void AfterFrame(int matchFrame)
@@ -151,13 +140,13 @@ public sealed class MatchChecker : Component, IMatchObserver
         receiptSum += scoring.Added;
     }
 
-    private void OnStartGame()
+    public void OnMatchStart()
     {
         receiptSum = 0;
         lastClock = null;
     }
 
-    private void OnFinishGame() => finishes++;
+    public void OnMatchFinish() => finishes++;
 
     private static string Show(float value) => value.ToString("0.######", CultureInfo.InvariantCulture);
 }

@@ -63,16 +63,7 @@ public sealed class MatchWatcher : Component, IMatchObserver
             (int[])made.Clone(), (int[])fired.Clone(), lateScore);
     }
 
-    protected override void Awake()
-    {
-        ActionsController.Instance.onTileReleased += OnTileReleased;
-    }
-
-    protected override void OnDestroy()
-    {
-        ActionsController.Instance.onTileReleased -= OnTileReleased;
-        platform?.RemoveObserver(this);
-    }
+    protected override void OnDestroy() => platform?.RemoveObserver(this);
 
     protected override void Update()
     {
@@ -81,7 +72,7 @@ public sealed class MatchWatcher : Component, IMatchObserver
         releaseFrame = -1;
     }
 
-    private void OnTileReleased()
+    public void OnCellReleased()
     {
         if (moving) chains.Add(depth);
         moving = true;

@@ -372,6 +372,16 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
         foreach (IMatchObserver observer in observers) observer.OnPowerUp(board, kind, made);
     }
 
+    public void OnMatchStart()
+    {
+        foreach (IMatchObserver observer in observers) observer.OnMatchStart();
+    }
+
+    public void OnMatchFinish()
+    {
+        foreach (IMatchObserver observer in observers) observer.OnMatchFinish();
+    }
+
     public void OnClockStarted()
     {
         foreach (IMatchObserver observer in observers) observer.OnClockStarted();
@@ -380,6 +390,11 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
     public void OnCellPressed(Vec2 cell)
     {
         foreach (IMatchObserver observer in observers) observer.OnCellPressed(cell);
+    }
+
+    public void OnCellReleased()
+    {
+        foreach (IMatchObserver observer in observers) observer.OnCellReleased();
     }
 
     public void OnMoveResolved(bool breaks)

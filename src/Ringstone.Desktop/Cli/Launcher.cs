@@ -62,11 +62,11 @@ public sealed class Launcher
         using var session = new GameSession(practice ? window : new RecordingBackend(window), log, hostOptions, practice ? settings.DesignText : null);
         Host host = session.Host;
         GameKeys.Install(host.World);
-        LogMatchMoments(host, log);
         if (LoadDesign(settings, error, practice) is not { } design) return ExitCodes.Failure;
 
         using ResultsStore store = practice ? ResultsStore.InMemory(log) : OpenStore(settings, log, allowMemory: true);
         LocalMatchPlatform platform = InstallPlatform(session, store, settings, practice);
+        MoveLog.Attach(log, host.World, platform);
         using MatchRecorder? recorder = practice ? null : RecordMatches(host, platform);
         if (practice)
         {
@@ -126,22 +126,6 @@ public sealed class Launcher
             }
         }
         return null;
-    }
-
-    /// <summary>The window's log lines for the moments of a match a player's report needs: the clock's start, each move, the frames gems break in.</summary>
-    private static void LogMatchMoments(Host host, Log log)
-    {
-        // The moment each match's clock starts, the board is the player's: worth a line in the log.
-        ActionsController.Instance.onTimerStarted += () => log.Info("The clock starts.");
-        MoveLog.Attach(log);
-        // Gems break one by one through the frame; one line marks the frame they break in, the moment their sound is due.
-        int breakFrame = -1;
-        ActionsController.Instance.onBreakTile += () =>
-        {
-            if (host.World.Time.FrameCount == breakFrame) return;
-            breakFrame = host.World.Time.FrameCount;
-            log.Info("Gems break.");
-        };
     }
 
     /// <summary>The design data the session loaded, set for the command; null, the message written, when it can't be read.</summary>

@@ -26,6 +26,7 @@ public sealed class PracticeCard : IScreenOverlay, IMatchObserver, IDisposable
     private const float FadeSeconds = 0.25f;
 
     private readonly World world;
+    private readonly MatchView view;
     private readonly LocalMatchPlatform platform;
     private int scenesStarted;
     private float shownFor;
@@ -37,6 +38,7 @@ public sealed class PracticeCard : IScreenOverlay, IMatchObserver, IDisposable
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
+        view = MatchView.Of(world);
         platform.AddObserver(this);
     }
 
@@ -58,7 +60,7 @@ public sealed class PracticeCard : IScreenOverlay, IMatchObserver, IDisposable
         if (!IsShown) return;
         shownFor += dt;
         // Up until "GO!" has gone by and the clock may run.
-        if (UIManager.Instance is { mainPage: { StartAnimCompleted: true } } ui && ReferenceEquals(ui.World, world)) IsShown = false;
+        if (view.StartBannersDone) IsShown = false;
     }
 
     public void Draw(IOverlayCanvas canvas)
@@ -82,10 +84,9 @@ public sealed class PracticeCard : IScreenOverlay, IMatchObserver, IDisposable
 
     public void OnSceneStart(GameManager manager)
     {
-        if (!ReferenceEquals(manager.World, world)) return;
         scenesStarted++;
-        if (scenesStarted == 1 || UserData.Instance is not { } user) return;
-        int score = user.CurrentScore;
+        if (scenesStarted == 1 || !view.InMatch) return;
+        int score = view.Score;
         MatchesEnded++;
         LastScore = score;
         BestScore = Math.Max(BestScore ?? score, score);

@@ -13,7 +13,12 @@ public sealed class BoardController : Component
     public static BoardController? Instance
     {
         get => GameContext.Current.board;
-        internal set => GameContext.Current.board = value;
+        internal set
+        {
+            GameContext context = GameContext.Current;
+            if (value is not null && !ReferenceEquals(value, context.board)) context.boardsMade++;
+            context.board = value;
+        }
     }
 
     internal BoardTile tilePrefab = null!;
@@ -519,6 +524,7 @@ public sealed class BoardController : Component
         if (boardSolution!.HasSolution(currentRow, currentColumn, isDraggedOnRow))
         {
             UserData.Instance!.InPause = true;
+            MatchPlatform.Observer?.OnMoveResolved(true);
             ActionsController.Instance.SendOnPlaySolutionSound(true);
             // HasSolution has just made a snap of its own (RecreateSolution), which refills when it lands;
             // this one runs beside it to the same cells in the same time. Made second, it writes last every
@@ -530,6 +536,7 @@ public sealed class BoardController : Component
         }
         selectedContainer.LocalPosition = _selectedContOrigPos;
         AnimateSelectedTilesToStart(null);
+        MatchPlatform.Observer?.OnMoveResolved(false);
         ActionsController.Instance.SendOnPlaySolutionSound(false);
     }
 

@@ -94,6 +94,7 @@ public sealed class BoardTile : Component
     /// <summary>One broken tile: the level count hears of it, then the tile goes at the end of the frame.</summary>
     public void DestroyTile()
     {
+        MatchPlatform.Observer?.OnTileBroken();
         ActionsController.Instance.SendOnBreakTile();
         Destroy(GameObject);
     }

@@ -46,6 +46,7 @@ public sealed class GameManager : Component
 
         if (UserData.Instance.PlayedTutorial)
         {
+            MatchPlatform.Observer?.OnMatchStart();
             ActionsController.Instance.SendOnStartGame();
             UIManager.Instance!.mainPage!.Open();
         }

@@ -54,6 +54,7 @@ public sealed class UserData : Component
         set
         {
             inPause = value;
+            MatchPlatform.Observer?.OnPause(value);
             ActionsController.Instance.SendOnPauseGame(value);
         }
     }
@@ -171,6 +172,7 @@ public sealed class UserData : Component
             {
                 matchOver = true;
                 InPause = true;
+                MatchPlatform.Observer?.OnMatchFinish();
                 ActionsController.Instance.SendOnFinishGame();
             }
         }

@@ -38,4 +38,20 @@ public abstract class ForwardingPlatform(IMatchPlatform inner) : IMatchPlatform,
     public virtual void OnPointsScored(UserData user, PointsScored scoring) => innerObserver?.OnPointsScored(user, scoring);
 
     public virtual void OnPowerUp(World world, PowerUp kind, bool made) => innerObserver?.OnPowerUp(world, kind, made);
+
+    public virtual void OnMatchStart() => innerObserver?.OnMatchStart();
+
+    public virtual void OnMatchFinish() => innerObserver?.OnMatchFinish();
+
+    public virtual void OnClockStarted() => innerObserver?.OnClockStarted();
+
+    public virtual void OnCellPressed(Vec2 cell) => innerObserver?.OnCellPressed(cell);
+
+    public virtual void OnCellReleased() => innerObserver?.OnCellReleased();
+
+    public virtual void OnMoveResolved(bool breaks) => innerObserver?.OnMoveResolved(breaks);
+
+    public virtual void OnPause(bool paused) => innerObserver?.OnPause(paused);
+
+    public virtual void OnTileBroken() => innerObserver?.OnTileBroken();
 }

@@ -26,6 +26,12 @@ internal sealed class GameContext
     internal BoardController? board;
     internal UIManager? ui;
     internal BasePage? page;
+    /// <summary>Boards made in this game so far: the view's <see cref="MatchView.BoardNumber"/>.</summary>
+    internal int boardsMade;
+    private MatchView? view;
+
+    /// <summary>The read-only view of this game.</summary>
+    internal MatchView View => view ??= new MatchView(this);
 
     internal static GameContext Current => current ?? Fresh();
 

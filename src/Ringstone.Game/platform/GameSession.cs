@@ -45,6 +45,18 @@ public sealed class GameSession : IDisposable
 
     public World World => Host.World;
 
+    /// <summary>What a program may read of this game: its board, match, clock and controls.</summary>
+    public MatchView View => context.View;
+
+    /// <summary>Puts a recording's carried-over state into the match scene just built; false when no match scene is up.</summary>
+    public bool RestoreCarried(CarriedState carried)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!context.user.Exists() || !context.manager.Exists()) return false;
+        context.user.RestoreCarried(carried);
+        return true;
+    }
+
     /// <summary>The match platform this game draws from and reports to; one that is an <see cref="IMatchObserver"/> watches it too.</summary>
     public void InstallPlatform(IMatchPlatform platform)
     {

@@ -77,6 +77,7 @@ public sealed class InputController : Component
         if (tapInside && touch.Phase is TouchPhase.Moved or TouchPhase.Stationary) ActionsController.Instance.SendOnTileDragged(point);
         if (tapInside && touch.Phase == TouchPhase.Ended)
         {
+            MatchPlatform.Observer?.OnCellReleased();
             ActionsController.Instance.SendOnTileReleased();
             tapInside = false;
         }
@@ -87,6 +88,7 @@ public sealed class InputController : Component
         if (_board.GetIndexPositionFromWorldPosition(_point, out Vec2 cell))
         {
             tapInside = true;
+            MatchPlatform.Observer?.OnCellPressed(cell);
             ActionsController.Instance.SendOnTilePressed(cell, _point);
         }
         else

@@ -197,6 +197,7 @@ public sealed class MainPage : BasePage
         if (hintButton.Exists()) hintButton.SetActive(true);
         if (pauseButton.Exists()) pauseButton.SetActive(true);
         startAnimCompleted = true;
+        MatchPlatform.Observer?.OnClockStarted();
         ActionsController.Instance.SendOnTimerStarted();
     }
 

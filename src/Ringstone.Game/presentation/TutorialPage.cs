@@ -7,6 +7,7 @@ public sealed class TutorialPage : BasePage
     {
         UserData.Instance!.InPause = false;
         UserData.Instance.PlayedTutorial = true;
+        MatchPlatform.Observer?.OnMatchStart();
         ActionsController.Instance.SendOnStartGame();
         UIManager.Instance!.mainPage!.Open();
     }

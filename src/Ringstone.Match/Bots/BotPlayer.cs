@@ -16,6 +16,7 @@ public sealed class BotPlayer : Component
     private const float MaxStep = 0.3f;
     private IFinger finger = null!;
     private MoveChooser chooser = null!;
+    private MatchView view = null!;
     private Pcg32 timing = new(1);
     private State state;
     private float wait;
@@ -24,7 +25,7 @@ public sealed class BotPlayer : Component
     private int steps;
     private Vec2 from;
     private Vec2 to;
-    private BoardController? lastBoard;
+    private int lastBoard = -1;
     private bool boardSettled;
     /// <summary>The board's kinds and power-ups as the chooser reads them, filled again for every plan.</summary>
     private int[,] kinds = new int[0, 0];
@@ -47,17 +48,19 @@ public sealed class BotPlayer : Component
 
     public static BotPlayer Create(World world, IFinger finger, MoveChooser chooser, ulong seed)
     {
+        MatchView view = MatchView.Of(world);
         GameObject obj = world.CreateObject("Bot");
         world.DontDestroyOnLoad(obj);
         return obj.AddComponent<BotPlayer>(bot =>
         {
             bot.finger = finger;
             bot.chooser = chooser;
+            bot.view = view;
             bot.timing = new Pcg32(seed ^ 0xB07B07B07UL);
             chooser.Reset(seed);
             if (chooser is MonkeyChooser)
             {
-                bot.monkey = new MonkeyHand(world, finger, bot.Screen);
+                bot.monkey = new MonkeyHand(world, view, finger, bot.Screen);
                 bot.monkey.Reset(seed);
             }
         });
@@ -124,16 +127,14 @@ public sealed class BotPlayer : Component
     /// <summary>Input is taken and the board has stood still for a moment (the new board's drop has ended).</summary>
     private bool InputReady(float dt)
     {
-        UserData? user = UserData.Instance;
-        BoardController? board = BoardController.Instance;
-        if (!user.Exists() || !board.Exists() || board.boardSolution is null) return false;
-        if (!ReferenceEquals(board, lastBoard))
+        if (!view.InMatch || !view.BoardReady) return false;
+        if (view.BoardNumber != lastBoard)
         {
-            lastBoard = board;
+            lastBoard = view.BoardNumber;
             boardSettled = false;
             settled = 0f;
         }
-        if (user.InPause || !user.canPlay || board.selectedContainer.ChildCount > 0 || !board.IsBoardActive)
+        if (!view.TakesPress || !view.BoardActive)
         {
             settled = 0f;
             return false;
@@ -149,9 +150,7 @@ public sealed class BotPlayer : Component
 
     private bool Plan()
     {
-        BoardController board = BoardController.Instance!;
-        BoardTileHolder?[,] grid = board.visualBoard;
-        int n = grid.GetLength(0);
+        int n = view.BoardSize;
         if (kinds.GetLength(0) != n)
         {
             kinds = new int[n, n];
@@ -161,10 +160,10 @@ public sealed class BotPlayer : Component
         {
             for (int c = 0; c < n; c++)
             {
-                BoardTile? tile = grid[r, c]?.tileRef;
-                if (!tile.Exists()) return false;
-                kinds[r, c] = tile.tileId;
-                powers[r, c] = tile.powerUp;
+                BoardCell cell = view.Cell(r, c);
+                if (!cell.Filled) return false;
+                kinds[r, c] = cell.Kind;
+                powers[r, c] = cell.PowerUp;
             }
         }
         if (chooser.Choose(kinds, powers) is not { } move) return false;
@@ -173,10 +172,10 @@ public sealed class BotPlayer : Component
         int along = move.Shift > 0 ? 0 : n - 1;
         int row = move.IsRow ? move.Index : (move.Shift > 0 ? n - 1 : 0);
         int column = move.IsRow ? along : move.Index;
-        Vec2 cell = grid[row, column]!.holderPosition + board.Position;
-        Vec2 offset = (move.IsRow ? Vec2.UnitX : Vec2.UnitY) * (move.Shift * board.tileScale);
-        from = cell;
-        to = cell + offset;
+        Vec2 pressAt = view.Cell(row, column).CellAt + view.BoardPosition;
+        Vec2 offset = (move.IsRow ? Vec2.UnitX : Vec2.UnitY) * (move.Shift * view.TileScale);
+        from = pressAt;
+        to = pressAt + offset;
         steps = Math.Max(6, (int)MathF.Ceiling(offset.Length() / MaxStep));
         return true;
     }

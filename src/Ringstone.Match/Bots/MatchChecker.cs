@@ -18,9 +18,8 @@ public sealed class MatchChecker : Component, IMatchObserver
     /// <summary>How far a quiet tile may stand from its cell: float noise of a tween that ended, not a tile out of place.</summary>
     private const float Tolerance = 1e-3f;
 
-    private readonly HashSet<BoardTile> seen = new();
-    private readonly List<BoardTile> tiles = new();
     private ReportCounter reports = null!;
+    private MatchView view = null!;
     private LocalMatchPlatform? platform;
     private long receiptSum;
     private float? lastClock;
@@ -43,6 +42,7 @@ public sealed class MatchChecker : Component, IMatchObserver
         world.DontDestroyOnLoad(obj);
         MatchChecker checker = obj.AddComponent<MatchChecker>(checker => checker.reports = reports);
         checker.platform = platform;
+        checker.view = MatchView.Of(world);
         platform.AddObserver(checker);
         return checker;
     }
@@ -59,18 +59,7 @@ public sealed class MatchChecker : Component, IMatchObserver
         BrokenFrame = 0;
     }
 
-    protected override void Awake()
-    {
-        ActionsController.Instance.onStartGame += OnStartGame;
-        ActionsController.Instance.onFinishGame += OnFinishGame;
-    }
-
-    protected override void OnDestroy()
-    {
-        platform?.RemoveObserver(this);
-        ActionsController.Instance.onStartGame -= OnStartGame;
-        ActionsController.Instance.onFinishGame -= OnFinishGame;
-    }
+    protected override void OnDestroy() => platform?.RemoveObserver(this);
 
     /// <summary>Called once after each frame of the match, <paramref name="matchFrame"/> counted from the press of Play.</summary>
     public void AfterFrame(int matchFrame)
@@ -79,15 +68,14 @@ public sealed class MatchChecker : Component, IMatchObserver
         if (Broken is not null) return;
         if (reports.Reports > 1) Break("one report per match", $"the score was reported {reports.Reports} times");
         if (finishes > 1) Break("one finish per match", $"the match finished {finishes} times");
-        UserData? user = UserData.Instance;
-        if (!user.Exists()) return;
-        if (user.CurrentScore != receiptSum)
-            Break("the score is its receipt's sum", $"the score is {user.CurrentScore} and its receipt's lines add up to {receiptSum}");
-        float clock = user.TimeLeft;
+        if (!view.InMatch) return;
+        if (view.Score != receiptSum)
+            Break("the score is its receipt's sum", $"the score is {view.Score} and its receipt's lines add up to {receiptSum}");
+        float clock = view.TimeLeft;
         if (clock < 0f) Break("the clock never goes below 0", $"it shows {Show(clock)} s");
         if (lastClock is { } before && clock > before) Break("the clock never goes up", $"it went from {Show(before)} s to {Show(clock)} s");
         lastClock = clock;
-        CheckBoard(user);
+        CheckBoard();
     }
 
     /// <summary>At the end of the match: exactly one score report (a finish may not come when the player submitted early).</summary>
@@ -110,49 +98,33 @@ public sealed class MatchChecker : Component, IMatchObserver
         return (end < 0 ? trace : trace[..end]).Trim();
     }
 
-    private void CheckBoard(UserData user)
+    private void CheckBoard()
     {
-        BoardQuiet = false;
-        BoardController? board = BoardController.Instance;
-        if (!board.Exists() || board.boardSolution is null || !user.TimerStarted) return;
-        bool quiet = user.canPlay && !user.InPause && board.IsBoardActive && board.AnimationsCount == 0
-            && board.selectedContainer.ChildCount == 0 && !user.MatchOver;
-        if (!quiet) return;
-        BoardQuiet = true;
-        BoardTileHolder?[,] grid = board.visualBoard;
-        int n = grid.GetLength(0);
-        seen.Clear();
+        BoardQuiet = view.Quiet;
+        if (!BoardQuiet) return;
+        int n = view.BoardSize;
         for (int r = 0; r < n; r++)
         {
             for (int c = 0; c < n; c++)
             {
-                BoardTileHolder? cell = grid[r, c];
-                BoardTile? tile = cell?.tileRef;
-                if (cell is null || !tile.Exists())
+                BoardCell cell = view.Cell(r, c);
+                if (!cell.Filled)
                 {
                     Break("every cell holds one tile", $"cell ({r}, {c}) is empty on a quiet board");
                     return;
                 }
-                if (!seen.Add(tile))
+                // A tile on two cells names only one of them, so it fails here on the other.
+                Vec3 at = cell.TileAt;
+                if (cell.TileRow != r || cell.TileColumn != c || !cell.OnBoard
+                    || MathF.Abs(at.X - cell.CellAt.X) > Tolerance || MathF.Abs(at.Y - cell.CellAt.Y) > Tolerance)
                 {
-                    Break("every cell holds one tile", $"the tile of cell ({r}, {c}) is another cell's too");
-                    return;
-                }
-                Vec3 at = tile.Transform.LocalPosition;
-                if (tile.row != r || tile.column != c || !ReferenceEquals(tile.Transform.Parent, board.boardContainer.Transform)
-                    || MathF.Abs(at.X - cell.holderPosition.X) > Tolerance || MathF.Abs(at.Y - cell.holderPosition.Y) > Tolerance)
-                {
-                    Break("every tile stands on its cell", $"the tile of cell ({r}, {c}) says ({tile.row}, {tile.column}) and stands at "
-                        + $"({Show(at.X)}, {Show(at.Y)}) where the cell is ({Show(cell.holderPosition.X)}, {Show(cell.holderPosition.Y)})");
+                    Break("every tile stands on its cell", $"the tile of cell ({r}, {c}) says ({cell.TileRow}, {cell.TileColumn}) and stands at "
+                        + $"({Show(at.X)}, {Show(at.Y)}) where the cell is ({Show(cell.CellAt.X)}, {Show(cell.CellAt.Y)})");
                     return;
                 }
             }
         }
-        tiles.Clear();
-        board.boardContainer.GetComponentsInChildren(tiles);
-        int count = 0;
-        foreach (BoardTile tile in tiles)
-            if (tile.Exists() && ReferenceEquals(tile.Transform.Parent, board.boardContainer.Transform)) count++;
+        int count = view.TilesOnBoard();
         if (count != n * n) Break("every cell holds one tile", $"{count} tiles lie on a quiet board of {n * n} cells");
     }
 
@@ -165,16 +137,16 @@ public sealed class MatchChecker : Component, IMatchObserver
 
     public void OnPointsScored(UserData user, PointsScored scoring)
     {
-        if (ReferenceEquals(user.World, World)) receiptSum += scoring.Added;
+        receiptSum += scoring.Added;
     }
 
-    private void OnStartGame()
+    public void OnMatchStart()
     {
         receiptSum = 0;
         lastClock = null;
     }
 
-    private void OnFinishGame() => finishes++;
+    public void OnMatchFinish() => finishes++;
 
     private static string Show(float value) => value.ToString("0.######", CultureInfo.InvariantCulture);
 }

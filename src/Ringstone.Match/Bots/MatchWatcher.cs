@@ -26,6 +26,7 @@ public sealed class MatchWatcher : Component, IMatchObserver
     private int depth;
     private bool moving;
     private LocalMatchPlatform? platform;
+    private MatchView view = null!;
 
     public static MatchWatcher Create(World world, LocalMatchPlatform platform)
     {
@@ -34,6 +35,7 @@ public sealed class MatchWatcher : Component, IMatchObserver
         world.DontDestroyOnLoad(obj);
         MatchWatcher watcher = obj.AddComponent<MatchWatcher>();
         watcher.platform = platform;
+        watcher.view = MatchView.Of(world);
         platform.AddObserver(watcher);
         return watcher;
     }
@@ -61,33 +63,16 @@ public sealed class MatchWatcher : Component, IMatchObserver
             (int[])made.Clone(), (int[])fired.Clone(), lateScore);
     }
 
-    protected override void Awake()
-    {
-        ActionsController.Instance.onTileReleased += OnTileReleased;
-    }
-
-    protected override void OnDestroy()
-    {
-        ActionsController.Instance.onTileReleased -= OnTileReleased;
-        platform?.RemoveObserver(this);
-    }
+    protected override void OnDestroy() => platform?.RemoveObserver(this);
 
     protected override void Update()
     {
-        if (releaseFrame < 0 || !TakesTouch()) return;
+        if (releaseFrame < 0 || !view.TakesPress) return;
         waits.Add(Time.FrameCount - releaseFrame);
         releaseFrame = -1;
     }
 
-    /// <summary>What the input reader and the board ask before they take a press.</summary>
-    private static bool TakesTouch()
-    {
-        UserData? user = UserData.Instance;
-        BoardController? board = BoardController.Instance;
-        return user.Exists() && board.Exists() && !user.InPause && user.canPlay && board.selectedContainer.ChildCount == 0;
-    }
-
-    private void OnTileReleased()
+    public void OnCellReleased()
     {
         if (moving) chains.Add(depth);
         moving = true;
@@ -97,14 +82,13 @@ public sealed class MatchWatcher : Component, IMatchObserver
 
     public void OnPointsScored(UserData user, PointsScored scoring)
     {
-        if (!ReferenceEquals(user.World, World)) return;
         if (moving) depth = Math.Max(depth, scoring.Combo);
         if (user.TimeLeft <= LateSeconds) lateScore += scoring.Added;
     }
 
     public void OnPowerUp(World world, PowerUp kind, bool isMade)
     {
-        if (!ReferenceEquals(world, World) || kind == PowerUp.None) return;
+        if (kind == PowerUp.None) return;
         (isMade ? made : fired)[(int)kind - 1]++;
     }
 

@@ -16,6 +16,7 @@ public sealed class MonkeyHand
 {
     private const uint SeedMix = 0x4D0E4EE5;
     private readonly World world;
+    private readonly MatchView view;
     private readonly IFinger finger;
     private readonly Func<Vec2, Vec2> toScreen;
     private readonly List<UiButton> buttons = new();
@@ -41,9 +42,10 @@ public sealed class MonkeyHand
         Spam,
     }
 
-    public MonkeyHand(World world, IFinger finger, Func<Vec2, Vec2> toScreen)
+    public MonkeyHand(World world, MatchView view, IFinger finger, Func<Vec2, Vec2> toScreen)
     {
         this.world = world;
+        this.view = view;
         this.finger = finger;
         this.toScreen = toScreen;
     }
@@ -114,7 +116,7 @@ public sealed class MonkeyHand
     private void Begin()
     {
         int pick = random.RandomRange(0, 100);
-        if (pick < 45 && Board() is { } board) Drag(board);
+        if (pick < 45 && view.BoardSize > 0) Drag();
         else if (pick < 60) Tap(RandomPoint(0.1f));
         else if (pick < 80) { if (!TapButton(null, null)) Tap(RandomPoint(0f)); }
         else if (pick < 88)
@@ -151,7 +153,7 @@ public sealed class MonkeyHand
     /// <summary>Taps a live button: one of the two named, or any when none is named. False when none is live.</summary>
     private bool TapButton(string? first, string? second)
     {
-        if (UIManager.Instance is not { } ui || !ReferenceEquals(ui.World, world)) return false;
+        if (!view.HasScreens) return false;
         buttons.Clear();
         live.Clear();
         // The buttons live on the scene's canvas, not under the screens' holder: look at every root.
@@ -173,18 +175,17 @@ public sealed class MonkeyHand
     }
 
     /// <summary>A press on a cell, then a drag: short, a long flick, off the board or off the window, and a hold before letting go.</summary>
-    private void Drag(BoardController board)
+    private void Drag()
     {
-        BoardTileHolder?[,] grid = board.visualBoard;
-        int n = grid.GetLength(0);
-        BoardTileHolder? cell = grid[random.RandomRange(0, n), random.RandomRange(0, n)];
-        if (cell is null)
+        int n = view.BoardSize;
+        BoardCell cell = view.Cell(random.RandomRange(0, n), random.RandomRange(0, n));
+        if (!cell.HasCell)
         {
             Rest();
             return;
         }
-        float scale = board.tileScale;
-        Vec2 start = cell.holderPosition + board.Position + Jitter(scale * 0.45f);
+        float scale = view.TileScale;
+        Vec2 start = cell.CellAt + view.BoardPosition + Jitter(scale * 0.45f);
         Vec2 direction = random.RandomRange(0, 4) switch
         {
             0 => Vec2.UnitX,
@@ -233,10 +234,4 @@ public sealed class MonkeyHand
     }
 
     private Vec2 Jitter(float size) => new(random.RandomRangeFloat(-size, size), random.RandomRangeFloat(-size, size));
-
-    private BoardController? Board()
-    {
-        BoardController? board = BoardController.Instance;
-        return board.Exists() && board.visualBoard.GetLength(0) > 0 ? board : null;
-    }
 }

@@ -139,6 +139,9 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
 
     public Host Host => host;
 
+    /// <summary>What the run's game shows: its board, match, clock and controls.</summary>
+    public MatchView View => session.View;
+
     public GameSession Session => session;
 
     public BotPlayer Bot => bot;
@@ -233,7 +236,7 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
 
     /// <summary>The result of a match given up before its score came in: the score so far and the draws made; no time is kept, as none was reported.</summary>
     private MatchResult Unended(int matchId, ulong seed) =>
-        new(matchId, seed, platform.Parameters, UserData.Instance?.CurrentScore ?? 0, DateTimeOffset.UnixEpoch, DateTimeOffset.UnixEpoch,
+        new(matchId, seed, platform.Parameters, session.View.Score, DateTimeOffset.UnixEpoch, DateTimeOffset.UnixEpoch,
             platform.Draws, platform.DrawHash)
         {
             Ledger = platform.Ledger,
@@ -257,19 +260,18 @@ public sealed class Simulator(HeadlessBackend backend, GameSession session, Loca
             if (now != last) still = 0;
             last = now;
         }
-        UserData? user = UserData.Instance;
-        BoardController? board = BoardController.Instance;
+        MatchView view = session.View;
         string why = !moving ? "" : frames > MatchLimit ? ", still moving on" : $", the last {limit} without moving on";
         throw new InvalidOperationException($"The simulation did not reach {what} within {frames} frames{why} "
-            + $"(scene {host.World.Scenes.ActiveScene.Name}, platform {platform.Phase}, paused {user?.InPause}, input {user?.canPlay}, "
-            + $"time left {user?.TimeLeft}, falling columns {board?.AnimationsCount}, moves {bot.Moves}).");
+            + $"(scene {host.World.Scenes.ActiveScene.Name}, platform {platform.Phase}, paused {view.Paused}, input {view.InputAllowed}, "
+            + $"time left {view.TimeLeft}, falling columns {view.ColumnsFalling}, moves {bot.Moves}).");
     }
 
     /// <summary>What changes while a match moves on: the clock, and the combo count and the score, which every break raises.</summary>
-    private static (float, int, int) Progress()
+    private (float, int, int) Progress()
     {
-        UserData? user = UserData.Instance;
-        return user is null ? default : (user.TimeLeft, user.ComboMultiplier, user.CurrentScore);
+        MatchView view = session.View;
+        return (view.TimeLeft, view.Combo, view.Score);
     }
 
     /// <summary>Removes the run's objects and lets go of the game's statics, so another game may run in this process.</summary>

@@ -21,9 +21,14 @@ namespace Ringstone.Match.Input;
 public sealed class GameKeys
 {
     private readonly World world;
+    private readonly MatchView view;
     private readonly List<UiButton> found = new();
 
-    private GameKeys(World world) => this.world = world;
+    private GameKeys(World world)
+    {
+        this.world = world;
+        view = MatchView.Of(world);
+    }
 
     /// <summary>Lets Escape act on the game scenes of <paramref name="world"/>.</summary>
     public static GameKeys Install(World world)
@@ -47,13 +52,13 @@ public sealed class GameKeys
     /// </summary>
     private UiButton? Target(bool opensPause)
     {
-        if (world.Ui.InputBlocked || UIManager.Instance is not { } ui || !ReferenceEquals(ui.World, world)) return null;
-        if (ui.confirmationPopup is { } confirmation && confirmation.GameObject.ActiveInHierarchy)
+        if (world.Ui.InputBlocked || !view.HasScreens) return null;
+        if (view.Confirmation is { } confirmation && confirmation.GameObject.ActiveInHierarchy)
             return Live(confirmation, "CancelButton");
-        if (ui.settingsPopup is { } settings && (settings.IsShown || settings.GameObject.ActiveInHierarchy))
-            return settings.anim is { IsPlaying: true } ? null : Live(settings, "ResumeButton");
+        if (view.PauseScreen is { } settings && view.PauseScreenUp)
+            return view.PauseScreenMoving ? null : Live(settings, "ResumeButton");
         if (!opensPause) return null;
-        return ui.mainPage?.pauseButton is { } pause ? Live(pause.GetComponent<UiButton>()) : null;
+        return view.PauseButton is { } pause ? Live(pause) : null;
     }
 
     private void OnKey(Key key)

@@ -42,6 +42,8 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
     private const string SfxVolumeKey = "sfx_volume";
 
     private readonly World world;
+    /// <summary>The game in the platform's world, when one was installed there before the platform was made.</summary>
+    private readonly MatchView? view;
     private readonly SeedSequence seeds;
     private readonly TimeProvider clock;
     private readonly Pcg32 random;
@@ -67,6 +69,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
         IReadOnlyDictionary<string, string>? parameters = null, TimeProvider? clock = null)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
+        view = MatchView.Find(world);
         Store = store ?? throw new ArgumentNullException(nameof(store));
         this.clock = clock ?? TimeProvider.System;
         seeds = new SeedSequence(seed ?? (ulong)this.clock.GetUtcNow().UtcTicks);
@@ -269,7 +272,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
         if (added != score) world.Log.Warning($"Match {match.Id} scored {score}, where its receipt's lines add up to {added}.");
         LastBeatBest = Best is { } previous && score > previous.Score;
         Store.Save(result, recording, ScoreReceipt.Encode(receipt));
-        if (UserData.Instance is { } user && ReferenceEquals(user.World, world)) levelReached = Math.Max(levelReached, user.Level);
+        if (view is not null) levelReached = Math.Max(levelReached, view.Level);
         current = null;
         LastResult = result;
         LastStory = MatchStory.From(receipt, movesScored, levelReached);
@@ -369,6 +372,46 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
         foreach (IMatchObserver observer in observers) observer.OnPowerUp(board, kind, made);
     }
 
+    public void OnMatchStart()
+    {
+        foreach (IMatchObserver observer in observers) observer.OnMatchStart();
+    }
+
+    public void OnMatchFinish()
+    {
+        foreach (IMatchObserver observer in observers) observer.OnMatchFinish();
+    }
+
+    public void OnClockStarted()
+    {
+        foreach (IMatchObserver observer in observers) observer.OnClockStarted();
+    }
+
+    public void OnCellPressed(Vec2 cell)
+    {
+        foreach (IMatchObserver observer in observers) observer.OnCellPressed(cell);
+    }
+
+    public void OnCellReleased()
+    {
+        foreach (IMatchObserver observer in observers) observer.OnCellReleased();
+    }
+
+    public void OnMoveResolved(bool breaks)
+    {
+        foreach (IMatchObserver observer in observers) observer.OnMoveResolved(breaks);
+    }
+
+    public void OnPause(bool paused)
+    {
+        foreach (IMatchObserver observer in observers) observer.OnPause(paused);
+    }
+
+    public void OnTileBroken()
+    {
+        foreach (IMatchObserver observer in observers) observer.OnTileBroken();
+    }
+
     /// <summary>
     /// A scoring of the match being played, in this platform's world: a line of its receipt, and what
     /// the result screen tells beside it. A move's own break is scored at combo 1, all its groups in
@@ -376,7 +419,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
     /// </summary>
     private void KeepReceiptLine(UserData user, PointsScored s)
     {
-        if (!ReferenceEquals(user.World, world) || current is null) return;
+        if (current is null) return;
         receipt.Add(new ScoreLine(s.Kind, s.Size, s.Kinds is null ? [] : [.. s.Kinds], s.Combo, s.Factor, s.Level, s.Base, s.Points, s.Added));
         int frame = world.Time.FrameCount;
         if (s.Combo == 1 && frame != lastMoveFrame)

@@ -22,6 +22,7 @@ namespace Ringstone.Match.Replays;
 public sealed class MatchRecorder : IMatchRecorder, IDisposable
 {
     private readonly World world;
+    private readonly MatchView view;
     private readonly LocalMatchPlatform platform;
     private readonly List<DrawCheckpoint> checkpoints = [];
     private int moves;
@@ -53,6 +54,7 @@ public sealed class MatchRecorder : IMatchRecorder, IDisposable
     public MatchRecorder(World world, RecordingBackend backend, LocalMatchPlatform platform)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
+        view = MatchView.Of(world);
         ArgumentNullException.ThrowIfNull(backend);
         this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
         dataVersion = DataVersion.Of(world);
@@ -151,8 +153,8 @@ public sealed class MatchRecorder : IMatchRecorder, IDisposable
     /// <summary>The game scene's manager starts, from the platform as the game's observer.</summary>
     public void OnSceneStart(GameManager manager)
     {
-        if (phase != Phase.Armed || !ReferenceEquals(manager.World, world)) return;
-        if (bufferedFrame != world.Time.FrameCount || UserData.Instance is not { } user)
+        if (phase != Phase.Armed) return;
+        if (bufferedFrame != world.Time.FrameCount || view.CaptureCarried() is not { } carriedNow)
         {
             // The input of this frame was not seen: the backend is not the recorder's.
             world.Log.Warning($"Match {matchId} is not recorded: its frame's input did not pass the recorder.");
@@ -160,7 +162,7 @@ public sealed class MatchRecorder : IMatchRecorder, IDisposable
             return;
         }
         design = DesignValues.Capture(manager.design);
-        carried = user.CaptureCarried();
+        carried = carriedNow;
         engine = EngineState.BeforeThisFrame(world, pausedBefore, widthBefore, heightBefore);
         drawsBeforeStart = platform.Draws;
         phase = Phase.Recording;

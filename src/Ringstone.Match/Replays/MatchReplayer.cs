@@ -49,7 +49,7 @@ public static class MatchReplayer
             int compared = 0;
             int moves = 0;
             DrawParting? parting = null;
-            var reactions = new ReactionClock();
+            var reactions = new ReactionClock(session.View);
             double shownAt = 0;
             double elapsed = 0;
             backend.InputPublished = () =>

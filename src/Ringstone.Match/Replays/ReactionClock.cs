@@ -13,8 +13,12 @@ namespace Ringstone.Match.Replays;
 public sealed class ReactionClock
 {
     private readonly List<float> seconds = [];
+    private readonly MatchView view;
     private bool busySince = true;
     private double freeSince = double.NaN;
+
+    /// <param name="view">The replay's game, read before each frame.</param>
+    public ReactionClock(MatchView view) => this.view = view ?? throw new ArgumentNullException(nameof(view));
 
     /// <summary>Each reaction, in seconds, in the order they came.</summary>
     public IReadOnlyList<float> Seconds => seconds;
@@ -23,7 +27,7 @@ public sealed class ReactionClock
     /// <param name="now">When this frame's input was taken.</param>
     public void Input(ReadOnlySpan<Touch> touches, double shownAt, double now)
     {
-        if (!TakesTouch())
+        if (!view.TakesPress)
         {
             busySince = true;
             freeSince = double.NaN;
@@ -45,13 +49,5 @@ public sealed class ReactionClock
         foreach (Touch touch in touches)
             if (touch.Phase == TouchPhase.Began) return true;
         return false;
-    }
-
-    /// <summary>What the input reader and the board ask before they take a press.</summary>
-    private static bool TakesTouch()
-    {
-        UserData? user = UserData.Instance;
-        BoardController? board = BoardController.Instance;
-        return user.Exists() && board.Exists() && !user.InPause && user.canPlay && board.selectedContainer.ChildCount == 0;
     }
 }

@@ -51,11 +51,7 @@ internal static class ReplayStage
     /// <summary>Builds the game scene with the carried-over state; null when done, otherwise why not.</summary>
     public static string? BuildScene(Recording recording, GameSession session)
     {
-        World world = session.World;
         session.LoadFirstScene(GameSceneIndex);
-        if (UserData.Instance is not { } user || !ReferenceEquals(user.World, world) || !ReferenceEquals(GameManager.Instance?.World, world))
-            return "another game is running in this process, so the replay's scene cannot take its place";
-        user.RestoreCarried(recording.Carried);
-        return null;
+        return session.RestoreCarried(recording.Carried) ? null : "the replay's game scene did not start, so its carried-over state has nowhere to go";
     }
 }

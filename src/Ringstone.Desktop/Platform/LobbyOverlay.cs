@@ -55,6 +55,7 @@ public sealed class LobbyOverlay : IScreenOverlay
     private readonly LobbyPen pen;
     private ReplayViewer? titledViewer;
     private string replayTitle = "REPLAY";
+    private string? arenaReplayTitle;
     private (int Elapsed, int Duration) clockShown = (-1, -1);
     private string replayTime = "";
     private PlatformPhase? drawnPhase;
@@ -207,7 +208,9 @@ public sealed class LobbyOverlay : IScreenOverlay
         if (arena?.RowShown(index) is not { } row || theatre is null) return;
         arena.Session.Watch(row, bytes =>
         {
-            if (IsShown) theatre.Watch(bytes, out _);
+            if (!IsShown) return;
+            arenaReplayTitle = string.Create(CultureInfo.InvariantCulture, $"{row.Player.ToUpperInvariant()} · RANK {row.Rank} · {row.Score:N0}");
+            if (!theatre.Watch(bytes, out _)) arenaReplayTitle = null;
         });
     }
 
@@ -231,8 +234,11 @@ public sealed class LobbyOverlay : IScreenOverlay
     }
 
     /// <summary>Starts the last match's replay, as "Watch replay" does; false when there is none to watch.</summary>
-    public bool WatchReplay() =>
-        CanWatch && theatre!.Watch(platform.LastRecording!, out _);
+    public bool WatchReplay()
+    {
+        arenaReplayTitle = null;
+        return CanWatch && theatre!.Watch(platform.LastRecording!, out _);
+    }
 
     public void LeaveReplay() => theatre?.Leave();
 
@@ -441,7 +447,7 @@ public sealed class LobbyOverlay : IScreenOverlay
         if (!ReferenceEquals(viewer, titledViewer))
         {
             titledViewer = viewer;
-            replayTitle = string.Create(CultureInfo.InvariantCulture, $"REPLAY · MATCH {viewer.MatchId}");
+            replayTitle = arenaReplayTitle ?? string.Create(CultureInfo.InvariantCulture, $"REPLAY · MATCH {viewer.MatchId}");
         }
         return replayTitle;
     }

@@ -35,13 +35,14 @@ public sealed partial class ArenaWindowTests : IDisposable
         using (var first = WindowProgram.Start(display, environment, Program, "--db", db, "--frames", "5"))
             Assert.True(first.WaitForExit(Wait) == 0, first.Transcript());
 
+        int match;
         using (var program = WindowProgram.Start(display, environment, Program, "--db", db, "--seed", "5", "--arena", arena.Address.AbsoluteUri,
                    "--name", "Window Ada", "--autoplay", "--bot", "greedy"))
         {
             program.WaitForLog(l => l.Contains("Registered at the arena as Window Ada."), Wait);
             program.WaitForLog(l => l.Contains("Lobby drawn with the arena: Play daily at"), Wait);
             string ticket = program.WaitForLog(l => l.Contains("Arena ticket for match"), Wait);
-            int match = int.Parse(MatchOf().Match(ticket).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            match = int.Parse(MatchOf().Match(ticket).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
             program.WaitForLog(l => l.Contains($"Result of match {match} drawn:"), MatchWait);
             string verified = program.WaitForLog(l => l.Contains($"Arena verified match {match}:"), Wait);
             Assert.Contains("rank 1 of 1.", verified);
@@ -54,6 +55,21 @@ public sealed partial class ArenaWindowTests : IDisposable
             string token = File.ReadAllLines(tokenFile)[2];
             Assert.DoesNotContain(program.LogLines(), l => l.Contains(token, StringComparison.Ordinal));
             Assert.DoesNotContain(token, program.Errors);
+        }
+
+        // Watch the best: the top row's match is downloaded, replayed here to its score, then shown.
+        using (var watcher = WindowProgram.Start(display, environment, Program, "--db", db, "--seed", "7"))
+        {
+            var xdo = new XDo(display);
+            string window = xdo.FindWindow(Wait);
+            string lobby = watcher.WaitForLog(l => l.Contains("Lobby drawn with the arena:"), Wait);
+            System.Text.RegularExpressions.Match row = FirstRow().Match(lobby);
+            xdo.Click(window, int.Parse(row.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(row.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+            watcher.WaitForLog(l => l.Contains($"Window Ada's match {match} replayed here to its score of"), Wait);
+            watcher.WaitForLog(l => l.Contains($"Replay of match {match} drawn:"), Wait);
+            X11Window.RequestClose(display, window);
+            Assert.True(watcher.WaitForExit(Wait) == 0, watcher.Transcript());
         }
     }
 
@@ -83,6 +99,9 @@ public sealed partial class ArenaWindowTests : IDisposable
         X11Window.RequestClose(display, new XDo(display).FindWindow(Wait));
         program.WaitForExit(Wait);
     }
+
+    [GeneratedRegex(@"first row at \((\d+), (\d+)\)")]
+    private static partial Regex FirstRow();
 
     [GeneratedRegex(@"Arena ticket for match (\d+) ")]
     private static partial Regex MatchOf();

@@ -93,7 +93,7 @@ public sealed class CommandTree
     private readonly Option<string> arena = new("--arena")
     {
         HelpName = "URL",
-        Description = "Connect the lobby to the arena at URL (remembered for the next start); \"off\" plays local matches only.",
+        Description = "Connect the lobby to the arena at URL (remembered for the next start); \"off\" forgets it and plays local matches only.",
     };
 
     private readonly Option<string> playerName = new("--name")

@@ -249,6 +249,8 @@ public sealed class LobbyOverlay : IScreenOverlay
         pressing = Target.None;
         toldLobby = false;
         platform.ShowLobby();
+        // Others may have played since: the board is asked for again, and shown when it comes.
+        arena?.Session.Refresh();
     }
 
     public void Update(in OverlayInput input, float dt)

@@ -39,7 +39,7 @@ public sealed class ArenaSession : IDisposable
     // Worker-side: the outbox, whether the player is known, and when the arena is to be tried again.
     private ArenaOutbox? outbox;
     private bool connected;
-    private DateTimeOffset retryAt = DateTimeOffset.MinValue;
+    private DateTimeOffset retryAt = DateTimeOffset.MaxValue;
     private string featured;
 
     /// <param name="post">Runs an action on the game thread at a coming frame's start; safe to call from any thread.</param>

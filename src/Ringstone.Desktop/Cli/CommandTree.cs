@@ -90,6 +90,24 @@ public sealed class CommandTree
         Description = "The results database (default: ringstone.db in the user's data folder).",
     };
 
+    private readonly Option<string> arena = new("--arena")
+    {
+        HelpName = "URL",
+        Description = "Connect the lobby to the arena at URL (remembered for the next start); \"off\" forgets it and plays local matches only.",
+    };
+
+    private readonly Option<string> playerName = new("--name")
+    {
+        HelpName = "NAME",
+        Description = "The display name to register with at an arena that does not know this player yet (picked once).",
+    };
+
+    private readonly Option<string> challenge = new("--challenge")
+    {
+        HelpName = "CODE",
+        Description = "Show and play the arena's private challenge of this code instead of the daily one.",
+    };
+
     private readonly Option<bool> json = new("--json") { Description = "One JSON object per line instead of a table." };
 
     private readonly Option<int?> receipt = new("--receipt")
@@ -209,7 +227,8 @@ public sealed class CommandTree
         Root = new RootCommand("Ringstone: slide the rings of gems, break three or more alike, beat the clock.\n"
             + "Without a command, the window opens on the local platform's lobby, which starts each match.\n"
             + $"In a match Esc pauses, Enter or Space presses Play, F11 switches fullscreen. The window's log: {GameLogWriter.DefaultPath()}");
-        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot, verifyRedraw, design, fixedStep, screenshotFrom, screenshotEvery);
+        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot, verifyRedraw, design, fixedStep, screenshotFrom, screenshotEvery,
+            arena, playerName, challenge);
         Add(new Command("play", "The window, practice without the platform: matches follow one another, parameters apply at start-up, nothing is stored."),
             RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot, verifyRedraw, design, fixedStep, screenshotFrom, screenshotEvery);
         Add(new Command("simulate", "Headless: the local platform starts the matches, a bot plays them; one JSON line per match, "
@@ -292,6 +311,14 @@ public sealed class CommandTree
         if (keyPath is not null && keyName is not null) errors.Add("--key and --key-env both name the keys: give one.");
         if (ledgerPath is { Length: 0 }) errors.Add("--ledger: the path is empty.");
         if (ledgerPath is not null && keyPath is null && keyName is null) errors.Add("--ledger keeps the tickets checked with a key: give --key FILE too.");
+        string? arenaUrl = result.GetValue(arena);
+        if (arenaUrl is not null && arenaUrl != "off" && Ringstone.Match.Arena.ArenaClient.ParseAddress(arenaUrl, out string? badArena) is null)
+            errors.Add($"--arena: {badArena}.");
+        string? nameGiven = result.GetValue(playerName);
+        if (nameGiven is not null && string.IsNullOrWhiteSpace(nameGiven)) errors.Add("--name: the name is empty.");
+        string? code = result.GetValue(challenge);
+        if (code is not null && (code.Length is 0 or > 64 || !code.All(c => char.IsAsciiLetterOrDigit(c) || c == '-')))
+            errors.Add($"--challenge: \"{Echo.Cut(code)}\" is not a challenge's code (letters, digits and dashes).");
         if (errors.Count > 0) return new ParsedRun(null, errors, warnings);
 
         var settings = new RunSettings
@@ -326,6 +353,9 @@ public sealed class CommandTree
             KeyEnvironment = keyName,
             ReceivedAt = verifying ? result.GetValue(receivedAt) : null,
             LedgerPath = ledgerPath,
+            ArenaUrl = arenaUrl,
+            ArenaName = nameGiven,
+            ChallengeCode = code,
         };
         return new ParsedRun(settings, [], warnings);
     }

@@ -74,8 +74,10 @@ public sealed class Launcher
             log.Info($"Practice draws from seed {platform.FirstSeed}.");
         }
         using ReplayTheatre? theatre = practice ? null : new ReplayTheatre(log, window, hostOptions);
+        (Ringstone.Match.Arena.ArenaSession? arenaSession, ArenaPanel? arena) = practice ? (null, null) : ArenaStart.Open(settings, store, host.World, design, log);
+        using Ringstone.Match.Arena.ArenaSession? arenaLink = arenaSession;
         LobbyOverlay? overlay = practice ? null
-            : new LobbyOverlay(platform, art: LobbyArt.Load(host.World.Resources), card: new HowToPlayCard(store), theatre: theatre);
+            : new LobbyOverlay(platform, art: LobbyArt.Load(host.World.Resources), card: new HowToPlayCard(store), theatre: theatre, arena: arena);
         using PracticeCard? card = practice ? new PracticeCard(host.World, platform) : null;
         host.LoadFirstScene(0);
         if (chooser is not null) StartWindowBot(host, pointer, chooser, platform, overlay);

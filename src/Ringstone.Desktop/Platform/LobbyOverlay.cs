@@ -32,6 +32,8 @@ public sealed class LobbyOverlay : IScreenOverlay
     public const string WatchLabel = "Watch replay";
     public const string LeaveLabel = "Leave";
     public const string LobbyLabel = "Lobby";
+    public const string LocalLabel = "Local match";
+    public const string PrivateLabel = "New private";
 
     private const float DesignWidth = 540f;
     private const float DesignHeight = 960f;
@@ -41,12 +43,19 @@ public sealed class LobbyOverlay : IScreenOverlay
     private readonly LobbyArt? art;
     private readonly HowToPlayCard? card;
     private readonly ReplayTheatre? theatre;
+    private readonly ArenaPanel? arena;
+    private readonly WrappedText arenaLines = new();
+    private Rect localButton;
+    private Rect privateButton;
+    private int hoverRow = -1;
+    private int pressRow = -1;
     private readonly LobbyTexts texts;
     private readonly WrappedText problemLines = new();
     private readonly WrappedText[] cardLines = Array.ConvertAll(HowToPlayPainter.Steps, _ => new WrappedText());
-    private readonly Pen pen;
+    private readonly LobbyPen pen;
     private ReplayViewer? titledViewer;
     private string replayTitle = "REPLAY";
+    private string? arenaReplayTitle;
     private (int Elapsed, int Duration) clockShown = (-1, -1);
     private string replayTime = "";
     private PlatformPhase? drawnPhase;
@@ -70,14 +79,15 @@ public sealed class LobbyOverlay : IScreenOverlay
     /// <param name="card">The "How to play" card; without it the lobby has none.</param>
     /// <param name="theatre">Where the result screen's replay is watched; without it the result offers none.</param>
     public LobbyOverlay(LocalMatchPlatform platform, TimeZoneInfo? timeZone = null, LobbyArt? art = null, HowToPlayCard? card = null,
-        ReplayTheatre? theatre = null)
+        ReplayTheatre? theatre = null, ArenaPanel? arena = null)
     {
+        this.arena = arena;
         this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
         this.art = art;
         this.card = card;
         this.theatre = theatre;
         texts = new LobbyTexts(timeZone ?? TimeZoneInfo.Local);
-        pen = new Pen(this);
+        pen = new LobbyPen(art);
     }
 
     /// <summary>What a press is aimed at.</summary>
@@ -89,6 +99,9 @@ public sealed class LobbyOverlay : IScreenOverlay
         CloseCard,
         Leave,
         Lobby,
+        Local,
+        Private,
+        Row,
     }
 
     /// <summary>What is drawn: the lobby or result, the card over it, or the bar over a replay.</summary>
@@ -129,16 +142,80 @@ public sealed class LobbyOverlay : IScreenOverlay
 
     private bool CanWatch => platform.Phase == PlatformPhase.Result && theatre is not null && platform.LastRecording is not null;
 
-    /// <summary>What the button says: "Play" in the lobby, "Play again" after a match.</summary>
-    public string ButtonLabel => platform.Phase == PlatformPhase.Result ? PlayAgainLabel : PlayLabel;
+    /// <summary>What the button says: "Play" in the lobby ("Play daily" with an arena), "Play again" after a match.</summary>
+    public string ButtonLabel => platform.Phase == PlatformPhase.Result ? PlayAgainLabel : ArenaShown ? arena!.PlayLabel : PlayLabel;
 
-    /// <summary>What pressing the button does, for a bot or a test that does not aim a pointer.</summary>
+    /// <summary>Whether the lobby shows an arena's challenge rather than the local history.</summary>
+    public bool ArenaShown => arena is { Shown: true };
+
+    /// <summary>The lobby's "Local match" and "New private", as last drawn; empty while the arena is not shown.</summary>
+    public Rect LocalButton => Drawn(Screen.Panel) && ArenaShown && platform.Phase == PlatformPhase.Lobby ? localButton : default;
+
+    public Rect PrivateButton => Drawn(Screen.Panel) && ArenaShown && platform.Phase == PlatformPhase.Lobby ? privateButton : default;
+
+    /// <summary>Whether the last result was a match of the arena's.</summary>
+    private bool ArenaResult => arena is not null && platform.Phase == PlatformPhase.Result && platform.LastResult is { } last
+        && arena.Session.ResultOf(last.MatchId) is not null;
+
+    /// <summary>
+    /// What pressing the button does, for a bot or a test that does not aim a pointer: with an arena
+    /// whose challenge has attempts left, a ticket and the challenge's match; otherwise a local match.
+    /// While the arena is still being asked, nothing (the lobby says so).
+    /// </summary>
     public void StartMatch()
+    {
+        pressing = Target.None;
+        card?.Close();
+        if (arena is { } a)
+        {
+            if (a.Session.Status == Match.Arena.ArenaStatus.Connecting || a.Session.TakingTicket) return;
+            if (a.Shown && a.Session.CanPlay && (platform.Phase == PlatformPhase.Lobby || ArenaResult))
+            {
+                PlayChallenge(a.Session);
+                return;
+            }
+        }
+        platform.StartMatch();
+    }
+
+    /// <summary>A local match, as "Local match" does, whatever the arena offers.</summary>
+    public void StartLocalMatch()
     {
         pressing = Target.None;
         card?.Close();
         platform.StartMatch();
     }
+
+    private void PlayChallenge(Match.Arena.ArenaSession session) =>
+        session.Play((ticket, matchTicket) =>
+        {
+            if (platform.Phase is not (PlatformPhase.Lobby or PlatformPhase.Result) || platform.CurrentMatchId is not null || platform.Starting) return;
+            ulong seed = ulong.Parse(ticket.Seed, System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture);
+            if (matchTicket is null) platform.Log.Warning($"The arena's ticket for match {ticket.MatchId} is not one a recording can carry; the match is played without it.");
+            platform.StartMatch(ticket.MatchId, seed, ticket.Parameters, matchTicket, (result, recording) =>
+            {
+                if (recording is null) platform.Log.Warning($"Match {result.MatchId} has no recording to send to the arena.");
+                else session.Finished(result.MatchId, ticket.Challenge, result.Score, recording);
+            });
+        });
+
+    /// <summary>Opens a private challenge at the arena, as "New private" does; the lobby then shows it and its code.</summary>
+    public void OpenPrivateChallenge() => arena?.Session.OpenPrivate();
+
+    /// <summary>Watches the match of a leaderboard row (0 to 9 the top ten, 10 the player's own below them), once downloaded and replayed here.</summary>
+    public void WatchRow(int index)
+    {
+        if (arena?.RowShown(index) is not { } row || theatre is null) return;
+        arena.Session.Watch(row, bytes =>
+        {
+            if (!IsShown) return;
+            arenaReplayTitle = string.Create(CultureInfo.InvariantCulture, $"{row.Player.ToUpperInvariant()} · RANK {row.Rank} · {row.Score:N0}");
+            if (!theatre.Watch(bytes, out _)) arenaReplayTitle = null;
+        });
+    }
+
+    /// <summary>Where a leaderboard row was last drawn, in canvas pixels; empty when none is there.</summary>
+    public Rect RowButton(int index) => Drawn(Screen.Panel) && arena is not null ? arena.RowRect(index) : default;
 
     /// <summary>Brings the "How to play" card up, as its button does.</summary>
     public void ShowCard()
@@ -157,8 +234,11 @@ public sealed class LobbyOverlay : IScreenOverlay
     }
 
     /// <summary>Starts the last match's replay, as "Watch replay" does; false when there is none to watch.</summary>
-    public bool WatchReplay() =>
-        CanWatch && theatre!.Watch(platform.LastRecording!, out _);
+    public bool WatchReplay()
+    {
+        arenaReplayTitle = null;
+        return CanWatch && theatre!.Watch(platform.LastRecording!, out _);
+    }
 
     public void LeaveReplay() => theatre?.Leave();
 
@@ -169,6 +249,8 @@ public sealed class LobbyOverlay : IScreenOverlay
         pressing = Target.None;
         toldLobby = false;
         platform.ShowLobby();
+        // Others may have played since: the board is asked for again, and shown when it comes.
+        arena?.Session.Refresh();
     }
 
     public void Update(in OverlayInput input, float dt)
@@ -210,11 +292,17 @@ public sealed class LobbyOverlay : IScreenOverlay
         }
 
         Target over = input.Inside ? TargetAt(input.Pointer, showing) : Target.None;
+        int overRow = over == Target.Row ? arena!.RowAt(input.Pointer) : -1;
         hovering = over;
+        hoverRow = overRow;
         pointerDown = input.Down;
-        if (input.Pressed) pressing = over;
+        if (input.Pressed)
+        {
+            pressing = over;
+            pressRow = overRow;
+        }
         if (!input.Released) return;
-        Target activated = pressing == over ? over : Target.None;
+        Target activated = pressing == over && pressRow == overRow ? over : Target.None;
         pressing = Target.None;
         switch (activated)
         {
@@ -236,6 +324,15 @@ public sealed class LobbyOverlay : IScreenOverlay
             case Target.Lobby:
                 ShowLobby();
                 break;
+            case Target.Local:
+                StartLocalMatch();
+                break;
+            case Target.Private:
+                OpenPrivateChallenge();
+                break;
+            case Target.Row:
+                WatchRow(overRow);
+                break;
         }
     }
 
@@ -245,6 +342,9 @@ public sealed class LobbyOverlay : IScreenOverlay
         if (showing == Screen.Card) return Hit(CardButton, pointer) ? Target.CloseCard : Target.None;
         if (Hit(PlayButton, pointer)) return Target.Main;
         if (Hit(LobbyButton, pointer)) return Target.Lobby;
+        if (Hit(LocalButton, pointer)) return Target.Local;
+        if (Hit(PrivateButton, pointer)) return Target.Private;
+        if (Drawn(Screen.Panel) && arena is not null && arena.RowAt(pointer) >= 0) return Target.Row;
         return Hit(SecondButton, pointer) ? Target.Second : Target.None;
     }
 
@@ -273,11 +373,12 @@ public sealed class LobbyOverlay : IScreenOverlay
             float padding = 32f * scale;
             float panelX = (canvas.Width - panelWidth) * 0.5f;
             texts.Refresh(platform);
+            arena?.Refresh(platform.Phase == PlatformPhase.Result ? platform.LastResult?.MatchId : null);
             Compose(pen.Begin(canvas, scale, fade, panelX + padding, 0f, panelWidth - 2f * padding, drawing: false));
             float panelHeight = pen.Y + 2f * padding;
             float panelY = MathF.Max(0f, (canvas.Height - panelHeight) * 0.5f);
             HowToPlayPainter.Panel(canvas, art, new Rect(panelX, panelY, panelWidth, panelHeight), scale, fade);
-            (button, secondButton, lobbyButton) = Compose(pen.Begin(canvas, scale, fade, panelX + padding, panelY + padding, panelWidth - 2f * padding, drawing: true));
+            (button, secondButton, lobbyButton, localButton, privateButton) = Compose(pen.Begin(canvas, scale, fade, panelX + padding, panelY + padding, panelWidth - 2f * padding, drawing: true));
             if (showing == Screen.Card)
             {
                 float cardFade = Math.Clamp(cardFor / FadeSeconds, 0f, 1f);
@@ -302,10 +403,13 @@ public sealed class LobbyOverlay : IScreenOverlay
             toldReplay = viewer;
             platform.Log.Info($"Replay of match {viewer.MatchId} drawn: {LeaveLabel} at {Where(leaveButton)}.");
         }
-        if (platform.Phase == PlatformPhase.Lobby && !toldLobby && drawnScreen == Screen.Panel)
+        if (platform.Phase == PlatformPhase.Lobby && !toldLobby && drawnScreen == Screen.Panel && !(arena is not null && arena.Session.Status == Match.Arena.ArenaStatus.Connecting))
         {
             toldLobby = true;
-            platform.Log.Info($"Lobby drawn: {PlayLabel} at {Where(button)}, {HowToPlayLabel} at {Where(secondButton)}.");
+            platform.Log.Info(ArenaShown
+                ? $"Lobby drawn with the arena: {ButtonLabel} at {Where(button)}, {LocalLabel} at {Where(localButton)}, {PrivateLabel} at {Where(privateButton)}, "
+                    + $"{HowToPlayLabel} at {Where(secondButton)}, first row at {Where(arena!.RowRect(0))}."
+                : $"Lobby drawn: {PlayLabel} at {Where(button)}, {HowToPlayLabel} at {Where(secondButton)}.");
         }
         if (platform.Phase == PlatformPhase.Result && platform.LastResult is { } last && toldResult != last.MatchId && drawnScreen == Screen.Panel)
         {
@@ -345,7 +449,7 @@ public sealed class LobbyOverlay : IScreenOverlay
         if (!ReferenceEquals(viewer, titledViewer))
         {
             titledViewer = viewer;
-            replayTitle = string.Create(CultureInfo.InvariantCulture, $"REPLAY · MATCH {viewer.MatchId}");
+            replayTitle = arenaReplayTitle ?? string.Create(CultureInfo.InvariantCulture, $"REPLAY · MATCH {viewer.MatchId}");
         }
         return replayTitle;
     }
@@ -398,10 +502,11 @@ public sealed class LobbyOverlay : IScreenOverlay
     }
 
     /// <summary>The screen's content from top to bottom; run once to measure the panel, once to draw it.</summary>
-    /// <returns>Where the main button went, the second one and the result's "Lobby" (each empty when there is none).</returns>
-    private (Rect Main, Rect Second, Rect Lobby) Compose(Pen pen)
+    /// <returns>Where the main button went, the second one, the result's "Lobby", the arena's "Local match" and "New private" (each empty when there is none).</returns>
+    private (Rect Main, Rect Second, Rect Lobby, Rect Local, Rect Private) Compose(LobbyPen pen)
     {
         bool result = platform.Phase == PlatformPhase.Result && platform.LastResult is not null;
+        bool arenaLobby = !result && ArenaShown;
         if (result)
         {
             pen.Text(texts.MatchTitle, LobbyTheme.Label, LobbyTheme.Muted);
@@ -424,6 +529,13 @@ public sealed class LobbyOverlay : IScreenOverlay
                 pen.Pairs(("Power-ups", texts.PowerUpPoints), ("Level", texts.Level));
             }
         }
+        else if (arenaLobby)
+        {
+            if (art?.Logo is { } small) pen.Image(small, 190f);
+            else pen.Text("Ringstone", LobbyTheme.Title * 0.7f, LobbyTheme.Text);
+            pen.Gap(18f);
+            arena!.ComposeLobby(pen, hovering == Target.Row ? hoverRow : -1);
+        }
         else
         {
             if (art?.Logo is { } logo)
@@ -442,15 +554,29 @@ public sealed class LobbyOverlay : IScreenOverlay
             pen.Stats(("BEST", texts.BestStat), ("LAST", texts.LastStat));
         }
 
-        pen.Gap(22f);
-        pen.Text("RECENT MATCHES", LobbyTheme.Label, LobbyTheme.Muted, TextAlignment.Left);
-        pen.Gap(6f);
-        string[] scores = texts.RecentScores, dates = texts.RecentDates;
-        for (int i = 0; i < LocalMatchPlatform.RecentCount; i++)
+        if (result && ArenaResult)
         {
-            if (i < scores.Length) pen.Row(scores[i], dates[i], LobbyTheme.Text);
-            else if (i == 0) pen.Row("No matches yet", null, LobbyTheme.Muted);
-            else pen.Row(null, null, LobbyTheme.Muted);
+            pen.Gap(18f);
+            arena!.ComposeResult(pen, arenaLines, hovering == Target.Row ? hoverRow : -1);
+        }
+        else if (!arenaLobby)
+        {
+            pen.Gap(22f);
+            pen.Text("RECENT MATCHES", LobbyTheme.Label, LobbyTheme.Muted, TextAlignment.Left);
+            pen.Gap(6f);
+            string[] scores = texts.RecentScores, dates = texts.RecentDates;
+            for (int i = 0; i < LocalMatchPlatform.RecentCount; i++)
+            {
+                if (i < scores.Length) pen.Row(scores[i], dates[i], LobbyTheme.Text);
+                else if (i == 0) pen.Row("No matches yet", null, LobbyTheme.Muted);
+                else pen.Row(null, null, LobbyTheme.Muted);
+            }
+        }
+
+        if (arena is not null && (arenaLobby || ArenaResult || arena.LineWarns || arena.Session.Status != Match.Arena.ArenaStatus.Ready))
+        {
+            pen.Gap(14f);
+            arena.ComposeLine(pen, arena.LineWarns);
         }
 
         if (texts.Problem.Length > 0)
@@ -459,9 +585,14 @@ public sealed class LobbyOverlay : IScreenOverlay
             pen.Paragraph(problemLines, texts.Problem, LobbyTheme.Notice, LobbyTheme.Warning);
         }
 
-        pen.Gap(24f);
-        Rect second = default, lobby = default;
-        if (result)
+        pen.Gap(arenaLobby ? 18f : 24f);
+        Rect second = default, lobby = default, local = default, opened = default;
+        if (arenaLobby)
+        {
+            (local, opened, second) = pen.ButtonRow(LocalLabel, PrivateLabel, HowToPlayLabel, Look(Target.Local), Look(Target.Private), Look(Target.Second), 58f);
+            pen.Gap(10f);
+        }
+        else if (result)
         {
             // "Lobby" beside "Watch replay", or alone where there is no replay to watch.
             if (CanWatch)
@@ -475,161 +606,13 @@ public sealed class LobbyOverlay : IScreenOverlay
             second = pen.Button(HowToPlayLabel, primary: false, 64f, hovering == Target.Second, Pressed(Target.Second));
             pen.Gap(12f);
         }
-        Rect main = pen.Button(ButtonLabel, primary: true, 96f, hovering == Target.Main, Pressed(Target.Main));
-        return (main, second, lobby);
+        Rect main = pen.Button(ButtonLabel, primary: true, arenaLobby ? 86f : 96f, hovering == Target.Main, Pressed(Target.Main));
+        return (main, second, lobby, local, opened);
     }
 
     private bool Pressed(Target target) => pressing == target && pointerDown && hovering == target;
 
     private (bool Hover, bool Pressed) Look(Target target) => (hovering == target, Pressed(target));
 
-    private static Color Fade(Color color, float fade) => color.WithAlpha(color.A * fade);
-
-    /// <summary>
-    /// Lays content down a column of the panel, in design pixels scaled; draws only when told to. One pen
-    /// is kept and begun afresh for each pass, so a frame makes none.
-    /// </summary>
-    private sealed class Pen(LobbyOverlay owner)
-    {
-        private IOverlayCanvas canvas = null!;
-        private float scale;
-        private float fade;
-        private float x;
-        private float width;
-        private bool drawing;
-
-        public float Y { get; private set; }
-
-        public Pen Begin(IOverlayCanvas on, float penScale, float penFade, float left, float top, float columnWidth, bool drawing)
-        {
-            canvas = on;
-            scale = penScale;
-            fade = penFade;
-            x = left;
-            Y = top;
-            width = columnWidth;
-            this.drawing = drawing;
-            return this;
-        }
-
-        public void Gap(float designPixels) => Y += designPixels * scale;
-
-        public void Text(string text, float size, Color color, TextAlignment alignment = TextAlignment.Center)
-        {
-            float px = size * scale;
-            if (drawing)
-            {
-                float anchorX = alignment switch { TextAlignment.Left => x, TextAlignment.Right => x + width, _ => x + width * 0.5f };
-                canvas.DrawText(text, new Vec2(anchorX, Y), px, Fade(color, fade), alignment);
-            }
-            Y += px;
-        }
-
-        public void Paragraph(WrappedText wrapped, string text, float size, Color color)
-        {
-            foreach (string line in wrapped.Lines(canvas, text, size * scale, width))
-            {
-                Text(line, size, color, TextAlignment.Left);
-                Gap(size * 0.3f);
-            }
-        }
-
-        public void Gems()
-        {
-            float stone = 14f * scale, spacing = 10f * scale;
-            int count = LobbyTheme.Gems.Length;
-            float left = x + (width - (count * stone + (count - 1) * spacing)) * 0.5f;
-            if (drawing)
-            {
-                for (int i = 0; i < count; i++)
-                    canvas.FillRoundedRect(new Rect(left + i * (stone + spacing), Y, stone, stone), 4f * scale, Fade(LobbyTheme.Gems[i], fade));
-            }
-            Y += stone;
-        }
-
-        public void Stats((string Label, string Value) left, (string Label, string Value) right)
-        {
-            float gap = 16f * scale, height = 100f * scale;
-            float cardWidth = (width - gap) * 0.5f;
-            if (drawing)
-            {
-                Card(new Rect(x, Y, cardWidth, height), left);
-                Card(new Rect(x + cardWidth + gap, Y, cardWidth, height), right);
-            }
-            Y += height;
-        }
-
-        /// <summary>A row of the recent matches; without a text, the room of one, with its rule.</summary>
-        public void Row(string? left, string? right, Color color)
-        {
-            float height = 38f * scale;
-            if (drawing)
-            {
-                float score = LobbyTheme.RowScore * scale, date = LobbyTheme.RowDate * scale;
-                if (left is not null) canvas.DrawText(left, new Vec2(x, Y + (height - score) * 0.5f), score, Fade(color, fade));
-                if (right is not null)
-                    canvas.DrawText(right, new Vec2(x + width, Y + (height - date) * 0.5f), date, Fade(LobbyTheme.Muted, fade), TextAlignment.Right);
-                canvas.FillRect(new Rect(x, Y + height - scale, width, scale), Fade(LobbyTheme.Separator, fade));
-            }
-            Y += height;
-        }
-
-        public Rect Button(string label, bool primary, float designHeight, bool hover, bool pressed)
-        {
-            float height = designHeight * scale;
-            var face = new Rect(x, Y, width, height - 6f * scale);
-            if (drawing) PaintButton(canvas, owner.art, face, label, primary, hover, pressed, scale, fade);
-            Y += height;
-            return new Rect(x, Y - height, width, height);
-        }
-
-        /// <summary>Two secondary buttons side by side, each half the column less a gap.</summary>
-        public (Rect Left, Rect Right) ButtonPair(string leftLabel, (bool Hover, bool Pressed) left, string rightLabel, (bool Hover, bool Pressed) right,
-            float designHeight)
-        {
-            float height = designHeight * scale, gap = 12f * scale;
-            float half = (width - gap) * 0.5f;
-            if (drawing)
-            {
-                PaintButton(canvas, owner.art, new Rect(x, Y, half, height - 6f * scale), leftLabel, primary: false, left.Hover, left.Pressed, scale, fade);
-                PaintButton(canvas, owner.art, new Rect(x + half + gap, Y, half, height - 6f * scale), rightLabel, primary: false, right.Hover, right.Pressed, scale, fade);
-            }
-            Y += height;
-            return (new Rect(x, Y - height, half, height), new Rect(x + half + gap, Y - height, half, height));
-        }
-
-        /// <summary>An image centred, <paramref name="designWidth"/> wide at most, keeping its shape.</summary>
-        public void Image(Texture texture, float designWidth)
-        {
-            float w = MathF.Min(designWidth * scale, width);
-            float h = w * texture.Height / texture.Width;
-            if (drawing) canvas.DrawTexture(texture, new Rect(x + (width - w) * 0.5f, Y, w, h), Color.White.WithAlpha(fade));
-            Y += h;
-        }
-
-        /// <summary>A line of two figures, each a label and its value, in two columns.</summary>
-        public void Pairs((string Label, string Value) left, (string Label, string Value) right)
-        {
-            float height = 30f * scale, text = LobbyTheme.Breakdown * scale, gap = 24f * scale;
-            float column = (width - gap) * 0.5f;
-            if (drawing)
-            {
-                float ty = Y + (height - text) * 0.5f;
-                canvas.DrawText(left.Label, new Vec2(x, ty), text, Fade(LobbyTheme.Muted, fade));
-                canvas.DrawText(left.Value, new Vec2(x + column, ty), text, Fade(LobbyTheme.Text, fade), TextAlignment.Right);
-                canvas.DrawText(right.Label, new Vec2(x + column + gap, ty), text, Fade(LobbyTheme.Muted, fade));
-                canvas.DrawText(right.Value, new Vec2(x + width, ty), text, Fade(LobbyTheme.Text, fade), TextAlignment.Right);
-                canvas.FillRect(new Rect(x, Y + height - scale, column, scale), Fade(LobbyTheme.Separator, fade));
-                canvas.FillRect(new Rect(x + column + gap, Y + height - scale, column, scale), Fade(LobbyTheme.Separator, fade));
-            }
-            Y += height;
-        }
-
-        private void Card(Rect rect, (string Label, string Value) stat)
-        {
-            canvas.FillRoundedRect(rect, 18f * scale, Fade(LobbyTheme.Card, fade));
-            canvas.DrawText(stat.Label, new Vec2(rect.Center.X, rect.Y + 16f * scale), LobbyTheme.Label * scale, Fade(LobbyTheme.Muted, fade), TextAlignment.Center);
-            canvas.DrawText(stat.Value, new Vec2(rect.Center.X, rect.Y + 42f * scale), LobbyTheme.StatValue * scale, Fade(LobbyTheme.Text, fade), TextAlignment.Center);
-        }
-    }
+    internal static Color Fade(Color color, float fade) => color.WithAlpha(color.A * fade);
 }

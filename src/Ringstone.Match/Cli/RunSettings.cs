@@ -83,4 +83,13 @@ public sealed record RunSettings
 
     /// <summary>verify: the ledger of used tickets.</summary>
     public string? LedgerPath { get; init; }
+
+    /// <summary>The arena the lobby connects to (remembered in the settings), "off" for none this time; null for the remembered one.</summary>
+    public string? ArenaUrl { get; init; }
+
+    /// <summary>The display name to register with at an arena that does not know the player.</summary>
+    public string? ArenaName { get; init; }
+
+    /// <summary>A private challenge's code to show instead of the daily one.</summary>
+    public string? ChallengeCode { get; init; }
 }

@@ -90,6 +90,9 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
 
     public IReadOnlyDictionary<string, string> Parameters { get; }
 
+    /// <summary>The parameters of the match being played: the run's, or those of the terms it was started on.</summary>
+    public IReadOnlyDictionary<string, string> MatchParameters => current?.Terms?.Parameters ?? Parameters;
+
     /// <summary>The seed the first match gets (from --seed, or the clock).</summary>
     public ulong FirstSeed => seeds.First;
 
@@ -211,6 +214,18 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
     /// <summary>Starts a match with an id and a seed handed out elsewhere: a simulated match played in a game of its own.</summary>
     public void StartMatch(int id, ulong seed) => Begin(CanStart(), id, seed);
 
+    /// <summary>
+    /// Starts a match on another platform's terms (an arena's ticket): its id, seed and parameters, and
+    /// the ticket its recording carries. Its result is handed to <paramref name="finished"/> with the
+    /// recording instead of being stored here, since its id is that platform's.
+    /// </summary>
+    public void StartMatch(int id, ulong seed, IReadOnlyDictionary<string, string> parameters, MatchTicket? ticket, Action<MatchResult, byte[]?> finished)
+    {
+        ArgumentNullException.ThrowIfNull(parameters);
+        ArgumentNullException.ThrowIfNull(finished);
+        Begin(CanStart(), id, seed, new ForeignTerms(parameters, ticket, finished));
+    }
+
     private MatchDelegate CanStart()
     {
         MatchDelegate target = matchDelegate
@@ -220,10 +235,11 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
         return target;
     }
 
-    private void Begin(MatchDelegate target, int id, ulong seed)
+    private void Begin(MatchDelegate target, int id, ulong seed, ForeignTerms? terms = null)
     {
-        MatchTicket? ticket = Issuer()?.Issue(id, seed, Parameters, designHash ?? 0, RulesVersion.Current);
-        var match = new MatchInProgress(id, seed);
+        IReadOnlyDictionary<string, string> parameters = terms?.Parameters ?? Parameters;
+        MatchTicket? ticket = terms is not null ? terms.Ticket : Issuer()?.Issue(id, seed, Parameters, designHash ?? 0, RulesVersion.Current);
+        var match = new MatchInProgress(id, seed) { Terms = terms };
         current = match;
         Phase = PlatformPhase.Playing;
         UpdateLobbyMusic();
@@ -239,7 +255,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
             keepingReceipt = true;
             Recorder?.Arm(id, seed, ticket);
             match.StartedUtc = clock.GetUtcNow();
-            target.BeginMatch(new MatchInfo(Parameters, id));
+            target.BeginMatch(new MatchInfo(parameters, id));
         });
     }
 
@@ -260,7 +276,7 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
             return;
         }
 
-        var result = new MatchResult(match.Id, match.Seed, Parameters, score, started, clock.GetUtcNow(), draws.Draws, draws.DrawHash)
+        var result = new MatchResult(match.Id, match.Seed, match.Terms?.Parameters ?? Parameters, score, started, clock.GetUtcNow(), draws.Draws, draws.DrawHash)
         {
             Ledger = draws.Ledger,
             DesignHash = designHash,
@@ -271,7 +287,8 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
         long added = receipt.Sum(line => (long)line.Added);
         if (added != score) world.Log.Warning($"Match {match.Id} scored {score}, where its receipt's lines add up to {added}.");
         LastBeatBest = Best is { } previous && score > previous.Score;
-        Store.Save(result, recording, ScoreReceipt.Encode(receipt));
+        if (match.Terms is { } terms) terms.Finished(result, recording);
+        else Store.Save(result, recording, ScoreReceipt.Encode(receipt));
         if (view is not null) levelReached = Math.Max(levelReached, view.Level);
         current = null;
         LastResult = result;
@@ -438,5 +455,10 @@ public sealed class LocalMatchPlatform : IMatchPlatform, IMatchObserver
 
         /// <summary>Set when the game gets BeginMatch; a score before that belongs to no match.</summary>
         public DateTimeOffset? StartedUtc { get; set; }
+
+        /// <summary>Another platform's terms, for a match whose result is that platform's.</summary>
+        public ForeignTerms? Terms { get; init; }
     }
+
+    private sealed record ForeignTerms(IReadOnlyDictionary<string, string> Parameters, MatchTicket? Ticket, Action<MatchResult, byte[]?> Finished);
 }

@@ -56,6 +56,22 @@ public static class ResultsSchema
         """
         ALTER TABLE results ADD COLUMN design_hash INTEGER;
         """,
+        // 6: the arena's matches, each kept from its end until the arena has answered its recording (Arena/ArenaOutbox).
+        """
+        CREATE TABLE outbox (
+            match_id     INTEGER PRIMARY KEY,
+            arena        TEXT    NOT NULL,
+            challenge    TEXT    NOT NULL,
+            score        INTEGER NOT NULL,
+            recording    BLOB    NOT NULL,
+            finished_utc TEXT    NOT NULL,
+            tries        INTEGER NOT NULL,
+            answered_utc TEXT,
+            status       INTEGER,
+            verdict      TEXT,
+            detail       TEXT
+        ) STRICT;
+        """,
     ];
 
     public static int CurrentVersion => Steps.Count;

@@ -99,7 +99,7 @@ public sealed class MatchRecorder : IMatchRecorder, IDisposable
             Seed = seed,
             DataVersion = dataVersion ?? 0,
             DrawsBeforeStart = drawsBeforeStart,
-            Parameters = platform.Parameters,
+            Parameters = platform.MatchParameters,
             Ticket = ticket,
             Design = design,
             Carried = carried,

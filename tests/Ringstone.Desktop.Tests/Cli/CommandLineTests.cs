@@ -76,6 +76,10 @@ public class CommandLineTests
     [InlineData("--bot \"casual,\": a bot's name is empty.", "simulate", "--bot", "casual,")]
     [InlineData("--chart: the path is empty.", "simulate", "--chart", "")]
     [InlineData("Unrecognized command or argument '--jobs'.", "play", "--jobs", "2")]
+    [InlineData("--arena: \"ftp://x\" is not an arena's address (it starts with http:// or https://).", "--arena", "ftp://x")]
+    [InlineData("--name: the name is empty.", "--arena", "http://127.0.0.1:5080", "--name", " ")]
+    [InlineData("--challenge: \"a b\" is not a challenge's code (letters, digits and dashes).", "--challenge", "a b")]
+    [InlineData("Unrecognized command or argument '--arena'.", "play", "--arena", "http://127.0.0.1:5080")]
     public void A_bad_command_line_is_refused_naming_what_is_wrong(string expected, params string[] args)
     {
         ParsedRun parsed = Parse(args);

@@ -86,7 +86,7 @@ public class ResultsStoreTests
         ResultsStore.Open(path, Log.Capturing()).Dispose();
 
         Assert.Equal((long)ResultsSchema.CurrentVersion, Sql.Scalar(path, "PRAGMA user_version"));
-        Assert.Equal("receipts,recordings,results,settings", Sql.Scalar(path, "SELECT group_concat(name, ',') FROM (SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name)"));
+        Assert.Equal("outbox,receipts,recordings,results,settings", Sql.Scalar(path, "SELECT group_concat(name, ',') FROM (SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name)"));
         Assert.Equal("wal", Sql.Scalar(path, "PRAGMA journal_mode"));
     }
 

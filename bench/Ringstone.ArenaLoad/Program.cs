@@ -1,9 +1,10 @@
 using System.Globalization;
 using Ringstone.Arena.Tests.Load;
 
-// dotnet run --project bench/Ringstone.ArenaLoad -c Release -- [--players N] [--tickets N] [--instances N] [--kill] [--concurrency N]
+// dotnet run --project bench/Ringstone.ArenaLoad -c Release -- [--players N] [--tickets N] [--instances N] [--kill] [--concurrency N] [--verify-threads N]
 // PostgreSQL from RINGSTONE_TEST_POSTGRES (test.sh's, or any server the run may make a schema in); nginx from RINGSTONE_TEST_NGINX.
 int players = 200, tickets = 10, instances = 2, concurrency = 32;
+int? verifyThreads = null;
 bool kill = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -14,9 +15,10 @@ for (int i = 0; i < args.Length; i++)
         case "--tickets": tickets = Next(); break;
         case "--instances": instances = Next(); break;
         case "--concurrency": concurrency = Next(); break;
+        case "--verify-threads": verifyThreads = Next(); break;
         case "--kill": kill = true; break;
         default:
-            Console.Error.WriteLine($"arena-load: unknown option \"{args[i]}\"; it takes --players N --tickets N --instances N --concurrency N --kill");
+            Console.Error.WriteLine($"arena-load: unknown option \"{args[i]}\"; it takes --players N --tickets N --instances N --concurrency N --verify-threads N --kill");
             return 2;
     }
 }
@@ -27,7 +29,7 @@ if (string.IsNullOrEmpty(postgres))
     return 2;
 }
 string nginx = Environment.GetEnvironmentVariable("RINGSTONE_TEST_NGINX") is { Length: > 0 } given ? given : "/usr/sbin/nginx";
-LoadReport report = await LoadRun.RunAsync(new LoadOptions(postgres, nginx, players, tickets, instances, kill, concurrency) { Progress = Console.Out });
+LoadReport report = await LoadRun.RunAsync(new LoadOptions(postgres, nginx, players, tickets, instances, kill, concurrency) { Progress = Console.Out, VerifyThreads = verifyThreads });
 Console.WriteLine(report);
 bool whole = report.Lost == 0 && report.Twice == 0 && report.WrongScores == 0 && report.VerifiedResults == report.Posts
     && report.Leaderboards.Distinct().Count() == 1;

@@ -10,6 +10,9 @@ public sealed record LoadOptions(string Postgres, string Nginx, int Players, int
     /// <summary>Attempts at one request before the run gives up on it: far more than an instance's death costs.</summary>
     public int MaxAttempts { get; init; } = 30;
 
+    /// <summary>Each instance's --verify-threads; null for its default, one per core.</summary>
+    public int? VerifyThreads { get; init; }
+
     /// <summary>Where the run reports its progress; nowhere by default.</summary>
     public TextWriter? Progress { get; init; }
 }

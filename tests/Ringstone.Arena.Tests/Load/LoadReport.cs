@@ -44,6 +44,9 @@ public sealed record LoadReport
     /// <summary>The leaderboard each instance served at the end, as JSON.</summary>
     public required IReadOnlyList<string> Leaderboards { get; init; }
 
+    /// <summary>The recordings' mean size.</summary>
+    public required double RecordingBytes { get; init; }
+
     public double PostsPerSecond => Posts / PostWall.TotalSeconds;
 
     /// <summary>Posts verified and stored per second of one core, from the instances' CPU.</summary>
@@ -55,7 +58,7 @@ public sealed record LoadReport
     {
         var line = new StringBuilder();
         line.Append(Invariant($"{Options.Players} players x {Options.Tickets} tickets, {Options.Instances} instance(s){(Options.Kill ? ", one killed twice" : "")}: "));
-        line.Append(Invariant($"{Posts} posts in {PostWall.TotalSeconds:0.00} s ({PostsPerSecond:0} a second), "));
+        line.Append(Invariant($"{Posts} posts of {RecordingBytes / 1024:0.0} KiB in {PostWall.TotalSeconds:0.00} s ({PostsPerSecond:0} a second), "));
         if (ArenaCpu is { } cpu)
             line.Append(Invariant($"arena CPU {cpu.TotalSeconds:0.00} s ({cpu.TotalMilliseconds / Posts:0.0} ms a post, {PostsPerCoreSecond:0} posts a second per core), "));
         line.Append(Invariant($"latency p50 {Percentile(0.5):0.0} ms, p99 {Percentile(0.99):0.0} ms; retries: {TicketRetries} ticket, {PostRetries} post"));

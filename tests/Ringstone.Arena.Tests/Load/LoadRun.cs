@@ -38,7 +38,7 @@ public static class LoadRun
         var instances = new List<Instance>();
         try
         {
-            for (int i = 0; i < options.Instances; i++) instances.Add(await Instance.StartAsync(folder.File($"instance-{i}"), database, keyFile, options.Tickets));
+            for (int i = 0; i < options.Instances; i++) instances.Add(await Instance.StartAsync(folder.File($"instance-{i}"), database, keyFile, options.VerifyThreads));
             using NginxProxy proxy = await NginxProxy.StartAsync(options.Nginx, folder.File("nginx"), [.. instances.Select(i => i.Port)]);
             return await PlayAsync(options, proxy, instances, database);
         }
@@ -97,6 +97,7 @@ public static class LoadRun
         var recordings = new byte[total][];
         Parallel.For(0, total, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, n => recordings[n] = TicketPlay.Record(tickets[n].Signed));
         int[] scores = [.. recordings.Select(r => RecordingFormat.Decode(r, out _)!.Result!.Value.Score)];
+        double recordingBytes = recordings.Average(r => (double)r.Length);
         say?.WriteLine($"load: {total} recordings made");
 
         // The posts, timed.
@@ -156,6 +157,7 @@ public static class LoadRun
             Twice = twice,
             WrongScores = wrong,
             Leaderboards = boards,
+            RecordingBytes = recordingBytes,
         };
     }
 
@@ -228,11 +230,12 @@ public static class LoadRun
 
         public TimeSpan CpuTime => process.CpuTime;
 
-        public static async Task<Instance> StartAsync(string folder, string database, string keyFile, int attempts)
+        public static async Task<Instance> StartAsync(string folder, string database, string keyFile, int? verifyThreads)
         {
             string[] args =
             [
-                "--postgres", database, "--key-file", keyFile, "--behind-proxy", "--daily-attempts", attempts.ToString(CultureInfo.InvariantCulture),
+                "--postgres", database, "--key-file", keyFile, "--behind-proxy",
+                .. verifyThreads is { } threads ? new[] { "--verify-threads", threads.ToString(CultureInfo.InvariantCulture) } : [],
                 // Every client of the run comes from one address, through nginx.
                 "--rate-per-address", "100000000", "--rate-per-token", "100000000", "--registrations-per-address", "100000000",
             ];

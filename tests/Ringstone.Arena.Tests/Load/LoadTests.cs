@@ -16,11 +16,11 @@ public sealed class LoadTests(ITestOutputHelper output)
     private const int TicketCount = 10;
     private const int Total = PlayerCount * TicketCount;
 
-    [PostgresFact]
+    [LoadFact]
     public async Task Two_instances_one_killed_twice_store_every_ticket_once_verified_and_serve_one_leaderboard()
     {
-        string nginx = Environment.GetEnvironmentVariable("RINGSTONE_TEST_NGINX") is { Length: > 0 } given ? given : "/usr/sbin/nginx";
-        Assert.True(File.Exists(nginx), $"no nginx at {nginx} (test.sh installs it and sets RINGSTONE_TEST_NGINX)");
+        string nginx = LoadFactAttribute.Nginx;
+        Assert.True(File.Exists(nginx), $"no nginx at {nginx} (test.sh installs it and sets {LoadFactAttribute.NginxVariable})");
         LoadReport report = await LoadRun.RunAsync(new LoadOptions(Stores.PostgresConnection!, nginx, Players: PlayerCount, Tickets: TicketCount, Instances: 2, Kill: true));
         output.WriteLine(report.ToString());
 

@@ -78,8 +78,10 @@ fi
 # temporary folder of its own, as an OS user of its own (ringstone-pg when run as root: PostgreSQL will
 # not run as root), on a free loopback port with a password made for the run, and stopped when this
 # script ends. Its connection string goes to the tests in RINGSTONE_TEST_POSTGRES. nginx, Debian's, is
-# installed for the arena's load test, which starts its own instances behind it. Without PostgreSQL the
-# arena's PostgreSQL tests skip, saying so, except under CI=true, where they run and fail.
+# installed for the arena's load test (about 40 s: two arena programs behind it on PostgreSQL, 2,000
+# bot-played matches posted, one program killed and started again), whose path goes to it in
+# RINGSTONE_TEST_NGINX. Without PostgreSQL the arena's PostgreSQL tests and the load test skip, and
+# without nginx the load test, saying so, except under CI=true, where they run and fail.
 pg_bin=/usr/lib/postgresql/15/bin
 arena_need=()
 [ -x "$pg_bin/postgres" ] || arena_need+=(postgresql-15)

@@ -11,7 +11,8 @@ public static class ArenaCommandLine
           --urls URLS                  where to listen (default http://127.0.0.1:5080; several separated by ';')
           --db PATH                    the SQLite database (default arena.db in $XDG_DATA_HOME/ringstone-arena)
           --postgres CONNSTR           keep the state in PostgreSQL (an Npgsql connection string), shared by every instance given it
-          --key-file FILE              the signing key, base64 in a file of mode 0600 (else $RINGSTONE_ARENA_KEY;
+          --key-file FILE              the signing keys, a line each: id and base64 secret, the first signing, in a
+                                       file of mode 0600 (else $RINGSTONE_ARENA_KEY, lines separated by ';';
                                        else, on SQLite, arena.key made in the data folder)
           --behind-proxy               take the client's address from X-Forwarded-For, set by a proxy on this machine
           --daily-attempts N           attempts per player at each daily challenge (default 3)

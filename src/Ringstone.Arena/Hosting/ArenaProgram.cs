@@ -1,6 +1,6 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Ringstone.Arena.Matches.Interim;
+using Ringstone.Arena.Matches;
 using Ringstone.Arena.Security;
 using Ringstone.Arena.Storage;
 
@@ -55,8 +55,17 @@ public static class ArenaProgram
             return 1;
         }
 
-        // The match services: INTERIM until the headless core's ticket signer and verifier are wired in here.
-        var parts = new ArenaParts(store, InterimMatchServices.Create(key), key, TimeProvider.System);
+        ShippedMatchRules rules;
+        try
+        {
+            rules = ShippedMatchRules.Load();
+        }
+        catch (InvalidOperationException e)
+        {
+            await error.WriteLineAsync("ringstone-arena: " + e.Message);
+            return 1;
+        }
+        var parts = new ArenaParts(store, CoreMatchServices.Create(key, rules), key, TimeProvider.System);
         if (parts.Match.Rules.CheckParameters(settings.DailyParameters) is { } wrong)
         {
             await error.WriteLineAsync("ringstone-arena: --daily-params cannot be played: " + wrong);

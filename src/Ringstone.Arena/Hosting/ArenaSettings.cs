@@ -5,9 +5,6 @@ public sealed record ArenaSettings
 {
     public const string DefaultUrls = "http://127.0.0.1:5080";
 
-    /// <summary>The recording format's own cap (RecordingFormat.MaxBytes in the recordings' code): no honest recording is larger.</summary>
-    public const int RecordingCapBytes = 64 * 1024 * 1024;
-
     /// <summary>Where Kestrel listens, as ASP.NET Core's --urls takes it (several separated by ';').</summary>
     public string Urls { get; init; } = DefaultUrls;
 
@@ -37,7 +34,8 @@ public sealed record ArenaSettings
     /// <summary>How long a ticket may be played for: well past the longest match a clock allows.</summary>
     public TimeSpan TicketLifetime { get; init; } = TimeSpan.FromHours(2);
 
-    public int RecordingMaxBytes { get; init; } = RecordingCapBytes;
+    /// <summary>The recording format's own cap: no honest recording is larger.</summary>
+    public int RecordingMaxBytes { get; init; } = Ringstone.Match.Replays.RecordingFormat.MaxBytes;
 
     public int JsonMaxBytes { get; init; } = 16 * 1024;
 

@@ -1,94 +1,50 @@
 using System.Security.Cryptography;
 using Ringstone.Arena.Hosting;
+using Ringstone.Match.Tickets;
 
 namespace Ringstone.Arena.Security;
 
 /// <summary>
-/// Where the signing key comes from: a file given with --key-file, else the environment variable, else
-/// (for a lone instance on SQLite) a file made on first start in the data folder. A key file is the
-/// key's bytes in base64 on one line, and must be readable by its owner alone (mode 0600). Messages
-/// name the file or the variable, never what is in them.
+/// Where the signing keys come from: a key file given with --key-file, else the environment variable,
+/// else (for a lone instance on SQLite) a key file made on first start in the data folder. The format
+/// is the core's (<see cref="KeyFile"/>): a line per key, its id and its secret in base64, the issuing
+/// key first, in a file readable by its owner alone (mode 0600); the variable holds the same lines,
+/// or separates them with ';'. Messages name the file or the variable, never what is in them.
 /// </summary>
 public static class SigningKeySource
 {
     public const string EnvironmentVariable = "RINGSTONE_ARENA_KEY";
     public const string DefaultFileName = "arena.key";
 
-    private const UnixFileMode OthersMayTouch = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
-        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
-
     /// <param name="defaultFile">The file to use, and make if missing, when neither is given; null when one must be given.</param>
     public static SigningKey Load(string? keyFile, string? environmentValue, string? defaultFile)
     {
         if (keyFile is not null) return Read(keyFile);
-        if (!string.IsNullOrWhiteSpace(environmentValue)) return Parse(environmentValue, $"the environment variable {EnvironmentVariable}");
+        if (!string.IsNullOrWhiteSpace(environmentValue))
+        {
+            if (environmentValue.Length > KeyFile.MaxBytes)
+                throw new ArenaStartException($"the environment variable {EnvironmentVariable} holds more than {KeyFile.MaxBytes} characters, more than a key file can");
+            return new SigningKey(KeyFile.Parse(environmentValue.Replace(';', '\n'), out string? problem)
+                ?? throw new ArenaStartException($"the environment variable {EnvironmentVariable} cannot be used: {problem} {Hint}"));
+        }
         if (defaultFile is null)
             throw new ArenaStartException($"instances that share PostgreSQL must sign with one key: give --key-file FILE (mode 0600) or set {EnvironmentVariable}");
         if (!File.Exists(defaultFile)) Make(defaultFile);
         return Read(defaultFile);
     }
 
-    /// <summary>A new key file: 32 random bytes, made readable by its owner alone before anything is written to it.</summary>
+    /// <summary>How a key is made, for the messages about one that is not.</summary>
+    public const string Hint = "(a line per key, its id and 32 random bytes in base64: echo \"arena-1 $(head -c 32 /dev/urandom | base64)\")";
+
+    /// <summary>A new key file of one key, readable by its owner alone from its first byte; another start making it first wins.</summary>
     public static void Make(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArenaDataFolder.MakeFor(path);
-        byte[] secret = RandomNumberGenerator.GetBytes(SigningKey.MinBytes);
-        try
-        {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using var file = new FileStream(path, options);
-            using var writer = new StreamWriter(file);
-            writer.WriteLine(Convert.ToBase64String(secret));
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            // Another start made it first: that key stands.
-        }
-        finally
-        {
-            CryptographicOperations.ZeroMemory(secret);
-        }
+        KeyFile.CreateNew(path, new KeyRing([TicketKey.Generate("arena-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)))]));
     }
 
-    private static SigningKey Read(string path)
-    {
-        if (!File.Exists(path)) throw new ArenaStartException($"the key file {path} does not exist");
-        if (!OperatingSystem.IsWindows())
-        {
-            UnixFileMode mode = File.GetUnixFileMode(path);
-            if ((mode & OthersMayTouch) != 0)
-                throw new ArenaStartException($"the key file {path} can be read or changed by others (mode {Octal(mode)}); make it its owner's alone: chmod 600 {path}");
-        }
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ArenaStartException($"the key file {path} cannot be read: {e.Message}");
-        }
-        return Parse(text, $"the key file {path}");
-    }
-
-    private static SigningKey Parse(string text, string where)
-    {
-        byte[] buffer = new byte[text.Length];
-        try
-        {
-            if (!Convert.TryFromBase64String(text.Trim(), buffer, out int length))
-                throw new ArenaStartException($"{where} does not hold a key: it must be base64 of at least {SigningKey.MinBytes} random bytes (make one with: head -c 32 /dev/urandom | base64)");
-            if (length < SigningKey.MinBytes)
-                throw new ArenaStartException($"{where} holds a key of {length} bytes; a key has at least {SigningKey.MinBytes}");
-            return new SigningKey(buffer.AsSpan(0, length));
-        }
-        finally
-        {
-            CryptographicOperations.ZeroMemory(buffer);
-        }
-    }
-
-    private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode & 0x1FF, 8).PadLeft(3, '0');
+    private static SigningKey Read(string path) =>
+        new(KeyFile.Read(path, out string? problem) ?? throw new ArenaStartException($"the key file {path} cannot be used: {problem}"
+            + (problem is not null && problem.StartsWith("line ", StringComparison.Ordinal) ? " " + Hint : "")));
 }

@@ -59,13 +59,13 @@ public sealed class RecordingCheck
             string? usedBy;
             try
             {
-                usedBy = ledger.Use(recording.Ticket!, item.Name);
+                usedBy = ledger.Use(recording.Ticket!, "by " + item.Name);
             }
             catch (IOException e)
             {
                 return Refused(item.Name, recording.MatchId, $"its ticket cannot be marked used, as the ledger cannot be written: {e.Message.TrimEnd('.')}", TicketState.Rejected);
             }
-            if (usedBy is not null) return Refused(item.Name, recording.MatchId, $"its ticket was used already, by {usedBy}", TicketState.Rejected);
+            if (usedBy is not null) return Refused(item.Name, recording.MatchId, $"its ticket was used already, {usedBy}", TicketState.Rejected);
             state = TicketState.Checked;
         }
         job = new VerifyJob(index, item.Name, recording, state, 0);

@@ -74,7 +74,7 @@ public sealed class TicketLedger : IDisposable
 
     public string? Path => path;
 
-    /// <summary>Marks the ticket used by <paramref name="where"/>; null when it was not used before, otherwise where it was.</summary>
+    /// <summary>Marks the ticket used, <paramref name="where"/> ("by FILE"); null when it was not used before, otherwise where it was ("by FILE", "in the ledger FILE").</summary>
     /// <exception cref="IOException">The ledger file cannot be written.</exception>
     public string? Use(MatchTicket ticket, string where)
     {

@@ -3,7 +3,10 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Ringstone.Arena.Challenges;
 using Ringstone.Arena.Security;
+using Ringstone.Arena.Matches;
 using Ringstone.Arena.Tests.Support;
+using Ringstone.Match.Platform;
+using Ringstone.Match.Tickets;
 
 namespace Ringstone.Arena.Tests.Challenges;
 
@@ -20,17 +23,22 @@ public sealed class ChallengeTests
         JsonElement daily = await Problem.JsonAsync(await arena.GetAsync("/challenges/daily", ann));
         Assert.Equal("daily-2030-05-20", daily.GetProperty("code").GetString());
         Assert.Equal("90", daily.GetProperty("parameters").GetProperty("timer_duration").GetString());
-        Assert.Equal("0123456789abcdef", daily.GetProperty("design").GetString());
-        Assert.Equal(9, daily.GetProperty("rulesVersion").GetInt32());
+        Assert.Equal(TestArena.Rules.DesignHash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture), daily.GetProperty("design").GetString());
+        Assert.Equal(RulesVersion.Current, daily.GetProperty("rulesVersion").GetInt32());
         Assert.Equal(new DateTimeOffset(2030, 5, 21, 0, 0, 0, TimeSpan.Zero), daily.GetProperty("closes").GetDateTimeOffset());
 
         JsonElement annTicket = await TicketAsync(arena, ann, "daily");
         JsonElement bobTicket = await TicketAsync(arena, bob, "DAILY-2030-05-20");
         string seed = annTicket.GetProperty("seed").GetString()!;
         Assert.Equal(seed, bobTicket.GetProperty("seed").GetString());
-        Assert.Equal(DailySeed.Of(new SigningKey(TestArena.KeyBytes), new DateOnly(2030, 5, 20)).ToString(System.Globalization.CultureInfo.InvariantCulture), seed);
-        Assert.Equal($"match={annTicket.GetProperty("matchId").GetInt32()};challenge=daily-2030-05-20;seed={seed};player=1;design=0123456789abcdef;rules=9",
-            annTicket.GetProperty("ticket").GetString());
+        Assert.Equal(DailySeed.Of(TestKeys.Arena, new DateOnly(2030, 5, 20)).ToString(System.Globalization.CultureInfo.InvariantCulture), seed);
+        // The ticket is the core's, signed with the arena's key, stating what the view states.
+        MatchTicket signed = SignedTickets.Read(annTicket.GetProperty("ticket").GetString()!, out string? unread) ?? throw new InvalidOperationException(unread);
+        Assert.Null(TestKeys.Arena.Ring.Check(signed));
+        Assert.Equal((annTicket.GetProperty("matchId").GetInt32(), seed, "1", TestArena.Rules.DesignHash, RulesVersion.Current, "arena-test", TestArena.Start),
+            (signed.MatchId, signed.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), signed.Player, signed.DesignHash, signed.RulesVersion, signed.KeyId, signed.IssuedAt));
+        Assert.Equal(TestArena.Start.AddHours(2), signed.ExpiresAt);
+        Assert.Equal("90", signed.Parameters["timer_duration"]);
 
         arena.Clock.Advance(TimeSpan.FromDays(1));
         JsonElement tomorrow = await TicketAsync(arena, ann, "daily");
@@ -41,11 +49,11 @@ public sealed class ChallengeTests
     [Fact]
     public void A_days_seed_follows_from_the_key_and_the_date_alone()
     {
-        var key = new SigningKey(TestArena.KeyBytes);
-        var other = new SigningKey([.. TestArena.KeyBytes.Reverse()]);
+        SigningKey key = TestKeys.Arena;
+        SigningKey other = TestKeys.Stranger;
         var day = new DateOnly(2030, 5, 20);
 
-        Assert.Equal(DailySeed.Of(key, day), DailySeed.Of(new SigningKey(TestArena.KeyBytes), day));
+        Assert.Equal(DailySeed.Of(key, day), DailySeed.Of(TestKeys.Arena, day));
         Assert.NotEqual(DailySeed.Of(key, day), DailySeed.Of(other, day));
         Assert.NotEqual(DailySeed.Of(key, day), DailySeed.Of(key, day.AddDays(1)));
     }

@@ -10,7 +10,7 @@ public sealed class LeaderboardTests
     [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
     public async Task The_board_lists_each_players_best_verified_score_ties_going_to_the_earlier(string store)
     {
-        await using TestArena arena = await TestArena.StartAsync(store);
+        await using TestArena arena = await TestArena.StartScriptedAsync(store);
         string ann = await arena.RegisterAsync("Ann");
         string code = await arena.OpenChallengeAsync(ann, attempts: 5);
         var tokens = new Dictionary<string, string> { ["Ann"] = ann };
@@ -60,7 +60,7 @@ public sealed class LeaderboardTests
     [InlineData("-1")]
     public async Task A_top_out_of_range_is_refused(string top)
     {
-        await using TestArena arena = await TestArena.StartAsync(Stores.Sqlite);
+        await using TestArena arena = await TestArena.StartScriptedAsync(Stores.Sqlite);
         string token = await arena.RegisterAsync("Counter");
         using HttpResponseMessage response = await arena.GetAsync($"/challenges/daily/leaderboard?top={top}", token);
         Assert.Equal($"\"top\" must be a whole number from 1 to 100, not \"{top}\"", await Problem.DetailAsync(response, HttpStatusCode.BadRequest));
@@ -70,7 +70,7 @@ public sealed class LeaderboardTests
     [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
     public async Task A_listed_scores_recording_can_be_watched_by_anyone_and_an_unlisted_one_by_its_player_alone(string store)
     {
-        await using TestArena arena = await TestArena.StartAsync(store);
+        await using TestArena arena = await TestArena.StartScriptedAsync(store);
         string ann = await arena.RegisterAsync("Ann");
         string bob = await arena.RegisterAsync("Bob");
         string code = await arena.OpenChallengeAsync(ann, attempts: 3);

@@ -60,6 +60,23 @@ public sealed partial class ArenaProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>CPU time the program has taken so far, user and system, on every thread.</summary>
+    public TimeSpan CpuTime
+    {
+        get
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
+        }
+    }
+
+    /// <summary>Ends the program at once with SIGKILL, as a crash or an out-of-memory kill would: nothing of it runs to the end.</summary>
+    public void KillNow()
+    {
+        process.Kill();
+        process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);

@@ -27,7 +27,10 @@ public sealed class ProgramTests
             string keyFile = Path.Combine(data, "ringstone-arena", "arena.key");
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(keyFile)!));
-            Assert.DoesNotContain(File.ReadAllText(keyFile).Trim(), arena.Output);
+            // The core's key file: a key of its own, named in the start line by its id, its secret nowhere.
+            string[] key = File.ReadAllLines(keyFile)[^1].Split(' ');
+            Assert.Contains($"signing key {key[0]})", arena.Output);
+            Assert.DoesNotContain(key[1], arena.Output);
         }
         // A second start keeps its players: the same database and key.
         using var again = new ArenaProcess(data, null, "--urls", "http://127.0.0.1:0");
@@ -37,10 +40,11 @@ public sealed class ProgramTests
     }
 
     [Theory]
-    [InlineData("0644", "can be read or changed by others (mode 644); make it its owner's alone: chmod 600")]
-    [InlineData("0600-short", "holds a key of 16 bytes; a key has at least 32")]
-    [InlineData("0600-text", "does not hold a key: it must be base64")]
-    [InlineData("missing", "does not exist")]
+    [InlineData("0644", "cannot be used: others may read or change it (mode 0644); a key file must be its owner's alone (chmod 600)")]
+    [InlineData("0600-short", "cannot be used: line 1: key arena-1's secret is 16 bytes; a key's secret is 32 to 256 bytes")]
+    [InlineData("0600-text", "cannot be used: line 1 is not a key id and a secret separated by a space (a line per key")]
+    [InlineData("0600-bare", "cannot be used: line 1 is not a key id and a secret separated by a space")]
+    [InlineData("missing", "cannot be used: the file does not exist")]
     public async Task A_key_file_others_can_read_or_that_holds_no_key_stops_the_start_saying_why(string kind, string why)
     {
         using var folder = new TempFolder();
@@ -49,9 +53,11 @@ public sealed class ProgramTests
         {
             File.WriteAllText(key, kind switch
             {
-                "0600-short" => Convert.ToBase64String(new byte[16]),
+                "0600-short" => TestKeys.Line("arena-1", new byte[16]),
                 "0600-text" => "not a key at all!",
-                _ => Convert.ToBase64String(new byte[32]),
+                // A secret alone, without its id: not the key file's format.
+                "0600-bare" => Convert.ToBase64String(new byte[32]),
+                _ => TestKeys.Line("arena-1", new byte[32]),
             });
             File.SetUnixFileMode(key, kind == "0644"
                 ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead
@@ -66,10 +72,14 @@ public sealed class ProgramTests
     public async Task A_key_from_the_environment_signs_and_is_never_printed()
     {
         using var folder = new TempFolder();
-        string secret = Convert.ToBase64String(TestArena.KeyBytes);
-        using var arena = new ArenaProcess(folder.File("data"), new Dictionary<string, string> { ["RINGSTONE_ARENA_KEY"] = secret }, "--urls", "http://127.0.0.1:0");
+        string secret = Convert.ToBase64String(TestKeys.Bytes);
+        // Two keys, as in a rotation: the first signs, and the start line names it alone.
+        string ring = TestKeys.Line("arena-new", TestKeys.Bytes) + ";" + TestKeys.Line("arena-old", [.. TestKeys.Bytes.Reverse()]);
+        using var arena = new ArenaProcess(folder.File("data"), new Dictionary<string, string> { ["RINGSTONE_ARENA_KEY"] = ring }, "--urls", "http://127.0.0.1:0");
         await arena.ListeningAsync();
         Assert.DoesNotContain(secret, arena.Output);
+        Assert.DoesNotContain(Convert.ToBase64String([.. TestKeys.Bytes.Reverse()]), arena.Output);
+        Assert.Contains("signing key arena-new)", arena.Output);
         Assert.False(File.Exists(folder.File("data/ringstone-arena/arena.key")));
     }
 

@@ -60,24 +60,26 @@ public sealed class BadRequestTests
         int second = await arena.TakeTicketAsync(token, code);
 
         // At the cap the recording reaches the verifier, which finds it is no recording.
-        using HttpResponseMessage atCap = await arena.PostRecordingAsync(token, first, new byte[ArenaSettings.RecordingCapBytes]);
-        Assert.Equal("not a scripted recording", await Problem.DetailAsync(atCap, HttpStatusCode.UnprocessableEntity));
+        using HttpResponseMessage atCap = await arena.PostRecordingAsync(token, first, new byte[Ringstone.Match.Replays.RecordingFormat.MaxBytes]);
+        Assert.StartsWith("the recording is refused: it is not a Ringstone recording", await Problem.DetailAsync(atCap, HttpStatusCode.UnprocessableEntity));
 
         // One byte more is refused before it is read: with Expect: 100-continue the client never sends it.
-        var content = new ByteArrayContent(new byte[ArenaSettings.RecordingCapBytes + 1]);
+        var content = new ByteArrayContent(new byte[Ringstone.Match.Replays.RecordingFormat.MaxBytes + 1]);
         content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
         var request = new HttpRequestMessage(HttpMethod.Post, $"/matches/{second}/recording") { Content = content };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         request.Headers.ExpectContinue = true;
         using HttpResponseMessage over = await arena.Http.SendAsync(request);
-        Assert.Equal($"the body is larger than a recording can be ({ArenaSettings.RecordingCapBytes} bytes)", await Problem.DetailAsync(over, HttpStatusCode.RequestEntityTooLarge));
-        Assert.Equal(1, arena.Verifier.Calls);
+        Assert.Equal($"the body is larger than a recording can be ({Ringstone.Match.Replays.RecordingFormat.MaxBytes} bytes)", await Problem.DetailAsync(over, HttpStatusCode.RequestEntityTooLarge));
+        // Its ticket was not used by the refusal: it still takes a recording.
+        using HttpResponseMessage small = await arena.PostRecordingAsync(token, second, [1, 2, 3]);
+        await Problem.ReadAsync(small, HttpStatusCode.UnprocessableEntity);
     }
 
     [Fact]
     public async Task A_recording_sent_in_chunks_past_the_cap_is_refused_413_and_not_verified()
     {
-        await using TestArena arena = await TestArena.StartAsync(Stores.Sqlite, s => s with { RecordingMaxBytes = 64 * 1024 });
+        await using TestArena arena = await TestArena.StartScriptedAsync(Stores.Sqlite, s => s with { RecordingMaxBytes = 64 * 1024 });
         string token = await arena.RegisterAsync("Chunky");
         int match = await arena.TakeTicketAsync(token, await arena.OpenChallengeAsync(token, attempts: 1));
 
@@ -98,7 +100,7 @@ public sealed class BadRequestTests
     [InlineData("DELETE", "/players", HttpStatusCode.MethodNotAllowed, "/players does not take DELETE")]
     public async Task An_address_the_arena_does_not_serve_is_answered_as_a_problem(string method, string path, HttpStatusCode status, string detail)
     {
-        await using TestArena arena = await TestArena.StartAsync(Stores.Sqlite);
+        await using TestArena arena = await TestArena.StartScriptedAsync(Stores.Sqlite);
         using HttpResponseMessage response = await arena.Http.SendAsync(new HttpRequestMessage(new HttpMethod(method), path));
         Assert.Equal(detail, await Problem.DetailAsync(response, status));
     }
@@ -106,7 +108,7 @@ public sealed class BadRequestTests
     [Fact]
     public async Task A_failure_inside_the_arena_is_answered_500_without_a_trace_and_logged_with_one()
     {
-        await using TestArena arena = await TestArena.StartAsync(Stores.Sqlite);
+        await using TestArena arena = await TestArena.StartScriptedAsync(Stores.Sqlite);
         string token = await arena.RegisterAsync("Unlucky");
         int match = await arena.TakeTicketAsync(token, await arena.OpenChallengeAsync(token, attempts: 1));
 
@@ -130,7 +132,7 @@ public sealed class BadRequestTests
         var refused = await Assert.ThrowsAsync<ArenaStoreException>(() => store.InitializeAsync(CancellationToken.None));
         Assert.StartsWith("cannot reach PostgreSQL at 127.0.0.1:1/nobody:", refused.Message);
 
-        var parts = new ArenaParts(store, new MatchServices(new ScriptedSigner(), new ScriptedVerifier(), new TestRules()), new SigningKey(TestArena.KeyBytes),
+        var parts = new ArenaParts(store, TestArena.Scripted(), TestKeys.Arena,
             new ManualClock(TestArena.Start)) { Logging = logging => logging.ClearProviders() };
         await using WebApplication app = ArenaServer.Build(new ArenaSettings { Urls = "http://127.0.0.1:0" }, parts);
         await app.StartAsync();

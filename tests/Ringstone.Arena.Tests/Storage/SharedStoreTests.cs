@@ -45,7 +45,7 @@ public sealed class SharedStoreTests
     [PostgresFact]
     public async Task Two_instances_on_one_database_serve_one_arena()
     {
-        await using TestArena first = await TestArena.StartAsync(Stores.Postgres);
+        await using TestArena first = await TestArena.StartScriptedAsync(Stores.Postgres);
         await using TestArena second = await first.StartTwinAsync();
         string ann = await first.RegisterAsync("Ann");
         string bob = await second.RegisterAsync("Bob");

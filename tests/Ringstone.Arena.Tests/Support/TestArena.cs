@@ -15,15 +15,14 @@ namespace Ringstone.Arena.Tests.Support;
 
 /// <summary>
 /// A real arena on a loopback port of its own, over a real database (a fresh SQLite file, or a fresh
-/// PostgreSQL schema), with the scripted verifier and signer; and an HTTP client to it. Several can
+/// PostgreSQL schema), with the core's tickets, verifier and rules under the test key (or, where a test
+/// must choose the scores, the scripted verifier); and an HTTP client to it. Several can
 /// share one store, as instances behind a proxy do.
 /// </summary>
 public sealed class TestArena : IAsyncDisposable
 {
     /// <summary>Where every test's clock starts: the middle of a day, so a day's end is hours away.</summary>
     public static readonly DateTimeOffset Start = new(2030, 5, 20, 12, 0, 0, TimeSpan.Zero);
-
-    public static readonly byte[] KeyBytes = [.. Enumerable.Range(1, 32).Select(i => (byte)i)];
 
     private readonly WebApplication app;
     private readonly IAsyncDisposable? owned;
@@ -53,9 +52,26 @@ public sealed class TestArena : IAsyncDisposable
     /// <summary>An arena on a new database of the kind named (<see cref="Stores"/>).</summary>
     public static async Task<TestArena> StartAsync(string store, Func<ArenaSettings, ArenaSettings>? configure = null, SigningKey? key = null)
     {
+        SigningKey signing = key ?? TestKeys.Arena;
+        return await StartAsync(store, CoreMatchServices.Create(signing, Rules), signing, configure);
+    }
+
+    /// <summary>An arena whose verifier is the scripted one: for tests of what the arena does with answers whose scores they choose.</summary>
+    public static Task<TestArena> StartScriptedAsync(string store, Func<ArenaSettings, ArenaSettings>? configure = null) =>
+        StartAsync(store, Scripted(), TestKeys.Arena, configure);
+
+    /// <summary>The core's signer and rules with the scripted verifier.</summary>
+    public static MatchServices Scripted() => new(new CoreTicketSigner(TestKeys.Arena.Ring), new ScriptedVerifier(), Rules);
+
+    /// <summary>The shipped design data's rules, read once.</summary>
+    public static ShippedMatchRules Rules => rules.Value;
+
+    private static readonly Lazy<ShippedMatchRules> rules = new(() => ShippedMatchRules.Load());
+
+    private static async Task<TestArena> StartAsync(string store, MatchServices match, SigningKey key, Func<ArenaSettings, ArenaSettings>? configure)
+    {
         (IArenaStore arenaStore, IAsyncDisposable owned) = await NewStoreAsync(store);
-        var parts = new ArenaParts(arenaStore, new MatchServices(new ScriptedSigner(), new ScriptedVerifier(), new TestRules()),
-            key ?? new SigningKey(KeyBytes), new ManualClock(Start));
+        var parts = new ArenaParts(arenaStore, match, key, new ManualClock(Start));
         return await StartAsync(parts, configure, owned);
     }
 
@@ -122,6 +138,22 @@ public sealed class TestArena : IAsyncDisposable
         using HttpResponseMessage response = await PostJsonAsync("/challenges", token, new { attempts });
         Assert.Equal(System.Net.HttpStatusCode.Created, response.StatusCode);
         return (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!;
+    }
+
+    /// <summary>Opens a private challenge with these match parameters and gives back its code.</summary>
+    public async Task<string> OpenChallengeAsync(string token, int attempts, IReadOnlyDictionary<string, string> parameters)
+    {
+        using HttpResponseMessage response = await PostJsonAsync("/challenges", token, new { attempts, parameters });
+        Assert.Equal(System.Net.HttpStatusCode.Created, response.StatusCode);
+        return (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!;
+    }
+
+    /// <summary>Takes a ticket and gives back what the arena answered: the match id, the signed ticket, the terms.</summary>
+    public async Task<JsonElement> TakeTicketViewAsync(string token, string challenge)
+    {
+        using HttpResponseMessage response = await SendAsync(HttpMethod.Post, $"/challenges/{challenge}/tickets", token);
+        Assert.Equal(System.Net.HttpStatusCode.Created, response.StatusCode);
+        return await response.Content.ReadFromJsonAsync<JsonElement>();
     }
 
     /// <summary>Takes a ticket and gives back its match id.</summary>

@@ -90,6 +90,17 @@ public class SimulationJobsTests
     }
 
     [Fact]
+    public void A_played_match_keeps_its_ticket_key_in_the_runs_data_folder_not_the_users()
+    {
+        var setup = new SimulationSetup(new Dictionary<string, string> { ["timer_duration"] = "2" });
+        SimulatedMatch played = Simulator.PlayAlone(new MatchRequest(1, 5, "first"), setup, Log.Capturing());
+
+        Assert.NotNull(RecordingFormat.Decode(played.Recording!, out _)?.Ticket);
+        Assert.Equal(Path.Combine(Support.TestDataFolder.Path, "ringstone"), new HostOptions().DataDirectory);
+        Assert.True(File.Exists(LocalMatchKey.PathIn(new HostOptions().DataDirectory)));
+    }
+
+    [Fact]
     public void More_jobs_than_the_machine_has_cores_are_capped_saying_so()
     {
         using var folder = new TempFolder();

@@ -107,7 +107,7 @@ public class ForgeryTests(SignedRun run)
         Assert.Equal(0, first);
         Assert.Equal("verified", Lines(firstOutput)[0].GetProperty("verdict").GetString());
         Assert.Equal(1, second);
-        Assert.Equal($"its ticket was used already, by in the ledger {ledger}", Lines(secondOutput)[0].GetProperty("why").GetString());
+        Assert.Equal($"its ticket was used already, in the ledger {ledger}", Lines(secondOutput)[0].GetProperty("why").GetString());
         MatchTicket ticket = run.Recording(2).Ticket!;
         Assert.Equal($"{ticket.KeyId} {ticket.TicketId}\n", File.ReadAllText(ledger));
     }

@@ -13,7 +13,7 @@ public sealed class OutboxTests
     [Fact]
     public async Task A_recording_whose_answer_is_lost_is_posted_again_and_stored_once()
     {
-        await using TestArena arena = await TestArena.StartAsync(Stores.Sqlite);
+        await using TestArena arena = await TestArena.StartScriptedAsync(Stores.Sqlite);
         using var folder = new TempFolder();
         using var network = new FlakyNetwork();
         var pump = new FramePump();
@@ -42,7 +42,7 @@ public sealed class OutboxTests
     [Fact]
     public async Task A_match_finished_while_the_arena_is_down_waits_through_a_restart_and_is_stored_once()
     {
-        await using TestArena arena = await TestArena.StartAsync(Stores.Sqlite);
+        await using TestArena arena = await TestArena.StartScriptedAsync(Stores.Sqlite);
         using var folder = new TempFolder();
         using var network = new FlakyNetwork();
         string db = NewResultsFile(folder);
@@ -80,7 +80,7 @@ public sealed class OutboxTests
     [Fact]
     public async Task A_refused_recording_leaves_the_outbox_with_the_arenas_reason()
     {
-        await using TestArena arena = await TestArena.StartAsync(Stores.Sqlite);
+        await using TestArena arena = await TestArena.StartScriptedAsync(Stores.Sqlite);
         using var folder = new TempFolder();
         using var network = new FlakyNetwork();
         var pump = new FramePump();

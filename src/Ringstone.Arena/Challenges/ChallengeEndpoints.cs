@@ -5,6 +5,7 @@ using Ringstone.Arena.Http;
 using Ringstone.Arena.Matches;
 using Ringstone.Arena.Players;
 using Ringstone.Arena.Storage;
+using Ringstone.Match.Arena;
 
 namespace Ringstone.Arena.Challenges;
 
@@ -18,12 +19,12 @@ public static class ChallengeEndpoints
     public static void Map(RouteGroupBuilder players)
     {
         players.MapGet("/challenges/{code}", ShowAsync)
-            .Produces<ChallengeView>()
+            .Produces<ArenaChallenge>()
             .ProducesProblem(StatusCodes.Status404NotFound)
             .WithSummary("A challenge by its code; \"daily\" is today's.");
         players.MapPost("/challenges", OpenAsync)
             .Accepts<OpenChallengeRequest>(RequestBody.JsonType)
-            .Produces<ChallengeView>(StatusCodes.Status201Created)
+            .Produces<ArenaChallenge>(StatusCodes.Status201Created)
             .ProducesProblem(StatusCodes.Status400BadRequest)
             .WithSummary("Opens a private challenge; share its code.");
         players.MapGet("/challenges/{code}/leaderboard", LeaderboardAsync)
@@ -94,10 +95,10 @@ public static class ChallengeEndpoints
         return TypedResults.Ok(new LeaderboardView(challenge.Code, board.Listed, listed, you));
     }
 
-    public static ChallengeView View(StoredChallenge challenge, int attemptsUsed)
+    public static ArenaChallenge View(StoredChallenge challenge, int attemptsUsed)
     {
         ArgumentNullException.ThrowIfNull(challenge);
-        return new ChallengeView(challenge.Code, challenge.Kind, challenge.Parameters, Hex(challenge.DesignHash), challenge.RulesVersion,
+        return new ArenaChallenge(challenge.Code, challenge.Kind, challenge.Parameters, Hex(challenge.DesignHash), challenge.RulesVersion,
             challenge.Attempts, attemptsUsed, challenge.Opens, challenge.Closes);
     }
 

@@ -5,6 +5,7 @@ using Ringstone.Arena.Http;
 using Ringstone.Arena.Matches;
 using Ringstone.Arena.Players;
 using Ringstone.Arena.Storage;
+using Ringstone.Match.Arena;
 
 namespace Ringstone.Arena.Tickets;
 
@@ -18,8 +19,8 @@ public static class TicketEndpoints
     public static void Map(RouteGroupBuilder players)
     {
         players.MapPost("/challenges/{code}/tickets", TakeAsync)
-            .Produces<TicketView>(StatusCodes.Status201Created)
-            .Produces<TicketView>()
+            .Produces<ArenaTicket>(StatusCodes.Status201Created)
+            .Produces<ArenaTicket>()
             .ProducesProblem(StatusCodes.Status404NotFound)
             .ProducesProblem(StatusCodes.Status409Conflict)
             .WithSummary("Takes a signed ticket for one attempt at a challenge (201). With an Idempotency-Key header a retried request gets the same ticket (200) and uses no attempt.");
@@ -60,7 +61,7 @@ public static class TicketEndpoints
             ? TypedResults.Ok(View(ticket, challenge, attemptsUsed))
             : Problems.Conflict($"the {RequestKeyHeader} was used for a ticket of another challenge; use a new key for each request");
 
-    private static TicketView View(StoredTicket ticket, StoredChallenge challenge, int attemptsUsed) => new(
+    private static ArenaTicket View(StoredTicket ticket, StoredChallenge challenge, int attemptsUsed) => new(
         ticket.MatchId, challenge.Code, ticket.Signed, challenge.Seed.ToString(CultureInfo.InvariantCulture), challenge.Parameters,
         ChallengeEndpoints.Hex(challenge.DesignHash), challenge.RulesVersion, ticket.IssuedAt, ticket.ExpiresAt, Math.Max(0, challenge.Attempts - attemptsUsed));
 

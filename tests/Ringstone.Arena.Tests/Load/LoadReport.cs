@@ -52,7 +52,7 @@ public sealed record LoadReport
     /// <summary>Posts verified and stored per second of one core, from the instances' CPU.</summary>
     public double? PostsPerCoreSecond => ArenaCpu is { } cpu ? Posts / cpu.TotalSeconds : null;
 
-    public double Percentile(double p) => PostLatencies.Count == 0 ? double.NaN : PostLatencies[Math.Min(PostLatencies.Count - 1, (int)Math.Ceiling(p * PostLatencies.Count) - 1)];
+    public double Percentile(double p) => PostLatencies.Count == 0 ? double.NaN : Ringstone.Match.Figures.Percentile.Of(PostLatencies, p);
 
     public override string ToString()
     {

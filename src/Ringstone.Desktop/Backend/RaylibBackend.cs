@@ -226,7 +226,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         frame.Present(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), screen);
         if (capturePath is not null) Capture();
-        Raylib.EndDrawing();
+        RaylibWindow.EndDrawing();
         audio.Update(renderWorld.Time.UnscaledDeltaTime);
     }
 

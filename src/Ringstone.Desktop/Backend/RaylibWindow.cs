@@ -15,6 +15,9 @@ public static class RaylibWindow
     /// <summary>The frame rate when the game asks for none (-1).</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>The one window's frame pacing.</summary>
+    private static readonly FramePacer pacer = new();
+
     /// <summary>
     /// A resizable window drawn at its real pixel size (HiDPI aware), with vsync where the driver offers
     /// it. Raylib's own log is kept to warnings and errors.
@@ -49,8 +52,23 @@ public static class RaylibWindow
     public static int SetFrameRate(int targetFrameRate)
     {
         int fps = targetFrameRate > 0 ? targetFrameRate : DefaultFrameRate;
-        Raylib.SetTargetFPS(fps);
+        // Raylib does not wait: the pacer does, by sleeping (see EndDrawing).
+        Raylib.SetTargetFPS(0);
+        pacer.SetRate(fps);
         return fps;
+    }
+
+    /// <summary>
+    /// Ends the frame begun with Raylib's BeginDrawing: draws what is batched, shows the frame, waits for
+    /// the next frame's start and reads the window's events. Raylib's EndDrawing in that order, with the
+    /// wait a sleep: input that comes during the wait still reaches the next frame.
+    /// </summary>
+    public static void EndDrawing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        pacer.Wait();
+        Raylib.PollInputEvents();
     }
 
     public static void Close()

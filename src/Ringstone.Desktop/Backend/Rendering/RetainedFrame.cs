@@ -107,7 +107,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
 
         if (dirty.Rects.Length > 0)
         {
-            BeginPicture(target);
+            OffscreenPicture.Begin(target);
             scissor.Begin(height, rowsTopDown: true);
             foreach (PixelRect area in dirty.Rects)
             {
@@ -118,7 +118,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
             Raylib.EndTextureMode();
         }
         if (Verify) Compare(width, height);
-        Copy(target, width, height);
+        OffscreenPicture.CopyToWindow(target, width, height);
         Swap();
     }
 
@@ -133,7 +133,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         if (unavailable) return false;
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
         Release();
-        target = LoadPicture(width, height);
+        target = OffscreenPicture.Load(width, height);
         if (target.Id == 0 || target.Texture.Id == 0)
         {
             log.Warning("Offscreen drawing is not available; every frame is drawn whole.");
@@ -141,41 +141,10 @@ internal sealed class RetainedFrame(Log log) : IDisposable
             unavailable = true;
             return false;
         }
-        if (Verify) reference = LoadPicture(width, height);
-        underlay = LoadPicture(width, height);
+        if (Verify) reference = OffscreenPicture.Load(width, height);
+        underlay = OffscreenPicture.Load(width, height);
         redrawAll = true;
         return true;
-    }
-
-    /// <summary>
-    /// An offscreen picture in the window's own pixel layout (blue, green, red, alpha in memory) where the
-    /// system GL can be asked for it: a software GL then copies it to the window as plain memory, where a
-    /// picture in another layout is converted pixel by pixel through a shader. No depth buffer: nothing
-    /// here tests depth.
-    /// </summary>
-    private static unsafe RenderTexture2D LoadPicture(int width, int height)
-    {
-        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (texture == 0) return default;
-        try
-        {
-            // An unsized internal format lets the GL keep the layout the pixels are given in.
-            NativeGl.BindTexture(NativeGl.Texture2D, texture);
-            NativeGl.TexImage2D(NativeGl.Texture2D, 0, NativeGl.Rgba, width, height, 0, NativeGl.Bgra, NativeGl.UnsignedByte, null);
-            NativeGl.BindTexture(NativeGl.Texture2D, 0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            Rlgl.UnloadTexture(texture);
-            return Raylib.LoadRenderTexture(width, height);
-        }
-        uint fbo = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (fbo != 0 && Rlgl.FramebufferComplete(fbo))
-            return new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
-        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
-        Rlgl.UnloadTexture(texture);
-        return Raylib.LoadRenderTexture(width, height);
     }
 
     private void Release()
@@ -218,7 +187,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
     private void DrawUnderlay(int width, int height, int length)
     {
         if (underlay.Id == 0) return;
-        BeginPicture(underlay);
+        OffscreenPicture.Begin(underlay);
         if (underlayLength == 0)
         {
             DrawWhole(current.Items[..length], width, height, topDown: true);
@@ -320,35 +289,10 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>
-    /// Starts drawing into an offscreen picture upside down: its first row in memory is the top of the
-    /// screen, as in the window's own framebuffer. The copy to the window then needs no flip, which a
-    /// software GL does as a plain memory copy rather than as a shaded quad over the whole window.
-    /// </summary>
-    private static void BeginPicture(RenderTexture2D picture)
-    {
-        Raylib.BeginTextureMode(picture);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, picture.Texture.Width, 0, picture.Texture.Height, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-    }
-
-    /// <summary>Copies an upside-down picture (see <see cref="BeginPicture"/>) to the window's framebuffer, pixel for pixel.</summary>
-    private static void Copy(RenderTexture2D picture, int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, picture.Id);
-        Rlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
-        NativeRlgl.BlitFramebuffer(0, 0, width, height, 0, height, width, 0, NativeRlgl.ColorBufferBit);
-        Rlgl.BindFramebuffer(NativeRlgl.Framebuffer, 0);
-    }
-
     /// <summary>Draws the frame whole offscreen and stops the run at the first pixel where the kept picture differs.</summary>
     private unsafe void Compare(int width, int height)
     {
-        BeginPicture(reference);
+        OffscreenPicture.Begin(reference);
         DrawWhole(current.Items, width, height, topDown: true);
         Raylib.EndTextureMode();
         Image kept = Raylib.LoadImageFromTexture(target.Texture);

@@ -49,6 +49,7 @@ public static class Program
                 if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
                     picture = Repaint(picture, width, height);
                 OffscreenPicture.CopyToWindow(picture, width, height);
+                RaylibWindow.Presenter.AddWhole();
                 RaylibWindow.EndDrawing();
                 frameStats?.EndFrame();
             }

@@ -107,7 +107,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
         font = new GameFont(fontFile, world.Log);
         if (!font.IsTrueType) world.Log.Debug($"No font at '{fontFile}'; texts use Raylib's built-in font.");
         worldRenderer = new WorldRenderer(textures, font);
-        frame = new RetainedFrame(world.Log) { Verify = options.VerifyRedraw };
+        RaylibWindow.Presenter.Verify = options.VerifyRedraw;
+        frame = new RetainedFrame(world.Log, RaylibWindow.Presenter) { Verify = options.VerifyRedraw };
         uiRenderer = new UiRenderer(textures, font);
         overlayCanvas = new OverlayCanvas(textures, font);
         string? unqueued = GlfwMouseHook.TryInstall(buttons);

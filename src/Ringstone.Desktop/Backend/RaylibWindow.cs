@@ -18,6 +18,11 @@ public static class RaylibWindow
     /// <summary>The one window's frame pacing.</summary>
     private static readonly FramePacer pacer = new();
 
+    private static WindowPresenter? presenter;
+
+    /// <summary>How the open window shows its frames.</summary>
+    internal static WindowPresenter Presenter => presenter ?? throw new InvalidOperationException("The window is not open.");
+
     /// <summary>
     /// A resizable window drawn at its real pixel size (HiDPI aware), with vsync where the driver offers
     /// it. Raylib's own log is kept to warnings and errors.
@@ -45,6 +50,7 @@ public static class RaylibWindow
         Raylib.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));
         // Escape belongs to the game; the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
+        presenter = WindowPresenter.ForCurrentWindow();
         SetFrameRate(-1);
     }
 
@@ -59,14 +65,15 @@ public static class RaylibWindow
     }
 
     /// <summary>
-    /// Ends the frame begun with Raylib's BeginDrawing: draws what is batched, shows the frame, waits for
-    /// the next frame's start and reads the window's events. Raylib's EndDrawing in that order, with the
-    /// wait a sleep: input that comes during the wait still reaches the next frame.
+    /// Ends the frame begun with Raylib's BeginDrawing: draws what is batched, shows the frame (what
+    /// <see cref="Presenter"/> was given of it), waits for the next frame's start and reads the window's
+    /// events. Raylib's EndDrawing in that order, with the wait a sleep: input that comes during the wait
+    /// still reaches the next frame.
     /// </summary>
     public static void EndDrawing()
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
+        Presenter.Show(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         pacer.Wait();
         Raylib.PollInputEvents();
     }
@@ -74,5 +81,6 @@ public static class RaylibWindow
     public static void Close()
     {
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        presenter = null;
     }
 }

@@ -55,12 +55,16 @@ internal static class OffscreenPicture
     }
 
     /// <summary>Copies an upside-down picture (see <see cref="Begin"/>) to the window's framebuffer, pixel for pixel.</summary>
-    public static void CopyToWindow(RenderTexture2D picture, int width, int height)
+    public static void CopyToWindow(RenderTexture2D picture, int width, int height) =>
+        CopyToWindow(picture, new PixelRect(0, 0, width, height), height);
+
+    /// <summary>Copies one rectangle (window pixels, top-left origin) of an upside-down picture to the same place in the window's framebuffer.</summary>
+    public static void CopyToWindow(RenderTexture2D picture, PixelRect area, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, picture.Id);
         Rlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
-        NativeRlgl.BlitFramebuffer(0, 0, width, height, 0, height, width, 0, NativeRlgl.ColorBufferBit);
+        NativeRlgl.BlitFramebuffer(area.Left, area.Top, area.Right, area.Bottom, area.Left, height - area.Top, area.Right, height - area.Bottom, NativeRlgl.ColorBufferBit);
         Rlgl.BindFramebuffer(NativeRlgl.Framebuffer, 0);
     }
 }

@@ -18,7 +18,7 @@ namespace Ringstone.Desktop.Backend.Rendering;
 /// only the commands after the run. Without offscreen pictures (a GL without framebuffer objects) every
 /// frame is drawn whole, straight to the window.
 /// </remarks>
-internal sealed class RetainedFrame(Log log) : IDisposable
+internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDisposable
 {
     /// <summary>Frames the leading run must stay the same before an underlay is drawn for it.</summary>
     private const int SettleFrames = 6;
@@ -67,6 +67,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         {
             redrawnPixels += screen.Area;
             DrawWhole(current.Items, width, height, topDown: false);
+            presenter.AddWhole();
             Swap();
             return;
         }
@@ -118,8 +119,25 @@ internal sealed class RetainedFrame(Log log) : IDisposable
             Raylib.EndTextureMode();
         }
         if (Verify) Compare(width, height);
-        OffscreenPicture.CopyToWindow(target, width, height);
+        CopyToWindow(width, height);
+        if (Verify && presenter.SendsChanges) CompareWindowBuffer(width, height);
         Swap();
+    }
+
+    /// <summary>Copies the kept picture to the window: only what changed, where the window keeps the frame before.</summary>
+    private void CopyToWindow(int width, int height)
+    {
+        if (presenter.WantsWhole(width, height) || dirty.IsFull)
+        {
+            OffscreenPicture.CopyToWindow(target, width, height);
+            presenter.AddWhole();
+            return;
+        }
+        foreach (PixelRect area in dirty.Rects)
+        {
+            OffscreenPicture.CopyToWindow(target, area, height);
+            presenter.Add(area);
+        }
     }
 
     public void Dispose()
@@ -314,6 +332,33 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         {
             Raylib.UnloadImage(kept);
             Raylib.UnloadImage(whole);
+        }
+    }
+
+    /// <summary>Stops the run where the window's back buffer, which keeps the frames sent before, differs from the kept picture.</summary>
+    private unsafe void CompareWindowBuffer(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image kept = Raylib.LoadImageFromTexture(target.Texture);
+        Image back = Raylib.LoadImageFromScreen();
+        try
+        {
+            var a = new ReadOnlySpan<byte>(kept.Data, width * height * 4);
+            var b = new ReadOnlySpan<byte>(back.Data, width * height * 4);
+            for (int pixel = 0; pixel < width * height; pixel++)
+            {
+                int i = pixel * 4;
+                // The window's alpha is not shown.
+                if (a[i] == b[i] && a[i + 1] == b[i + 1] && a[i + 2] == b[i + 2]) continue;
+                throw new InvalidOperationException(
+                    $"Frame {frames}: the window's back buffer differs from the kept picture at pixel ({pixel % width}, {pixel / width}): "
+                    + $"{Rgba(a, pixel)} kept, {Rgba(b, pixel)} in the back buffer.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(kept);
+            Raylib.UnloadImage(back);
         }
     }
 

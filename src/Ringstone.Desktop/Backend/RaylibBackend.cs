@@ -111,7 +111,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         frame = new RetainedFrame(world.Log, RaylibWindow.Presenter) { Verify = options.VerifyRedraw };
         uiRenderer = new UiRenderer(textures, font);
         overlayCanvas = new OverlayCanvas(textures, font);
-        string? unqueued = GlfwMouseHook.TryInstall(buttons);
+        string? unqueued = GlfwHooks.TryInstall(buttons);
         buttonsQueued = unqueued is null;
         if (unqueued is not null) world.Log.Info($"The mouse button is read once a frame, so a click quicker than a frame may be missed: {unqueued}.");
         ReadWindow();
@@ -240,7 +240,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         textures?.Dispose();
         font?.Dispose();
         audio.Dispose();
-        GlfwMouseHook.Release();
+        GlfwHooks.Release();
         if (world is not null) RaylibWindow.Close();
     }
 

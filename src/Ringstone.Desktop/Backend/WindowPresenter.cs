@@ -54,13 +54,20 @@ internal sealed unsafe class WindowPresenter
 
     /// <summary>Whether the frame being drawn must reach the window whole: the back buffer does not hold the frame before.</summary>
     public bool WantsWhole(int width, int height) =>
-        !SendsChanges || whole || (!HearsRefresh && sinceWhole + 1 >= WholeEvery) || width != lastWidth || height != lastHeight;
+        !SendsChanges || whole || (!HearsRefresh && sinceWhole + 1 >= WholeEvery) || Resized(width, height);
+
+    /// <summary>Whether the window's size differs from the last frame's: the back buffer keeps the old size until this frame is shown.</summary>
+    public bool Resized(int width, int height) => width != lastWidth || height != lastHeight;
 
     /// <summary>Whether the window system's requests to paint the window again reach <see cref="Repaint"/>; if not, whole frames are sent every <see cref="WholeEvery"/> frames.</summary>
     public bool HearsRefresh { get; set; }
 
     /// <summary>The window system asked for the window to be painted again: the next frame is sent whole.</summary>
-    public void Repaint() => whole = true;
+    public void Repaint()
+    {
+        whole = true;
+        pendingDifference = null;
+    }
 
     /// <summary>A rectangle of this frame (window pixels, top-left origin) that was copied into the back buffer.</summary>
     public void Add(PixelRect area)
@@ -83,7 +90,7 @@ internal sealed unsafe class WindowPresenter
         }
         nint display = currentDisplay(), drawable = currentDrawable();
         Image back = Verify ? Raylib.LoadImageFromScreen() : default;
-        bool resized = width != lastWidth || height != lastHeight;
+        bool resized = Resized(width, height);
         sentWhole = whole || resized;
         sentAreas = count;
         if (resized)
@@ -96,6 +103,7 @@ internal sealed unsafe class WindowPresenter
             whole = true;
             lastWidth = width;
             lastHeight = height;
+            pendingDifference = null;
             Raylib.UnloadImage(back);
             return;
         }
@@ -121,7 +129,11 @@ internal sealed unsafe class WindowPresenter
             try
             {
                 // What the screen shows is read, so this holds only while no other window covers this one.
-                if (DifferenceShown(display, back, width, height) is { } difference) throw new InvalidOperationException(difference);
+                // A window the system has resized, or uncovered, shows the wrong pixels until the frame
+                // after it has heard: a difference stops the run when the next frame still differs.
+                string? difference = DifferenceShown(display, back, width, height);
+                if (difference is not null && pendingDifference is not null) throw new InvalidOperationException(pendingDifference);
+                pendingDifference = difference;
             }
             finally
             {
@@ -133,6 +145,8 @@ internal sealed unsafe class WindowPresenter
     private long frames;
     private bool sentWhole;
     private int sentAreas;
+    /// <summary>A difference the window showed last frame, which a resize or a repaint since may explain.</summary>
+    private string? pendingDifference;
 
     /// <summary>The first pixel where what the window system shows differs from the back buffer, or null.</summary>
     private string? DifferenceShown(nint display, Image back, int width, int height)

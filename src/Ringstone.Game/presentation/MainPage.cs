@@ -173,14 +173,21 @@ public sealed class MainPage : BasePage
         if (timeLeftFill.Exists()) timeLeftFill.FillAmount = _seconds / DesignData.Settings.gameplayTime;
     }
 
-    /// <summary>Every clock text there can be (minutes and seconds 0 to 59), made once, so the running clock formats nothing.</summary>
-    private static readonly string?[] ClockTexts = new string?[60 * 60];
+    /// <summary>
+    /// Every clock text there can be (minutes and seconds 0 to 59), all made with the type, so the running
+    /// clock formats nothing, in the first match as in any later one.
+    /// </summary>
+    private static readonly string[] ClockTexts = MakeClockTexts();
 
-    internal static string FormatClock(TimeSpan _span)
+    private static string[] MakeClockTexts()
     {
-        int index = _span.Minutes * 60 + _span.Seconds;
-        return ClockTexts[index] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", _span.Minutes, _span.Seconds);
+        var texts = new string[60 * 60];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", i / 60, i % 60);
+        return texts;
     }
+
+    internal static string FormatClock(TimeSpan _span) => ClockTexts[_span.Minutes * 60 + _span.Seconds];
 
     protected override void OnStartAnimationComplete()
     {

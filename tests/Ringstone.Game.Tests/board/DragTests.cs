@@ -192,7 +192,7 @@ public class DragTests
     /// <summary>
     /// Far, but within reach of arithmetic: a flick of a thousand cells in one event, given by the
     /// finger or by the sensitivity. The line reads back as the same flick modulo whole turns would,
-    /// and the wrap-round makes a few copies, not one per cell travelled.
+    /// and the wrap-round takes a few tiles round, not one per cell travelled, and copies none.
     /// </summary>
     [Theory]
     [InlineData(Slide.Right, 1003.25f, 1f, 1003)]
@@ -205,6 +205,7 @@ public class DragTests
         bool row = slide is Slide.Left or Slide.Right;
         int[] before = row ? board.Row(3) : board.Column(3);
         var made = CopyCounter.OnLines(board, 3, 3, limit: 40);
+        int passes = board.Board.WrapPasses;
 
         board.Drag(3, 3, slide, cells, maxStep: 2000f, release: false);
         AssertRing(board);
@@ -214,13 +215,14 @@ public class DragTests
         board.WaitQuiet(1f);
         Assert.Equal(before, row ? board.Row(3) : board.Column(3));
         Assert.Null(board.Inconsistency());
-        Assert.InRange(made.Value, 2, 40);
+        Assert.Equal(0, made.Value);
+        Assert.InRange(board.Board.WrapPasses - passes, 1, 40);
     }
 
     /// <summary>
     /// Huge but finite: a sensitivity of 1e11, a finger reported far off the screen, or both. Each
-    /// drag event costs a bounded number of tile copies whatever the distance, and the line is put
-    /// down whole: no tile on a cell it does not hold, no stray copy left on the board.
+    /// drag event takes a bounded number of tiles round whatever the distance, copying none, and the
+    /// line is put down whole: no tile on a cell it does not hold, no stray copy left on the board.
     /// </summary>
     [Theory]
     [InlineData(true, 1e11f, 0.6f, 0.7f)]
@@ -235,6 +237,7 @@ public class DragTests
         var board = Planted(game);
         int[,] before = board.Kinds();
         var made = CopyCounter.OnLines(board, 3, 3, limit: 100);
+        int passes = board.Board.WrapPasses;
 
         board.Press(3, 3);
         board.MoveTo(row ? new Vec2(first, 0f) : new Vec2(0f, first));
@@ -252,7 +255,8 @@ public class DragTests
         board.WaitQuiet(1f);
         Assert.Equal(before, board.Kinds());
         Assert.Null(board.Inconsistency());
-        Assert.InRange(made.Value, 2, 100);
+        Assert.Equal(0, made.Value);
+        Assert.InRange(board.Board.WrapPasses - passes, 0, 100);
     }
 
     [Fact]

@@ -171,6 +171,52 @@ public class DragTests
         Assert.Null(board.Inconsistency());
     }
 
+    /// <summary>
+    /// A tile that goes round from one end of the held line to the other is no new tile: it takes on the
+    /// look of the tile a turn from its new place, as a copy would, and leaves its own animations behind.
+    /// A pulsing All that goes round as a copy of a plain gem stands still with its overlay hidden; a plain
+    /// gem that goes round as a copy of a Chess shows the overlay, pulses and cycles its glow.
+    /// </summary>
+    [Fact]
+    public void A_tile_that_goes_round_looks_like_a_copy_of_the_tile_a_turn_away_and_drops_its_own_animations()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = Planted(game);
+        int[] kinds = board.Row(3);
+        board.Set(3, 7, kinds[7], PowerUp.All);
+        board.Set(3, 4, kinds[4], PowerUp.Chess);
+        game.Frames(30);
+        BoardTile all = board.Tile(3, 7), plain = board.Tile(3, 6), chess = board.Tile(3, 4), gem = board.Tile(3, 5);
+        int tiles = board.HeldLine().Count;
+
+        // Right: after two cells the All (the tail) goes round as a copy of (3, 5), after three (3, 6) as one of the Chess.
+        board.Drag(3, 3, Slide.Right, 3.25f, maxStep: 0.25f, release: false);
+        List<BoardTile> held = board.HeldLine();
+        Assert.Equal(board.Size + 2, held.Count);
+        Assert.Equal(0, tiles);
+        Assert.Same(plain, held[0]);
+        Assert.Same(all, held[1]);
+
+        Vec3 allScale = all.Transform.LocalScale, plainScale = plain.Transform.LocalScale;
+        Color glow = plain.powerUpVisualContainer!.rend!.Color;
+        board.Hold(40);
+        Assert.Equal((kinds[5], PowerUp.None, false), (all.tileId, all.powerUp, all.powerUpVisualContainer!.GameObject.ActiveSelf));
+        Assert.Same(gem.tileSprite!.Sprite, all.tileSprite!.Sprite);
+        Assert.Equal(allScale, all.Transform.LocalScale);
+        Assert.Equal(gem.Transform.LocalScale, all.Transform.LocalScale);
+        Assert.Equal((kinds[4], PowerUp.Chess, true), (plain.tileId, plain.powerUp, plain.powerUpVisualContainer.GameObject.ActiveSelf));
+        Assert.Same(chess.tileSprite!.Sprite, plain.tileSprite!.Sprite);
+        Assert.Same(chess.powerUpVisualValue!.Sprite, plain.powerUpVisualValue!.Sprite);
+        Assert.NotEqual(plainScale, plain.Transform.LocalScale);
+        Assert.NotEqual(glow, plain.powerUpVisualContainer.rend.Color);
+
+        board.Release();
+        board.WaitQuiet(2f);
+        Assert.Null(board.Inconsistency());
+        Assert.Equal(2, board.Board.spareTiles.ChildCount);
+        Assert.False(board.Board.spareTiles.GameObject.ActiveInHierarchy);
+    }
+
     /// <summary>A game without the arena, its swipe sensitivity <paramref name="swipe"/>.</summary>
     private static GameHost WithoutArena(float swipe) => new(d =>
     {

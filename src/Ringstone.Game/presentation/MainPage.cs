@@ -66,6 +66,7 @@ public sealed class MainPage : BasePage
     public void SetupInformation()
     {
         finished = false;
+        MakeClockTexts(MathF.Max(UserData.Instance!.TimeLeft, DesignData.Settings.gameplayTime));
         if (hintButton.Exists()) hintButton.SetActive(false);
         if (pauseButton.Exists()) pauseButton.SetActive(false);
         SetupTimeLeft();
@@ -173,21 +174,24 @@ public sealed class MainPage : BasePage
         if (timeLeftFill.Exists()) timeLeftFill.FillAmount = _seconds / DesignData.Settings.gameplayTime;
     }
 
-    /// <summary>
-    /// Every clock text there can be (minutes and seconds 0 to 59), all made with the type, so the running
-    /// clock formats nothing, in the first match as in any later one.
-    /// </summary>
-    private static readonly string[] ClockTexts = MakeClockTexts();
+    /// <summary>Every clock text there can be (minutes and seconds 0 to 59), each made once, so the running clock formats nothing.</summary>
+    private static readonly string?[] ClockTexts = new string?[60 * 60];
 
-    private static string[] MakeClockTexts()
+    internal static string FormatClock(TimeSpan _span)
     {
-        var texts = new string[60 * 60];
-        for (int i = 0; i < texts.Length; i++)
-            texts[i] = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", i / 60, i % 60);
-        return texts;
+        int index = _span.Minutes * 60 + _span.Seconds;
+        return ClockTexts[index] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", _span.Minutes, _span.Seconds);
     }
 
-    internal static string FormatClock(TimeSpan _span) => ClockTexts[_span.Minutes * 60 + _span.Seconds];
+    /// <summary>
+    /// Makes the clock's texts from 0 up to <paramref name="_seconds"/> when the page is shown, so not even
+    /// the first match formats one while its clock runs.
+    /// </summary>
+    private static void MakeClockTexts(float _seconds)
+    {
+        int last = _seconds > 0f ? (int)MathF.Ceiling(MathF.Min(_seconds, ClockTexts.Length - 1)) : 0;
+        for (int s = 0; s <= last; s++) FormatClock(TimeSpan.FromSeconds(s));
+    }
 
     protected override void OnStartAnimationComplete()
     {

@@ -95,9 +95,9 @@ public class FrameAllocationTests
     }
 
     /// <summary>
-    /// The frames from the platform's start of a match to the end of its banners, leaving out the frames that
+    /// Every frame from the platform's start of a match to the end of its banners, leaving out the frames that
     /// load and start the scene and those that make something new (a banner, the board's tiles and its solver),
-    /// which allocate what they make.
+    /// which allocate what they make. The frame a banner goes in is counted.
     /// </summary>
     private long Banners(GameHost game)
     {
@@ -107,31 +107,33 @@ public class FrameAllocationTests
         game.Frames(2); // the new scene's first frames: its components start
         long bytes = 0;
         int counted = 0;
-        game.RunUntil(() =>
+        for (int i = 0; i < 600 && !Page.StartAnimCompleted; i++)
         {
-            if (Page.StartAnimCompleted) return true;
-            (int, int, object?) before = Made();
+            (InformationAnimation? Banner, int Tiles, object? Solver) before = Made(game);
             long at = GC.GetAllocatedBytesForCurrentThread();
             game.Frame();
             long made = GC.GetAllocatedBytesForCurrentThread() - at;
-            if (before == Made())
-            {
-                bytes += made;
-                counted++;
-                if (made != 0) allocating.Add($"banners (frame {game.World.Time.FrameCount}): {made} B");
-            }
-            return false;
-        }, maxSeconds: 10f);
-        Assert.True(counted > 60, $"only {counted} banner frames were measured");
+            (InformationAnimation? Banner, int Tiles, object? Solver) after = Made(game);
+            bool newBanner = after.Banner is not null && !ReferenceEquals(after.Banner, before.Banner);
+            if (newBanner || after.Tiles != before.Tiles || !ReferenceEquals(after.Solver, before.Solver)) continue;
+            bytes += made;
+            counted++;
+            if (made != 0) allocating.Add($"banners (frame {game.World.Time.FrameCount}): {made} B");
+        }
+        Assert.True(Page.StartAnimCompleted, "the start banners did not end within 10 s");
+        Assert.True(counted > 120, $"only {counted} banner frames were counted");
         return bytes;
     }
 
-    /// <summary>What tells a frame made something: the scene's roots (banners), the board's tiles, its solver.</summary>
-    private static (int, int, object?) Made()
+    /// <summary>What tells a frame made something: the newest banner on show, the board's tiles, its solver.</summary>
+    private static (InformationAnimation?, int, object?) Made(GameHost game)
     {
+        InformationAnimation? newest = null;
+        Scene scene = game.World.Scenes.ActiveScene;
+        for (int i = 0; i < scene.RootCount; i++)
+            if (scene.GetRoot(i).GetComponent<InformationAnimation>() is { } banner && banner.Exists()) newest = banner;
         BoardController? board = BoardController.Instance;
-        return (board.Exists() ? board.GameObject.World.Scenes.ActiveScene.RootCount : 0,
-            board.Exists() ? board.boardContainer.Transform.ChildCount : 0, board?.boardSolution);
+        return (newest, board.Exists() ? board.boardContainer.Transform.ChildCount : 0, board?.boardSolution);
     }
 
     private static void EndMatch(GameHost game)

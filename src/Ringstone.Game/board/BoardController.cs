@@ -154,10 +154,12 @@ public sealed class BoardController : Component
         Transform.LocalPosition = new Vec3(0f, 13f, 0f);
         Transform.TweenLocalPosition(DesignData.Settings.boardPosition, 0.5f);
         CreateVisualBoard();
+        // Made with the board, in the frame that makes its tiles, and handed over once it may be used.
+        var solution = new BoardSolution(visualBoard);
         // The drag listeners wait for the solver, so the board takes no touch until its top row has
         // landed: a line picked up while its tiles still fell would carry their drops along with it.
         yield return new WaitForSeconds(DesignData.Settings.initialAnimationDuration + 0.2f);
-        boardSolution = new BoardSolution(visualBoard);
+        boardSolution = solution;
     }
 
     private void CreateVisualBoard()

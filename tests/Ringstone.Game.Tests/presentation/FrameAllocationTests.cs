@@ -8,7 +8,7 @@ namespace Ringstone.Game.Tests.presentation;
 /// show, while the board stands idle with the clock running, in the frames that press a cell and pick its
 /// line up, while the line is held still, and while it is dragged on round its ring, wrapping at both ends,
 /// along a row and along a column. Only the frames that make something new (the scene, a banner, the
-/// board's tiles and its solver) allocate, what they make; the test's own finger is made outside the count.
+/// board with its tiles) allocate, what they make; the test's own finger is made outside the count.
 /// </summary>
 [Collection(AloneCollection.Name)]
 public class FrameAllocationTests
@@ -96,8 +96,8 @@ public class FrameAllocationTests
 
     /// <summary>
     /// Every frame from the platform's start of a match to the end of its banners, leaving out the frames that
-    /// load and start the scene and those that make something new (a banner, the board's tiles and its solver),
-    /// which allocate what they make. The frame a banner goes in is counted.
+    /// load and start the scene and those that make something new (a banner, the board with its tiles), which
+    /// allocate what they make. The frames a banner goes in and the board starts to take touches are counted.
     /// </summary>
     private long Banners(GameHost game)
     {
@@ -109,13 +109,13 @@ public class FrameAllocationTests
         int counted = 0;
         for (int i = 0; i < 600 && !Page.StartAnimCompleted; i++)
         {
-            (InformationAnimation? Banner, int Tiles, object? Solver) before = Made(game);
+            (InformationAnimation? Banner, int Tiles) before = Made(game);
             long at = GC.GetAllocatedBytesForCurrentThread();
             game.Frame();
             long made = GC.GetAllocatedBytesForCurrentThread() - at;
-            (InformationAnimation? Banner, int Tiles, object? Solver) after = Made(game);
+            (InformationAnimation? Banner, int Tiles) after = Made(game);
             bool newBanner = after.Banner is not null && !ReferenceEquals(after.Banner, before.Banner);
-            if (newBanner || after.Tiles != before.Tiles || !ReferenceEquals(after.Solver, before.Solver)) continue;
+            if (newBanner || after.Tiles != before.Tiles) continue;
             bytes += made;
             counted++;
             if (made != 0) allocating.Add($"banners (frame {game.World.Time.FrameCount}): {made} B");
@@ -125,15 +125,15 @@ public class FrameAllocationTests
         return bytes;
     }
 
-    /// <summary>What tells a frame made something: the newest banner on show, the board's tiles, its solver.</summary>
-    private static (InformationAnimation?, int, object?) Made(GameHost game)
+    /// <summary>What tells a frame made something: the newest banner on show, the board's tiles.</summary>
+    private static (InformationAnimation?, int) Made(GameHost game)
     {
         InformationAnimation? newest = null;
         Scene scene = game.World.Scenes.ActiveScene;
         for (int i = 0; i < scene.RootCount; i++)
             if (scene.GetRoot(i).GetComponent<InformationAnimation>() is { } banner && banner.Exists()) newest = banner;
         BoardController? board = BoardController.Instance;
-        return (newest, board.Exists() ? board.boardContainer.Transform.ChildCount : 0, board?.boardSolution);
+        return (newest, board.Exists() ? board.boardContainer.Transform.ChildCount : 0);
     }
 
     private static void EndMatch(GameHost game)

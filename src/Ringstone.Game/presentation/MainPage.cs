@@ -44,6 +44,9 @@ public sealed class MainPage : BasePage
     private long shownSeconds = -1;
     /// <summary>The value the score text shows, so a count-up formats only when it changes.</summary>
     private int shownScore = int.MinValue;
+    /// <summary>The start banners' callbacks, made with the first banner, so the frame that shows "GO!" makes nothing.</summary>
+    private Action? showGo;
+    private Action? startBannersDone;
 
     public const int COUNTDOWN_SECONDS = 5;
 
@@ -199,8 +202,12 @@ public sealed class MainPage : BasePage
         ActionsController.Instance.SendOnPlayVoiceOverSound(VoiceOver.oneMin);
         startAnimCompleted = false;
         UserData.Instance.InPause = false;
-        InformationAnimation.Show(World, FormatClock(currentTimeSpan), () => InformationAnimation.Show(World, "GO!", OnStartBannersDone));
+        showGo ??= ShowGo;
+        startBannersDone ??= OnStartBannersDone;
+        InformationAnimation.Show(World, FormatClock(currentTimeSpan), showGo);
     }
+
+    private void ShowGo() => InformationAnimation.Show(World, "GO!", startBannersDone);
 
     private void OnStartBannersDone()
     {

@@ -131,7 +131,7 @@ public class FrameAllocationTests
         InformationAnimation? newest = null;
         Scene scene = game.World.Scenes.ActiveScene;
         for (int i = 0; i < scene.RootCount; i++)
-            if (scene.GetRoot(i).GetComponent<InformationAnimation>() is { } banner && banner.Exists()) newest = banner;
+            if (scene.GetRoot(i).GetComponent<InformationAnimation>() is { } banner && banner.Exists() && banner.GameObject.ActiveSelf) newest = banner;
         BoardController? board = BoardController.Instance;
         return (newest, board.Exists() ? board.boardContainer.Transform.ChildCount : 0);
     }

@@ -7,8 +7,8 @@ namespace Ringstone.Game.Tests.presentation;
 /// Frames of a running game allocate no managed memory, from the first match on: while the start banners
 /// show, while the board stands idle with the clock running, in the frames that press a cell and pick its
 /// line up, while the line is held still, and while it is dragged on round its ring, wrapping at both ends,
-/// along a row and along a column. Only the frames that make something new (the scene, a banner, the
-/// board with its tiles) allocate, what they make; the test's own finger is made outside the count.
+/// along a row and along a column. Only the frames that make something new (the scene, the match's first
+/// banner, the board with its tiles) allocate, what they make; the test's own finger is made outside the count.
 /// </summary>
 [Collection(AloneCollection.Name)]
 public class FrameAllocationTests
@@ -150,7 +150,8 @@ public class FrameAllocationTests
         var board = new BoardDriver(game);
 
         Counts first = Match(game, board);
-        // The counted frames end before the banner of the last thirty seconds, which a frame makes.
+        // The counted frames end before the thirty seconds left are called: the headless sound output,
+        // unlike the window's, makes a voice for every sound started.
         Assert.True(UserData.Instance!.TimeLeft > 29f, $"{UserData.Instance.TimeLeft} s left");
         EndMatch(game);
         Counts second = Match(game, board);

@@ -131,7 +131,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         int pixels = atlas.Width * atlas.Height;
         byte* data = (byte*)atlas.Data;
         for (int i = 0; i < pixels; i++) data[i] = data[2 * i + 1];
-        uint id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        PixelFormat format = PixelFormat.UncompressedGrayscale;
+        uint id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, format, 1);
         if (id == 0) return default;
         if (!CoverageSwizzle.TryApply(id))
         {
@@ -142,10 +143,11 @@ internal sealed unsafe class FontAtlas : IDisposable
                 data[2 * i + 1] = data[i];
                 data[2 * i] = 255;
             }
-            id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, 1);
+            format = PixelFormat.UncompressedGrayAlpha;
+            id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, format, 1);
             if (id == 0) return default;
         }
-        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = format };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }

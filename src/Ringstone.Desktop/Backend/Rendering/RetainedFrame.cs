@@ -76,7 +76,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         {
             dirty.AddScreen();
             underlayLength = 0;
-            Watch(restart: true, 0);
+            Watch(restart: true, int.MaxValue);
         }
         else
         {
@@ -84,9 +84,11 @@ internal sealed class RetainedFrame(Log log) : IDisposable
             int lead = LeadShared(previous.Items, current.Items);
             if (underlayLength > 0 && lead < underlayLength)
             {
-                // The underlay no longer matches what the frame draws first.
+                // The underlay no longer matches what the frame draws first. The watch starts again from this
+                // frame: what it shares with the next ones is what a new underlay can hold, while the short lead
+                // it shares with the last frame would keep the run short for a whole watch more.
                 underlayLength = 0;
-                Watch(restart: true, lead);
+                Watch(restart: true, int.MaxValue);
             }
             else
             {

@@ -1,9 +1,11 @@
 #!/bin/bash
 # Frame cost and memory of the program's window against the empty window, in interleaved runs: for each
 # round and state, the empty window runs first, then the program, both for 900 frames with --stats, on
-# one Xvfb display of this script's own and Mesa's software OpenGL. Prints one line per run: the
-# program's median and p99 CPU per frame and its peak memory as ratios to the empty window's run just
-# before it, then the raw figures (ms, ms, MiB, managed bytes allocated after the warm-up).
+# one Xvfb display of this script's own and Mesa's software OpenGL. The empty window sets the rasteriser's
+# threads, keeps its picture offscreen and paces its frames as the program does, so the two differ only in
+# what the program draws. Prints one line per run: the program's median and p99 CPU per frame and its peak
+# memory as ratios to the empty window's run just before it, then the raw figures of both (ms, ms, MiB,
+# frames shown late; for the program also the managed bytes its frame thread allocated after the warm-up).
 #
 # usage: compare.sh PROGRAM EMPTY_WINDOW [ROUNDS] [STATES...]
 #   PROGRAM       the built ringstone program
@@ -25,7 +27,7 @@ trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
 sleep 1
 export DISPLAY=$display LIBGL_ALWAYS_SOFTWARE=1
 
-figures() { awk '/cpu per frame/{gsub(",","");m=$5;p=$8} /peak memory/{mem=$3} /managed allocation/{a=$3} END{print m, p, mem, (a==""?"-":a)}'; }
+figures() { awk '/cpu per frame/{gsub(",","");m=$5;p=$8} /peak memory/{mem=$3} /late frames/{l=$3} /managed allocation/{a=$3} END{print m, p, mem, l, (a==""?"-":a)}'; }
 
 run() {
   local state=$1
@@ -53,11 +55,11 @@ run() {
   esac
 }
 
-echo "round state p50-ratio p99-ratio memory-ratio | empty: p50 p99 MiB | program: p50 p99 MiB allocated"
+echo "round state p50-ratio p99-ratio memory-ratio | empty: p50 p99 MiB late | program: p50 p99 MiB late allocated"
 for round in $(seq 1 "$rounds"); do
   for state in $states; do
     e=$("$empty" --frames 900 --stats | figures)
     g=$(run "$state" 2>/dev/null | figures)
-    echo "$round $state $e $g" | awk '{printf "%s %s %.2f %.2f %.2f | %s %s %s | %s %s %s %s\n", $1, $2, $7/$3, $8/$4, $9/$5, $3, $4, $5, $7, $8, $9, $10}'
+    echo "$round $state $e $g" | awk '{printf "%s %s %.2f %.2f %.2f | %s %s %s %s | %s %s %s %s %s\n", $1, $2, $8/$3, $9/$4, $10/$5, $3, $4, $5, $6, $8, $9, $10, $11, $12}'
   done
 done

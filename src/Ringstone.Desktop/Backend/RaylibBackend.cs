@@ -107,10 +107,11 @@ public sealed class RaylibBackend : IBackend, IDisposable
         font = new GameFont(fontFile, world.Log);
         if (!font.IsTrueType) world.Log.Debug($"No font at '{fontFile}'; texts use Raylib's built-in font.");
         worldRenderer = new WorldRenderer(textures, font);
-        frame = new RetainedFrame(world.Log) { Verify = options.VerifyRedraw };
+        RaylibWindow.Presenter.Verify = options.VerifyRedraw;
+        frame = new RetainedFrame(world.Log, RaylibWindow.Presenter) { Verify = options.VerifyRedraw };
         uiRenderer = new UiRenderer(textures, font);
         overlayCanvas = new OverlayCanvas(textures, font);
-        string? unqueued = GlfwMouseHook.TryInstall(buttons);
+        string? unqueued = GlfwHooks.TryInstall(buttons);
         buttonsQueued = unqueued is null;
         if (unqueued is not null) world.Log.Info($"The mouse button is read once a frame, so a click quicker than a frame may be missed: {unqueued}.");
         ReadWindow();
@@ -226,7 +227,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         frame.Present(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), screen);
         if (capturePath is not null) Capture();
-        Raylib.EndDrawing();
+        RaylibWindow.EndDrawing();
         audio.Update(renderWorld.Time.UnscaledDeltaTime);
     }
 
@@ -239,7 +240,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         textures?.Dispose();
         font?.Dispose();
         audio.Dispose();
-        GlfwMouseHook.Release();
+        GlfwHooks.Release();
         if (world is not null) RaylibWindow.Close();
     }
 

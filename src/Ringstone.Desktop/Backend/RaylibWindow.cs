@@ -15,6 +15,14 @@ public static class RaylibWindow
     /// <summary>The frame rate when the game asks for none (-1).</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>The one window's frame pacing.</summary>
+    private static readonly FramePacer pacer = new();
+
+    private static WindowPresenter? presenter;
+
+    /// <summary>How the open window shows its frames.</summary>
+    internal static WindowPresenter Presenter => presenter ?? throw new InvalidOperationException("The window is not open.");
+
     /// <summary>
     /// A resizable window drawn at its real pixel size (HiDPI aware), with vsync where the driver offers
     /// it. Raylib's own log is kept to warnings and errors.
@@ -42,6 +50,7 @@ public static class RaylibWindow
         Raylib.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));
         // Escape belongs to the game; the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
+        presenter = WindowPresenter.ForCurrentWindow();
         SetFrameRate(-1);
     }
 
@@ -49,12 +58,29 @@ public static class RaylibWindow
     public static int SetFrameRate(int targetFrameRate)
     {
         int fps = targetFrameRate > 0 ? targetFrameRate : DefaultFrameRate;
-        Raylib.SetTargetFPS(fps);
+        // Raylib does not wait: the pacer does, by sleeping (see EndDrawing).
+        Raylib.SetTargetFPS(0);
+        pacer.SetRate(fps);
         return fps;
+    }
+
+    /// <summary>
+    /// Ends the frame begun with Raylib's BeginDrawing: draws what is batched, shows the frame (what
+    /// <see cref="Presenter"/> was given of it), waits for the next frame's start and reads the window's
+    /// events. Raylib's EndDrawing in that order, with the wait a sleep: input that comes during the wait
+    /// still reaches the next frame.
+    /// </summary>
+    public static void EndDrawing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Presenter.Show(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        pacer.Wait();
+        Raylib.PollInputEvents();
     }
 
     public static void Close()
     {
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        presenter = null;
     }
 }

@@ -8,7 +8,7 @@ namespace Ringstone.Desktop.Backend.Diagnostics;
 /// <summary>
 /// What a window run costs: the process's CPU time per frame (median and 99th percentile over the frames
 /// after the first <see cref="WarmUpFrames"/>, which load resources and warm the JIT up), the managed
-/// memory allocated over those frames (none, in a steady scene), its peak memory, how long after the
+/// memory the frame thread allocated over those frames, to the byte (none, in a steady scene), its peak memory, how long after the
 /// process started the first frame was shown, and how many of those frames came late. CPU time rather
 /// than wall time, so the frame-rate wait does not count and the figure says what the frame itself costs
 /// the machine; the late frames say whether the frame rate held (a cheaper frame that drops frames is no
@@ -52,7 +52,9 @@ public sealed class FrameStats
         if (count == frameMilliseconds.Length) Array.Resize(ref frameMilliseconds, count * 2);
         frameMilliseconds[count++] = (cpu - lastCpu) / 1e6;
         lastCpu = cpu;
-        long allocated = GC.GetTotalAllocatedBytes(precise: false);
+        // The frame thread's own count is exact to the byte and cheap to read; the process-wide count is
+        // either rounded to the allocation contexts' 8 KB or bought with a pause of every thread.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (count == WarmUpFrames) allocatedAtWarmUp = allocated;
         allocatedAtEnd = allocated;
     }

@@ -18,7 +18,7 @@ namespace Ringstone.Desktop.Backend.Rendering;
 /// only the commands after the run. Without offscreen pictures (a GL without framebuffer objects) every
 /// frame is drawn whole, straight to the window.
 /// </remarks>
-internal sealed class RetainedFrame(Log log) : IDisposable
+internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDisposable
 {
     /// <summary>Frames the leading run must stay the same before an underlay is drawn for it.</summary>
     private const int SettleFrames = 6;
@@ -67,6 +67,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         {
             redrawnPixels += screen.Area;
             DrawWhole(current.Items, width, height, topDown: false);
+            presenter.AddWhole();
             Swap();
             return;
         }
@@ -109,7 +110,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
 
         if (dirty.Rects.Length > 0)
         {
-            BeginPicture(target);
+            OffscreenPicture.Begin(target);
             scissor.Begin(height, rowsTopDown: true);
             foreach (PixelRect area in dirty.Rects)
             {
@@ -120,8 +121,25 @@ internal sealed class RetainedFrame(Log log) : IDisposable
             Raylib.EndTextureMode();
         }
         if (Verify) Compare(width, height);
-        Copy(target, width, height);
+        CopyToWindow(width, height);
+        if (Verify && presenter.SendsChanges) CompareWindowBuffer(width, height);
         Swap();
+    }
+
+    /// <summary>Copies the kept picture to the window: only what changed, where the window keeps the frame before.</summary>
+    private void CopyToWindow(int width, int height)
+    {
+        if (presenter.WantsWhole(width, height) || dirty.IsFull)
+        {
+            OffscreenPicture.CopyToWindow(target, width, height);
+            presenter.AddWhole();
+            return;
+        }
+        foreach (PixelRect area in dirty.Rects)
+        {
+            OffscreenPicture.CopyToWindow(target, area, height);
+            presenter.Add(area);
+        }
     }
 
     public void Dispose()
@@ -135,7 +153,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         if (unavailable) return false;
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
         Release();
-        target = LoadPicture(width, height);
+        target = OffscreenPicture.Load(width, height);
         if (target.Id == 0 || target.Texture.Id == 0)
         {
             log.Warning("Offscreen drawing is not available; every frame is drawn whole.");
@@ -143,41 +161,10 @@ internal sealed class RetainedFrame(Log log) : IDisposable
             unavailable = true;
             return false;
         }
-        if (Verify) reference = LoadPicture(width, height);
-        underlay = LoadPicture(width, height);
+        if (Verify) reference = OffscreenPicture.Load(width, height);
+        underlay = OffscreenPicture.Load(width, height);
         redrawAll = true;
         return true;
-    }
-
-    /// <summary>
-    /// An offscreen picture in the window's own pixel layout (blue, green, red, alpha in memory) where the
-    /// system GL can be asked for it: a software GL then copies it to the window as plain memory, where a
-    /// picture in another layout is converted pixel by pixel through a shader. No depth buffer: nothing
-    /// here tests depth.
-    /// </summary>
-    private static unsafe RenderTexture2D LoadPicture(int width, int height)
-    {
-        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (texture == 0) return default;
-        try
-        {
-            // An unsized internal format lets the GL keep the layout the pixels are given in.
-            NativeGl.BindTexture(NativeGl.Texture2D, texture);
-            NativeGl.TexImage2D(NativeGl.Texture2D, 0, NativeGl.Rgba, width, height, 0, NativeGl.Bgra, NativeGl.UnsignedByte, null);
-            NativeGl.BindTexture(NativeGl.Texture2D, 0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            Rlgl.UnloadTexture(texture);
-            return Raylib.LoadRenderTexture(width, height);
-        }
-        uint fbo = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (fbo != 0 && Rlgl.FramebufferComplete(fbo))
-            return new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
-        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
-        Rlgl.UnloadTexture(texture);
-        return Raylib.LoadRenderTexture(width, height);
     }
 
     private void Release()
@@ -220,7 +207,7 @@ internal sealed class RetainedFrame(Log log) : IDisposable
     private void DrawUnderlay(int width, int height, int length)
     {
         if (underlay.Id == 0) return;
-        BeginPicture(underlay);
+        OffscreenPicture.Begin(underlay);
         if (underlayLength == 0)
         {
             DrawWhole(current.Items[..length], width, height, topDown: true);
@@ -322,35 +309,10 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>
-    /// Starts drawing into an offscreen picture upside down: its first row in memory is the top of the
-    /// screen, as in the window's own framebuffer. The copy to the window then needs no flip, which a
-    /// software GL does as a plain memory copy rather than as a shaded quad over the whole window.
-    /// </summary>
-    private static void BeginPicture(RenderTexture2D picture)
-    {
-        Raylib.BeginTextureMode(picture);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, picture.Texture.Width, 0, picture.Texture.Height, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-    }
-
-    /// <summary>Copies an upside-down picture (see <see cref="BeginPicture"/>) to the window's framebuffer, pixel for pixel.</summary>
-    private static void Copy(RenderTexture2D picture, int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, picture.Id);
-        Rlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
-        NativeRlgl.BlitFramebuffer(0, 0, width, height, 0, height, width, 0, NativeRlgl.ColorBufferBit);
-        Rlgl.BindFramebuffer(NativeRlgl.Framebuffer, 0);
-    }
-
     /// <summary>Draws the frame whole offscreen and stops the run at the first pixel where the kept picture differs.</summary>
     private unsafe void Compare(int width, int height)
     {
-        BeginPicture(reference);
+        OffscreenPicture.Begin(reference);
         DrawWhole(current.Items, width, height, topDown: true);
         Raylib.EndTextureMode();
         Image kept = Raylib.LoadImageFromTexture(target.Texture);
@@ -372,6 +334,33 @@ internal sealed class RetainedFrame(Log log) : IDisposable
         {
             Raylib.UnloadImage(kept);
             Raylib.UnloadImage(whole);
+        }
+    }
+
+    /// <summary>Stops the run where the window's back buffer, which keeps the frames sent before, differs from the kept picture.</summary>
+    private unsafe void CompareWindowBuffer(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image kept = Raylib.LoadImageFromTexture(target.Texture);
+        Image back = Raylib.LoadImageFromScreen();
+        try
+        {
+            var a = new ReadOnlySpan<byte>(kept.Data, width * height * 4);
+            var b = new ReadOnlySpan<byte>(back.Data, width * height * 4);
+            for (int pixel = 0; pixel < width * height; pixel++)
+            {
+                int i = pixel * 4;
+                // The window's alpha is not shown.
+                if (a[i] == b[i] && a[i + 1] == b[i + 1] && a[i + 2] == b[i + 2]) continue;
+                throw new InvalidOperationException(
+                    $"Frame {frames}: the window's back buffer differs from the kept picture at pixel ({pixel % width}, {pixel / width}): "
+                    + $"{Rgba(a, pixel)} kept, {Rgba(b, pixel)} in the back buffer.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(kept);
+            Raylib.UnloadImage(back);
         }
     }
 

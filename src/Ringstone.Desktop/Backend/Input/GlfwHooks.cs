@@ -20,7 +20,7 @@ namespace Ringstone.Desktop.Backend.Input;
 /// the button once a frame, as it did. One window per process, so the queue is held statically: the
 /// native callback carries no context.
 /// </remarks>
-internal static unsafe class GlfwMouseHook
+internal static unsafe class GlfwHooks
 {
     private const string SetCallback = "glfwSetMouseButtonCallback";
     private const string Anchor = "GetWindowHandle";

@@ -304,7 +304,7 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
     /// that stands square to the screen (one pixel in from each edge, so the rasteriser's rule for pixels on
     /// an edge cannot leave one of them out). None for anything blended.
     /// </summary>
-    private static PixelRect Painted(in DrawCommand c)
+    internal static PixelRect Painted(in DrawCommand c)
     {
         if (c.Kind == DrawCommandKind.Clear) return c.Clip;
         if (c.Kind != DrawCommandKind.OpaqueQuad) return PixelRect.Empty;

@@ -150,7 +150,7 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
         {
             OffscreenPicture.Begin(target);
             scissor.Begin(height, rowsTopDown: true);
-            foreach (PixelRect area in dirty.Rects) Redraw(current.Items, area);
+            foreach (PixelRect area in dirty.Rects) RedrawFromStart(current.Items, area);
             scissor.End();
             Raylib.EndTextureMode();
         }
@@ -256,65 +256,10 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
         underlayLength = length;
     }
 
-    /// <summary>
-    /// Redraws one dirty rectangle. Where a later opaque quad covers most of it (the window behind the board
-    /// over the background, while a flash tints it), that part starts at the quad: nothing drawn before it
-    /// shows there, so neither the underlay nor the commands before it are needed. The rest of the rectangle,
-    /// round the quad, is redrawn as usual.
-    /// </summary>
-    private void Redraw(ReadOnlySpan<DrawCommand> commands, PixelRect area)
-    {
-        int cover = LastCover(commands, underlayLength, area, out PixelRect covered);
-        if (cover < 0)
-        {
-            RedrawFromStart(commands, area);
-            return;
-        }
-        Draw(commands, cover, covered);
-        int top = covered.Top, bottom = covered.Bottom;
-        if (area.Top < top) RedrawFromStart(commands, new PixelRect(area.Left, area.Top, area.Right, top));
-        if (area.Bottom > bottom) RedrawFromStart(commands, new PixelRect(area.Left, bottom, area.Right, area.Bottom));
-        if (area.Left < covered.Left) RedrawFromStart(commands, new PixelRect(area.Left, top, covered.Left, bottom));
-        if (area.Right > covered.Right) RedrawFromStart(commands, new PixelRect(covered.Right, top, area.Right, bottom));
-    }
-
     private void RedrawFromStart(ReadOnlySpan<DrawCommand> commands, PixelRect area)
     {
         if (underlayLength > 0) ReplayOverUnderlay(commands, area);
         else Replay(commands, area);
-    }
-
-    /// <summary>
-    /// The last command from <paramref name="start"/> on that paints at least half of <paramref name="area"/>
-    /// whatever is under it, with the part of the area it paints so; -1 where none does.
-    /// </summary>
-    private static int LastCover(ReadOnlySpan<DrawCommand> commands, int start, PixelRect area, out PixelRect covered)
-    {
-        for (int i = commands.Length - 1; i >= start; i--)
-        {
-            covered = PixelRect.Intersect(Painted(commands[i]), area);
-            if (covered.Area * 2 >= area.Area) return i;
-        }
-        covered = PixelRect.Empty;
-        return -1;
-    }
-
-    /// <summary>
-    /// The pixels a command sets whatever was there: all of a clear's, and those well inside an opaque quad
-    /// that stands square to the screen (one pixel in from each edge, so the rasteriser's rule for pixels on
-    /// an edge cannot leave one of them out). None for anything blended.
-    /// </summary>
-    internal static PixelRect Painted(in DrawCommand c)
-    {
-        if (c.Kind == DrawCommandKind.Clear) return c.Clip;
-        if (c.Kind != DrawCommandKind.OpaqueQuad) return PixelRect.Empty;
-        // Corners: top-left, bottom-left, bottom-right, top-right (mirrored or not).
-        if (c.P0.X != c.P1.X || c.P2.X != c.P3.X || c.P0.Y != c.P3.Y || c.P1.Y != c.P2.Y) return PixelRect.Empty;
-        float left = MathF.Min(c.P0.X, c.P2.X), right = MathF.Max(c.P0.X, c.P2.X);
-        float top = MathF.Min(c.P0.Y, c.P1.Y), bottom = MathF.Max(c.P0.Y, c.P1.Y);
-        if (!(right - left < 1e7f) || !(bottom - top < 1e7f)) return PixelRect.Empty;
-        var inside = new PixelRect((int)MathF.Ceiling(left) + 1, (int)MathF.Ceiling(top) + 1, (int)MathF.Floor(right) - 1, (int)MathF.Floor(bottom) - 1);
-        return PixelRect.Intersect(inside, c.Clip);
     }
 
     /// <summary>Redraws one rectangle from the underlay's pixels and the commands after the underlay's run.</summary>

@@ -114,6 +114,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         string? unqueued = GlfwHooks.TryInstall(buttons);
         buttonsQueued = unqueued is null;
         if (unqueued is not null) world.Log.Info($"The mouse button is read once a frame, so a click quicker than a frame may be missed: {unqueued}.");
+        RaylibWindow.Presenter.HearsRefresh = GlfwHooks.RefreshHooked;
         ReadWindow();
         font.WarmUpTo(viewport.Height * LargestTextShare);
     }
@@ -138,6 +139,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
             frameRate = target;
             RaylibWindow.SetFrameRate(target);
         }
+        if (GlfwHooks.TakeRefresh()) RaylibWindow.Presenter.Repaint();
         if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), out bool hasFocus))
             w.Application.NotifyFocusChanged(hasFocus);
         ReadKeys(w);

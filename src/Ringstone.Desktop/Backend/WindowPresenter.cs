@@ -8,9 +8,10 @@ namespace Ringstone.Desktop.Backend;
 /// Shows each finished frame in the window. On Mesa's software rasteriser, which offers copying part of
 /// the back buffer to the window (GLX_MESA_copy_sub_buffer), only the rectangles that changed are sent:
 /// the buffers are never swapped, so the back buffer keeps the frame before and only the changed
-/// rectangles need copying into it as well. A whole frame is sent every <see cref="WholeEvery"/> frames
-/// all the same, so a window the system uncovered is repainted soon even where nothing moves. Elsewhere
-/// (a GPU, vsync) the buffers are swapped as usual.
+/// rectangles need copying into it as well. A whole frame is sent when the window system asks for the
+/// window to be painted again (a part of it was uncovered), or, where that request cannot be heard, every
+/// <see cref="WholeEvery"/> frames. Elsewhere (a GPU, vsync) the buffers are
+/// swapped as usual.
 /// </summary>
 /// <remarks>
 /// On a software GL showing a frame is a copy of every pixel to the window system, which costs more
@@ -53,7 +54,20 @@ internal sealed unsafe class WindowPresenter
 
     /// <summary>Whether the frame being drawn must reach the window whole: the back buffer does not hold the frame before.</summary>
     public bool WantsWhole(int width, int height) =>
-        !SendsChanges || whole || sinceWhole + 1 >= WholeEvery || width != lastWidth || height != lastHeight;
+        !SendsChanges || whole || (!HearsRefresh && sinceWhole + 1 >= WholeEvery) || Resized(width, height);
+
+    /// <summary>Whether the window's size differs from the last frame's: the back buffer keeps the old size until this frame is shown.</summary>
+    public bool Resized(int width, int height) => width != lastWidth || height != lastHeight;
+
+    /// <summary>Whether the window system's requests to paint the window again reach <see cref="Repaint"/>; if not, whole frames are sent every <see cref="WholeEvery"/> frames.</summary>
+    public bool HearsRefresh { get; set; }
+
+    /// <summary>The window system asked for the window to be painted again: the next frame is sent whole.</summary>
+    public void Repaint()
+    {
+        whole = true;
+        pendingDifference = null;
+    }
 
     /// <summary>A rectangle of this frame (window pixels, top-left origin) that was copied into the back buffer.</summary>
     public void Add(PixelRect area)
@@ -76,9 +90,24 @@ internal sealed unsafe class WindowPresenter
         }
         nint display = currentDisplay(), drawable = currentDrawable();
         Image back = Verify ? Raylib.LoadImageFromScreen() : default;
-        sentWhole = whole || width != lastWidth || height != lastHeight;
+        bool resized = Resized(width, height);
+        sentWhole = whole || resized;
         sentAreas = count;
-        if (sentWhole)
+        if (resized)
+        {
+            // Only a swap makes the GL take the window's new size: the back buffer is made again, at
+            // that size, for the next frame, which is then sent whole.
+            Raylib.SwapScreenBuffer();
+            sinceWhole = 0;
+            count = 0;
+            whole = true;
+            lastWidth = width;
+            lastHeight = height;
+            pendingDifference = null;
+            Raylib.UnloadImage(back);
+            return;
+        }
+        if (whole)
         {
             copySubBuffer(display, drawable, 0, 0, width, height);
             sinceWhole = 0;
@@ -99,7 +128,12 @@ internal sealed unsafe class WindowPresenter
         {
             try
             {
-                CompareWindow(display, back, width, height);
+                // What the screen shows is read, so this holds only while no other window covers this one.
+                // A window the system has resized, or uncovered, shows the wrong pixels until the frame
+                // after it has heard: a difference stops the run when the next frame still differs.
+                string? difference = DifferenceShown(display, back, width, height);
+                if (difference is not null && pendingDifference is not null) throw new InvalidOperationException(pendingDifference);
+                pendingDifference = difference;
             }
             finally
             {
@@ -111,14 +145,16 @@ internal sealed unsafe class WindowPresenter
     private long frames;
     private bool sentWhole;
     private int sentAreas;
+    /// <summary>A difference the window showed last frame, which a resize or a repaint since may explain.</summary>
+    private string? pendingDifference;
 
-    /// <summary>Stops the run at the first pixel where what the window system shows differs from the back buffer.</summary>
-    private void CompareWindow(nint display, Image back, int width, int height)
+    /// <summary>The first pixel where what the window system shows differs from the back buffer, or null.</summary>
+    private string? DifferenceShown(nint display, Image back, int width, int height)
     {
         System.Numerics.Vector2 at = Raylib.GetWindowPosition();
         int left = (int)at.X, top = (int)at.Y;
         // A window reaching past the screen cannot be read back whole (and asking would end the process).
-        if (left < 0 || top < 0 || left + width > X11.DisplayWidth(display, 0) || top + height > X11.DisplayHeight(display, 0)) return;
+        if (left < 0 || top < 0 || left + width > X11.DisplayWidth(display, 0) || top + height > X11.DisplayHeight(display, 0)) return null;
         nint image = X11.GetImage(display, X11.DefaultRootWindow(display), left, top, (uint)width, (uint)height, ~0UL, X11.ZPixmap);
         if (image == 0) throw new InvalidOperationException($"Frame {frames}: the window's pixels could not be read back.");
         try
@@ -134,11 +170,12 @@ internal sealed unsafe class WindowPresenter
                     // 32-bit pixels, lowest byte first: blue, green, red.
                     byte* p = row + x * 4;
                     if (p[2] == expected[e] && p[1] == expected[e + 1] && p[0] == expected[e + 2]) continue;
-                    throw new InvalidOperationException(
+                    return
                         $"Frame {frames}: the window shows #{p[2]:x2}{p[1]:x2}{p[0]:x2} at pixel ({x}, {y}), where the frame has "
-                        + $"#{expected[e]:x2}{expected[e + 1]:x2}{expected[e + 2]:x2} ({(sentWhole ? "sent whole" : $"sent as {sentAreas} rectangles")}).");
+                        + $"#{expected[e]:x2}{expected[e + 1]:x2}{expected[e + 2]:x2} ({(sentWhole ? "sent whole" : $"sent as {sentAreas} rectangles")}).";
                 }
             }
+            return null;
         }
         finally
         {

@@ -7,10 +7,12 @@ using Raylib_cs;
 namespace Ringstone.Desktop.Backend.Input;
 
 /// <summary>
-/// Puts a mouse-button callback in front of Raylib's own on its window, so every press and release
-/// reaches a <see cref="MouseButtonQueue"/> in order, then Raylib as before. Raylib polls the window
-/// system once a frame and keeps only the button's last state, so a click made between two frames
-/// would be lost; the callback sees each transition as it is polled.
+/// Callbacks on Raylib's window. A mouse-button callback goes in front of Raylib's own, so every press
+/// and release reaches a <see cref="MouseButtonQueue"/> in order, then Raylib as before: Raylib polls
+/// the window system once a frame and keeps only the button's last state, so a click made between two
+/// frames would be lost; the callback sees each transition as it is polled. A refresh callback notes
+/// when the window system asks for the window to be painted again (a part of it was uncovered), for a
+/// window that sends only what changed (<see cref="WindowPresenter"/>).
 /// </summary>
 /// <remarks>
 /// Raylib's native library builds its window layer in but does not export it, so the window layer's
@@ -23,6 +25,7 @@ namespace Ringstone.Desktop.Backend.Input;
 internal static unsafe class GlfwHooks
 {
     private const string SetCallback = "glfwSetMouseButtonCallback";
+    private const string SetRefreshCallback = "glfwSetWindowRefreshCallback";
     private const string Anchor = "GetWindowHandle";
     private const int ActionRelease = 0;
     private const int ActionPress = 1;
@@ -30,6 +33,8 @@ internal static unsafe class GlfwHooks
 
     private static MouseButtonQueue? target;
     private static nint previous;
+    private static nint previousRefresh;
+    private static volatile bool refreshAsked;
 
     /// <summary>Installs the callback on the open window; returns null, or why the button is read once a frame instead.</summary>
     public static string? TryInstall(MouseButtonQueue queue)
@@ -50,7 +55,7 @@ internal static unsafe class GlfwHooks
         {
             return $"{path} cannot be read: {e.Message}";
         }
-        if (FindSymbols(file, [Anchor, SetCallback]) is not { } found) return $"{path} keeps no symbol table";
+        if (FindSymbols(file, [Anchor, SetCallback, SetRefreshCallback]) is not { } found) return $"{path} keeps no symbol table";
         if (found[0] == 0 || loadBase + (nint)found[0] != anchor) return $"{path} is not the library that was loaded";
         if (found[1] == 0) return $"{path} has no {SetCallback}";
 
@@ -59,11 +64,39 @@ internal static unsafe class GlfwHooks
         target = queue;
         var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)(loadBase + (nint)found[1]);
         previous = set(window, &OnButton);
+        if (found[2] != 0)
+        {
+            var setRefresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, nint>)(loadBase + (nint)found[2]);
+            previousRefresh = setRefresh(window, &OnRefresh);
+            RefreshHooked = true;
+        }
         return null;
     }
 
-    /// <summary>The window is closing: the callback hands nothing on any more.</summary>
-    public static void Release() => target = null;
+    /// <summary>Whether <see cref="TakeRefresh"/> hears of the window system's requests to paint the window again.</summary>
+    public static bool RefreshHooked { get; private set; }
+
+    /// <summary>Whether the window system asked for the window to be painted again since the last call.</summary>
+    public static bool TakeRefresh()
+    {
+        bool asked = refreshAsked;
+        refreshAsked = false;
+        return asked;
+    }
+
+    /// <summary>The window is closing: the callbacks hand nothing on any more.</summary>
+    public static void Release()
+    {
+        target = null;
+        RefreshHooked = false;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRefresh(nint window)
+    {
+        if (previousRefresh != 0) ((delegate* unmanaged[Cdecl]<nint, void>)previousRefresh)(window);
+        refreshAsked = true;
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)

@@ -156,7 +156,7 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
         }
         if (Verify) Compare(width, height);
         CopyToWindow(width, height);
-        if (Verify && presenter.SendsChanges) CompareWindowBuffer(width, height);
+        if (Verify && presenter.SendsChanges && !presenter.Resized(width, height)) CompareWindowBuffer(width, height);
         Swap();
     }
 

@@ -23,8 +23,12 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
     /// <summary>Frames the leading run must stay the same before an underlay is drawn for it.</summary>
     private const int SettleFrames = 6;
 
-    /// <summary>The shortest leading run worth an underlay (the clear and the background alone are not).</summary>
-    private const int MinUnderlayCommands = 4;
+    /// <summary>
+    /// The shortest leading run worth an underlay. The clear and the background are: while a power-up's
+    /// flash tints the window behind the board, the frames share no more than them, and copying their
+    /// pixels costs far less than filling the board's rectangle with the background again each frame.
+    /// </summary>
+    private const int MinUnderlayCommands = 2;
 
     private readonly ScissorState scissor = new();
     private readonly DirtyRegion dirty = new();
@@ -150,7 +154,11 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
         {
             OffscreenPicture.Begin(target);
             scissor.Begin(height, rowsTopDown: true);
-            foreach (PixelRect area in dirty.Rects) RedrawFromStart(current.Items, area);
+            foreach (PixelRect area in dirty.Rects)
+            {
+                if (underlayLength > 0) ReplayOverUnderlay(current.Items, area);
+                else Replay(current.Items, area);
+            }
             scissor.End();
             Raylib.EndTextureMode();
         }
@@ -254,12 +262,6 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
         }
         Raylib.EndTextureMode();
         underlayLength = length;
-    }
-
-    private void RedrawFromStart(ReadOnlySpan<DrawCommand> commands, PixelRect area)
-    {
-        if (underlayLength > 0) ReplayOverUnderlay(commands, area);
-        else Replay(commands, area);
     }
 
     /// <summary>Redraws one rectangle from the underlay's pixels and the commands after the underlay's run.</summary>

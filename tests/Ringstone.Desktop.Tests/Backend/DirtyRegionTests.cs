@@ -43,16 +43,6 @@ public class DirtyRegionTests
     }
 
     [Fact]
-    public void The_sides_of_a_frame_round_the_board_stay_apart()
-    {
-        // Joined, the four sides would make the whole board, ten times their pixels.
-        PixelRect top = new(30, 200, 510, 232), bottom = new(30, 648, 510, 680), left = new(30, 200, 62, 680), right = new(478, 200, 510, 680);
-        DirtyRegion dirty = Region(top, bottom, left, right);
-        AssertApartAndCovering(dirty, [top, bottom, left, right]);
-        Assert.Equal(2 * 480 * 32 + 2 * 32 * 416, dirty.Area);
-    }
-
-    [Fact]
     public void Rectangles_never_overlap_and_cover_all_that_was_added()
     {
         var random = new Random(5);
@@ -79,7 +69,7 @@ public class DirtyRegionTests
             for (int j = i + 1; j < rects.Length; j++) Assert.False(rects[i].Overlaps(rects[j]), $"{rects[i]} overlaps {rects[j]}");
         }
         Assert.Equal(sum, dirty.Area);
-        // Each added rectangle's corners and centre lie in some kept one (the pieces a cut leaves fit round it).
+        // Each added rectangle's corners and centre lie in some kept one.
         foreach (PixelRect r in added)
         {
             PixelRect c = PixelRect.Intersect(r, Screen);

@@ -9,7 +9,8 @@ namespace Ringstone.EmptyWindow;
 /// <summary>
 /// Opens an empty 540 × 960 window and runs the program's frame loop with nothing in it, set up, shown and
 /// paced as the program does: the software rasteriser's thread count, a kept offscreen picture (cleared
-/// once) copied to the window each frame, the default frame rate. Options: --frames N, --stats, and
+/// once) copied to the window each frame, the default frame rate. Options: --frames N, --stats,
+/// --stats-from N (frames left out of the figures, 60 by default), and
 /// --fill SHARE [--layers N] to redraw that share of the picture (a band across it, 0 to 1) each frame
 /// with N blended, textured quads (3 by default): what drawing changed pixels costs at the least on this
 /// rasteriser, the floor under a busy frame's cost.
@@ -21,6 +22,7 @@ public static class Program
         int? frames = null;
         bool stats = false;
         float fill = 0f;
+        int statsFrom = FrameStats.WarmUpFrames;
         int layers = 3;
         for (int i = 0; i < args.Length; i++)
         {
@@ -32,6 +34,9 @@ public static class Program
                 case "--stats":
                     stats = true;
                     break;
+                case "--stats-from" when i + 1 < args.Length:
+                    statsFrom = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
                 case "--fill" when i + 1 < args.Length:
                     fill = float.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
@@ -39,19 +44,20 @@ public static class Program
                     layers = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
                 default:
-                    Console.Error.WriteLine($"empty-window: unknown option '{args[i]}'; options: --frames N, --stats, --fill SHARE, --layers N");
+                    Console.Error.WriteLine($"empty-window: unknown option '{args[i]}'; options: --frames N, --stats, --stats-from N, --fill SHARE, --layers N");
                     return 2;
             }
         }
 
-        FrameStats? frameStats = stats ? new FrameStats(1.0 / RaylibWindow.DefaultFrameRate) : null;
+        FrameStats? frameStats = stats ? new FrameStats(1.0 / RaylibWindow.DefaultFrameRate, statsFrom) : null;
         SoftwareGlThreads.DefaultForProgram();
         RaylibWindow.Open(540, 960, "Ringstone");
         RenderTexture2D picture = default;
         Texture2D sprite = default;
         if (fill > 0f)
         {
-            Image glow = Raylib.GenImageGradientRadial(64, 64, 0.2f, new Color(255, 255, 255, 220), new Color(255, 255, 255, 0));
+            // As large as the window, so each layer is drawn pixel for pixel, as the game's sprites nearly are.
+            Image glow = Raylib.GenImageGradientRadial(540, 960, 0.2f, new Color(255, 255, 255, 220), new Color(255, 255, 255, 0));
             sprite = Raylib.LoadTextureFromImage(glow);
             Raylib.UnloadImage(glow);
             Raylib.SetTextureFilter(sprite, TextureFilter.Bilinear);
@@ -96,7 +102,7 @@ public static class Program
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, 0, width, rows);
         Raylib.ClearBackground(Color.DarkBlue);
-        var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
+        var source = new Rectangle(0, 0, Math.Min(width, sprite.Width), Math.Min(rows, sprite.Height));
         for (int i = 0; i < layers; i++)
             Raylib.DrawTexturePro(sprite, source, new Rectangle(0, 0, width, rows), default, 0f, new Color(255, 200 - 40 * (i % 4), 120, 255));
         Rlgl.DrawRenderBatchActive();

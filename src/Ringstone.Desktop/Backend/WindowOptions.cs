@@ -25,6 +25,9 @@ public sealed record WindowOptions
     /// <summary>Print frame-time and memory figures at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>With <see cref="Stats"/>: the frames left out of the figures; null, <see cref="Diagnostics.FrameStats.WarmUpFrames"/>.</summary>
+    public int? StatsFrom { get; init; }
+
     /// <summary>
     /// Each frame advances the game by this many seconds whatever the real time, so a frame number names
     /// one moment of play (a screenshot of a chosen moment); null steps the real frame time.

@@ -28,7 +28,7 @@ public static class WindowRunner
         if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"A screenshot is a PNG file; '{shot}' does not end in .png.", nameof(options));
 
-        FrameStats? stats = options.Stats ? new FrameStats(1.0 / RaylibWindow.DefaultFrameRate) : null;
+        FrameStats? stats = options.Stats ? new FrameStats(1.0 / RaylibWindow.DefaultFrameRate, options.StatsFrom ?? FrameStats.WarmUpFrames) : null;
         try
         {
             backend.Open(host.World, options);

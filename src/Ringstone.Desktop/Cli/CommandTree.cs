@@ -77,6 +77,15 @@ public sealed class CommandTree
 
     private readonly Option<bool> stats = new("--stats") { Description = "Print frame-time figures at exit (simulate: CPU time and allocation per frame, on standard error)." };
 
+    /// <summary>For measuring one part of a run, such as the board after the start sequence.</summary>
+    private readonly Option<int?> statsFrom = new("--stats-from")
+    {
+        HelpName = "N",
+        Description = "With --stats in the window: leave the first N frames out of the figures (60 by default).",
+        CustomParser = r => PositiveInt(r, "--stats-from"),
+        Hidden = true,
+    };
+
     /// <summary>For tests of the window's drawing: slow, so not in the help.</summary>
     private readonly Option<bool> verifyRedraw = new("--verify-redraw")
     {
@@ -227,10 +236,10 @@ public sealed class CommandTree
         Root = new RootCommand("Ringstone: slide the rings of gems, break three or more alike, beat the clock.\n"
             + "Without a command, the window opens on the local platform's lobby, which starts each match.\n"
             + $"In a match Esc pauses, Enter or Space presses Play, F11 switches fullscreen. The window's log: {GameLogWriter.DefaultPath()}");
-        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot, verifyRedraw, design, fixedStep, screenshotFrom, screenshotEvery,
+        Add(Root, RunCommand.Lobby, seed, param, paramsFile, frames, screenshot, stats, db, autoplay, bot, verifyRedraw, design, fixedStep, screenshotFrom, screenshotEvery, statsFrom,
             arena, playerName, challenge);
         Add(new Command("play", "The window, practice without the platform: matches follow one another, parameters apply at start-up, nothing is stored."),
-            RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot, verifyRedraw, design, fixedStep, screenshotFrom, screenshotEvery);
+            RunCommand.Play, seed, param, paramsFile, frames, screenshot, stats, autoplay, bot, verifyRedraw, design, fixedStep, screenshotFrom, screenshotEvery, statsFrom);
         Add(new Command("simulate", "Headless: the local platform starts the matches, a bot plays them; one JSON line per match, "
                 + "then a summary line per bot. Each match is played in a game of its own, so it follows from its seed alone."),
             RunCommand.Simulate, seed, param, paramsFile, matches, bot, db, stats, record, jobs, report, reportJson, chart, design, check);
@@ -332,6 +341,7 @@ public sealed class CommandTree
             ScreenshotFrom = result.GetValue(screenshotFrom),
             ScreenshotEvery = result.GetValue(screenshotEvery) ?? 1,
             Stats = result.GetValue(stats),
+            StatsFrom = result.GetValue(statsFrom),
             VerifyRedraw = result.GetValue(verifyRedraw),
             DbPath = dbPath,
             RecordPath = recordPath,

@@ -179,6 +179,7 @@ public sealed class Launcher
                 ScreenshotFrom = settings.ScreenshotFrom,
                 ScreenshotEvery = settings.ScreenshotEvery,
                 Stats = settings.Stats,
+                StatsFrom = settings.StatsFrom,
                 VerifyRedraw = settings.VerifyRedraw,
                 Overlay = overlay,
                 Guest = guest,

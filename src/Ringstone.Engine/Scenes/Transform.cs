@@ -182,6 +182,16 @@ public sealed class Transform : EngineObject
         GameObject.RefreshActiveInHierarchy();
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children at once: a container that fills and empties in play
+    /// grows its list when it is made, not in a frame of play.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        children.EnsureCapacity(count);
+    }
+
     public int GetSiblingIndex() => IndexIn(SiblingList);
 
     /// <summary>Moves this object to <paramref name="index"/> among its siblings; out-of-range indices are clamped.</summary>

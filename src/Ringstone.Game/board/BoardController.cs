@@ -25,6 +25,11 @@ public sealed class BoardController : Component
     internal GameObject boardContainer = null!;
     internal Transform selectedContainer = null!;
     internal Transform hintContainer = null!;
+    /// <summary>
+    /// Tiles kept out of sight (their holder is inactive) for the two wrap-round places a picked line needs:
+    /// a line put down parks the two it has over here, and the next pick takes them, so a drag makes no tile.
+    /// </summary>
+    internal Transform spareTiles = null!;
     internal SpriteRenderer[] finalSecondsBoard = Array.Empty<SpriteRenderer>();
     internal PowerUpFlash? powerUpFlash;
     internal BoardTileHolder?[,] visualBoard = new BoardTileHolder?[0, 0];
@@ -44,6 +49,8 @@ public sealed class BoardController : Component
     /// finger's reach at a usable sensitivity, near enough that a float still places tiles to 2e-5 of a cell.
     /// </summary>
     private const float MAX_TRAVEL_CELLS = 128f;
+    /// <summary>The wrap-round places of a held line: one beyond each end.</summary>
+    private const int SPARE_TILES = 2;
     /// <summary>
     /// The catch-up of a line picked behind its finger takes CATCH_UP_BASE seconds, and CATCH_UP_PER_CELL
     /// more for each cell it has to make up, up to CATCH_UP_LONGEST: the dead zone's fraction of a cell
@@ -62,6 +69,8 @@ public sealed class BoardController : Component
     private float catchUpTime;
     private float catchUpDuration;
     internal BoardSolution? boardSolution;
+    /// <summary>How many times a held tile has gone round from one end of its line to the other on this board.</summary>
+    private int wrapPasses;
 
     public float tileScale => _tileScale;
 
@@ -72,6 +81,8 @@ public sealed class BoardController : Component
     internal bool IsDraggedOnRow => isDraggedOnRow;
 
     internal int AnimationsCount => animationsCount;
+
+    internal int WrapPasses => wrapPasses;
 
     protected override void Awake()
     {
@@ -88,6 +99,15 @@ public sealed class BoardController : Component
     {
         boardDim = DesignData.Settings.boardSize;
         _tileScale = tilePrefab.Transform.LocalScale.X;
+        // What a drag fills is made to size with the board, so no frame of a drag grows a list: the held
+        // line's tiles, and the inverses a pick and a put-down read to place tiles in the containers.
+        int line = Math.Max(boardDim, 0);
+        selectedRow.EnsureCapacity(line);
+        selectedColumn.EnsureCapacity(line);
+        selectedContainer.ReserveChildren(line + SPARE_TILES);
+        spareTiles.ReserveChildren(SPARE_TILES);
+        _ = selectedContainer.WorldToLocalMatrix;
+        _ = boardContainer.Transform.WorldToLocalMatrix;
         SetBoardActive(true);
     }
 
@@ -134,10 +154,12 @@ public sealed class BoardController : Component
         Transform.LocalPosition = new Vec3(0f, 13f, 0f);
         Transform.TweenLocalPosition(DesignData.Settings.boardPosition, 0.5f);
         CreateVisualBoard();
+        // Made with the board, in the frame that makes its tiles, and handed over once it may be used.
+        var solution = new BoardSolution(visualBoard);
         // The drag listeners wait for the solver, so the board takes no touch until its top row has
         // landed: a line picked up while its tiles still fell would carry their drops along with it.
         yield return new WaitForSeconds(DesignData.Settings.initialAnimationDuration + 0.2f);
-        boardSolution = new BoardSolution(visualBoard);
+        boardSolution = solution;
     }
 
     private void CreateVisualBoard()
@@ -165,6 +187,8 @@ public sealed class BoardController : Component
             }
             p = new Vec2(-h, p.Y - s);
         }
+        // Made with the board, so even the first pick of the first match makes nothing.
+        for (int i = spareTiles.ChildCount; i < SPARE_TILES; i++) Instantiate(tilePrefab, spareTiles);
     }
 
     private List<int> GetBlockedTileIds(BoardTileHolder _currentHolder)
@@ -388,12 +412,74 @@ public sealed class BoardController : Component
         isDraggedOnRow = row;
     }
 
-    /// <summary>A wrap-round copy of a tile in the line container, looking the same (its power-up pulsing anew).</summary>
+    /// <summary>
+    /// A wrap-round copy of a tile in the line container, looking the same (its power-up pulsing anew): a
+    /// spare tile made into one, or, with no spare left, a new copy.
+    /// </summary>
     private void CopyInto(BoardTile _original, Vec3 _worldPosition, bool _atStart)
     {
-        BoardTile copy = Instantiate(_original, _worldPosition, Quaternion.Identity, selectedContainer);
+        BoardTile? copy = TakeSpare();
+        if (copy is null)
+        {
+            copy = Instantiate(_original, _worldPosition, Quaternion.Identity, selectedContainer);
+            copy.SetTileId(_original.tileId, _original.powerUp);
+        }
+        else
+        {
+            copy.Transform.SetParent(selectedContainer, worldPositionStays: false);
+            MakeCopy(copy, _original, _worldPosition);
+        }
         if (_atStart) copy.Transform.SetAsFirstSibling();
-        copy.SetTileId(_original.tileId, _original.powerUp);
+    }
+
+    /// <summary>Makes <paramref name="_tile"/> a copy of <paramref name="_original"/> at a world position, unturned, as a new copy would stand.</summary>
+    private static void MakeCopy(BoardTile _tile, BoardTile _original, Vec3 _worldPosition)
+    {
+        _tile.BecomeCopyOf(_original);
+        _tile.Transform.Position = _worldPosition;
+        _tile.Transform.Rotation = Quaternion.Identity;
+    }
+
+    private BoardTile? TakeSpare()
+    {
+        for (int k = spareTiles.ChildCount - 1; k >= 0; k--)
+        {
+            BoardTile? tile = spareTiles.GetChild(k).GameObject.GetComponent<BoardTile>();
+            if (tile.Exists()) return tile;
+        }
+        return null;
+    }
+
+    /// <summary>A tile the line put down has over: parked as a spare while fewer than two wait, else destroyed.</summary>
+    private void Park(Transform _child)
+    {
+        BoardTile? tile = _child.GameObject.GetComponent<BoardTile>();
+        if (!tile.Exists() || spareTiles.ChildCount >= SPARE_TILES)
+        {
+            DestroyImmediate(_child.GameObject);
+            return;
+        }
+        tile.StopAnimations();
+        _child.SetParent(spareTiles, worldPositionStays: false);
+    }
+
+    /// <summary>
+    /// The wrap-round's pass of one end: the tile <paramref name="_leaving"/> goes round to the other end
+    /// as a copy of <paramref name="_toCopy"/>, the tile a whole turn from its new place.
+    /// </summary>
+    private void WrapRound(Transform _leaving, BoardTile _toCopy, Vec3 _worldPosition, bool _toStart)
+    {
+        wrapPasses++;
+        BoardTile? tile = _leaving.GameObject.GetComponent<BoardTile>();
+        if (!tile.Exists())
+        {
+            DestroyImmediate(_leaving.GameObject);
+            CopyInto(_toCopy, _worldPosition, _toStart);
+            return;
+        }
+        MakeCopy(tile, _toCopy, _worldPosition);
+        if (_toStart) _leaving.SetAsFirstSibling();
+        else _leaving.SetAsLastSibling();
     }
 
     private float Offset(Transform _child) =>
@@ -401,7 +487,7 @@ public sealed class BoardController : Component
             ? _child.LocalPosition.X + selectedContainer.LocalPosition.X
             : _child.LocalPosition.Y + selectedContainer.LocalPosition.Y;
 
-    /// <summary>The wrap-round: a tile a whole cell past one edge leaves, and a copy comes in at the other end.</summary>
+    /// <summary>The wrap-round: a tile a whole cell past one edge goes round to come in at the other end, as a copy of the tile a turn away.</summary>
     /// <remarks>
     /// The head (the left or top end) is tested against its own edge only, and the tail against the
     /// other: a flick of N + 2 cells or more in one event carries the head past the far edge, and a
@@ -419,20 +505,20 @@ public sealed class BoardController : Component
         SkipWholeTurns(Offset(first) * headSide, margin, -headSide);
         while (Offset(first) * headSide >= margin)
         {
-            DestroyImmediate(first.GameObject);
-            BoardTile toCopy = selectedContainer.GetChild(1).GameObject.GetComponent<BoardTile>()!;
+            // A turn from the new tail's place: the third tile, the second once the head has gone.
+            BoardTile toCopy = selectedContainer.GetChild(2).GameObject.GetComponent<BoardTile>()!;
             Vec3 l = last.Position;
-            CopyInto(toCopy, isDraggedOnRow ? new Vec3(l.X + s, l.Y, 0f) : new Vec3(l.X, l.Y - s, 0f), _atStart: false);
+            WrapRound(first, toCopy, isDraggedOnRow ? new Vec3(l.X + s, l.Y, 0f) : new Vec3(l.X, l.Y - s, 0f), _toStart: false);
             first = selectedContainer.GetChild(0);
             last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
         }
         SkipWholeTurns(Offset(last) * -headSide, margin, headSide);
         while (Offset(last) * -headSide >= margin)
         {
-            DestroyImmediate(last.GameObject);
-            BoardTile toCopy = selectedContainer.GetChild(selectedContainer.ChildCount - 2).GameObject.GetComponent<BoardTile>()!;
+            // A turn from the new head's place: the third tile from the end, the second once the tail has gone.
+            BoardTile toCopy = selectedContainer.GetChild(selectedContainer.ChildCount - 3).GameObject.GetComponent<BoardTile>()!;
             Vec3 f = first.Position;
-            CopyInto(toCopy, isDraggedOnRow ? new Vec3(f.X - s, f.Y, 0f) : new Vec3(f.X, f.Y + s, 0f), _atStart: true);
+            WrapRound(last, toCopy, isDraggedOnRow ? new Vec3(f.X - s, f.Y, 0f) : new Vec3(f.X, f.Y + s, 0f), _toStart: true);
             first = selectedContainer.GetChild(0);
             last = selectedContainer.GetChild(selectedContainer.ChildCount - 1);
         }
@@ -558,7 +644,7 @@ public sealed class BoardController : Component
         for (int k = selectedContainer.ChildCount - 1; k >= 0; k--)
         {
             Transform child = selectedContainer.GetChild(k);
-            if (MathF.Abs(Offset(child)) > half) DestroyImmediate(child.GameObject);
+            if (MathF.Abs(Offset(child)) > half) Park(child);
             else child.SetParent(boardContainer.Transform, worldPositionStays: true);
         }
         selectedContainer.LocalPosition = Vec3.Zero;

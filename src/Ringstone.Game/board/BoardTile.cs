@@ -25,6 +25,36 @@ public sealed class BoardTile : Component
         SetupPowerup(_powerUp);
     }
 
+    /// <summary>
+    /// Makes this tile what a copy of <paramref name="_original"/> would be: its own animations stopped, the
+    /// original's scale, colours, cell and kind, and its power-up's animations started anew. The line's
+    /// wrap-round moves a tile from one end to the other this way instead of making one, so a drag makes
+    /// no garbage however far it goes.
+    /// </summary>
+    internal void BecomeCopyOf(BoardTile _original)
+    {
+        StopAnimations();
+        Transform.LocalScale = _original.Transform.LocalScale;
+        if (tileSprite.Exists() && _original.tileSprite.Exists()) tileSprite.Color = _original.tileSprite.Color;
+        if (powerUpVisualValue.Exists() && _original.powerUpVisualValue.Exists()) powerUpVisualValue.Sprite = _original.powerUpVisualValue.Sprite;
+        if (powerUpVisualContainer.Exists() && _original.powerUpVisualContainer.Exists())
+            powerUpVisualContainer.TakeCycleOf(_original.powerUpVisualContainer);
+        SetBoardCoords(_original.row, _original.column);
+        SetTileId(_original.tileId, _original.powerUp);
+    }
+
+    /// <summary>Stops every tween on the tile and its parts, as its destruction would: no callback of theirs runs after this.</summary>
+    internal void StopAnimations()
+    {
+        TweenRunner tweens = World.Tweens;
+        tweens.KillAll(GameObject);
+        if (tileSprite.Exists()) tweens.KillAll(tileSprite.GameObject);
+        if (powerUpVisualValue.Exists()) tweens.KillAll(powerUpVisualValue.GameObject);
+        if (!powerUpVisualContainer.Exists()) return;
+        tweens.KillAll(powerUpVisualContainer.GameObject);
+        if (powerUpVisualContainer.rend.Exists()) tweens.KillAll(powerUpVisualContainer.rend.GameObject);
+    }
+
     public void SetBoardCoords(int _row, int _column)
     {
         row = _row;

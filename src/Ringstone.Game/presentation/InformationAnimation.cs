@@ -5,7 +5,8 @@ namespace Ringstone.Game;
 /// lanes below the board, never over a gem: the first just under the board's frame, the next under
 /// that. A new banner in a lane whose banner is already fading covers that one at once, and with every
 /// lane held, the oldest. Where a banner stands never changes when it calls back, so the sequences
-/// waiting on banners keep their timings.
+/// waiting on banners keep their timings. A banner that has played is put away out of sight, and the
+/// next banner of the scene is that one shown again: a scene makes no more banners than it shows at once.
 /// </summary>
 public sealed class InformationAnimation : Component
 {
@@ -23,6 +24,10 @@ public sealed class InformationAnimation : Component
     internal float holdEnd = 0.8f;
     private Action? onComplete;
     private int lane;
+    /// <summary>Played and put away (its object inactive), waiting to be shown again.</summary>
+    private bool parked;
+    /// <summary>The frame it was last shown in again: like a banner made then, it first looks at its clip in the next one.</summary>
+    private int shownFrame = -1;
 
     /// <summary>
     /// Makes a banner from the design data's template in the first free lane under the board, and
@@ -37,12 +42,31 @@ public sealed class InformationAnimation : Component
             _onComplete?.Invoke();
             return;
         }
-        InformationAnimation banner = _world.Instantiate(template);
+        InformationAnimation banner = Parked(_world) ?? _world.Instantiate(template);
+        banner.Unpark();
         // Under the board where it stands at rest, not where its drop-in carries it.
         Vec3 home = template.Transform.Position;
         home.Y = design.boardPosition.Y - design.boardSize * 0.5f - template.boardGap;
         banner.TakeLane(home);
         banner.Init(_text, _onComplete);
+    }
+
+    /// <summary>A banner of the active scene put away after it played, or null.</summary>
+    private static InformationAnimation? Parked(World _world)
+    {
+        Scene scene = _world.Scenes.ActiveScene;
+        for (int r = 0; r < scene.RootCount; r++)
+            if (scene.GetRoot(r).GetComponent<InformationAnimation>() is { parked: true } banner && banner.Exists()) return banner;
+        return null;
+    }
+
+    private void Unpark()
+    {
+        if (!parked) return;
+        parked = false;
+        shownFrame = Time.FrameCount;
+        if (body.Exists()) body.SetActive(true);
+        GameObject.SetActive(true);
     }
 
     public void Init(string _text, Action? _onComplete)
@@ -66,7 +90,7 @@ public sealed class InformationAnimation : Component
             for (int r = 0; r < scene.RootCount && !taken; r++)
             {
                 InformationAnimation? other = scene.GetRoot(r).GetComponent<InformationAnimation>();
-                if (other is null || ReferenceEquals(other, this) || other.lane != i || !other.Holds) continue;
+                if (other is null || ReferenceEquals(other, this) || other.parked || other.lane != i || !other.Holds) continue;
                 taken = true;
                 if (oldest is null || other.anim!.ClipTime > oldest.anim!.ClipTime) oldest = other;
             }
@@ -77,7 +101,7 @@ public sealed class InformationAnimation : Component
         for (int r = 0; r < scene.RootCount; r++)
         {
             InformationAnimation? other = scene.GetRoot(r).GetComponent<InformationAnimation>();
-            if (other is null || ReferenceEquals(other, this) || !other.Exists() || other.lane != lane) continue;
+            if (other is null || ReferenceEquals(other, this) || !other.Exists() || other.parked || other.lane != lane) continue;
             if (other.body.Exists()) other.body.SetActive(false);
         }
         Transform.Position = _home - new Vec3(0f, lane * laneSpacing, 0f);
@@ -85,10 +109,12 @@ public sealed class InformationAnimation : Component
 
     protected override void Update()
     {
-        if (anim.Exists() && anim.IsPlaying) return;
+        if (shownFrame == Time.FrameCount || anim.Exists() && anim.IsPlaying) return;
         Action? callback = onComplete;
         onComplete = null;
+        // Put away before the callback, so a banner it shows is this one again.
+        parked = true;
+        GameObject.SetActive(false);
         callback?.Invoke();
-        Destroy(GameObject);
     }
 }

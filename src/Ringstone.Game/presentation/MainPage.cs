@@ -44,6 +44,9 @@ public sealed class MainPage : BasePage
     private long shownSeconds = -1;
     /// <summary>The value the score text shows, so a count-up formats only when it changes.</summary>
     private int shownScore = int.MinValue;
+    /// <summary>The start banners' callbacks, made with the first banner, so the frame that shows "GO!" makes nothing.</summary>
+    private Action? showGo;
+    private Action? startBannersDone;
 
     public const int COUNTDOWN_SECONDS = 5;
 
@@ -66,6 +69,7 @@ public sealed class MainPage : BasePage
     public void SetupInformation()
     {
         finished = false;
+        MakeClockTexts(MathF.Max(UserData.Instance!.TimeLeft, DesignData.Settings.gameplayTime));
         if (hintButton.Exists()) hintButton.SetActive(false);
         if (pauseButton.Exists()) pauseButton.SetActive(false);
         SetupTimeLeft();
@@ -173,7 +177,7 @@ public sealed class MainPage : BasePage
         if (timeLeftFill.Exists()) timeLeftFill.FillAmount = _seconds / DesignData.Settings.gameplayTime;
     }
 
-    /// <summary>Every clock text there can be (minutes and seconds 0 to 59), made once, so the running clock formats nothing.</summary>
+    /// <summary>Every clock text there can be (minutes and seconds 0 to 59), each made once, so the running clock formats nothing.</summary>
     private static readonly string?[] ClockTexts = new string?[60 * 60];
 
     internal static string FormatClock(TimeSpan _span)
@@ -182,14 +186,28 @@ public sealed class MainPage : BasePage
         return ClockTexts[index] ??= string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", _span.Minutes, _span.Seconds);
     }
 
+    /// <summary>
+    /// Makes the clock's texts from 0 up to <paramref name="_seconds"/> when the page is shown, so not even
+    /// the first match formats one while its clock runs.
+    /// </summary>
+    private static void MakeClockTexts(float _seconds)
+    {
+        int last = _seconds > 0f ? (int)MathF.Ceiling(MathF.Min(_seconds, ClockTexts.Length - 1)) : 0;
+        for (int s = 0; s <= last; s++) FormatClock(TimeSpan.FromSeconds(s));
+    }
+
     protected override void OnStartAnimationComplete()
     {
         currentTimeSpan = TimeSpan.FromSeconds(UserData.Instance!.TimeLeft);
         ActionsController.Instance.SendOnPlayVoiceOverSound(VoiceOver.oneMin);
         startAnimCompleted = false;
         UserData.Instance.InPause = false;
-        InformationAnimation.Show(World, FormatClock(currentTimeSpan), () => InformationAnimation.Show(World, "GO!", OnStartBannersDone));
+        showGo ??= ShowGo;
+        startBannersDone ??= OnStartBannersDone;
+        InformationAnimation.Show(World, FormatClock(currentTimeSpan), showGo);
     }
+
+    private void ShowGo() => InformationAnimation.Show(World, "GO!", startBannersDone);
 
     private void OnStartBannersDone()
     {

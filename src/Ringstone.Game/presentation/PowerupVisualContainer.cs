@@ -8,6 +8,13 @@ public sealed class PowerupVisualContainer : Component
     internal IReadOnlyList<Rgba> animateColors = Array.Empty<Rgba>();
     private int currentColor;
 
+    /// <summary>Where <paramref name="_other"/>'s colour cycle stands, as a copy of it would start from.</summary>
+    internal void TakeCycleOf(PowerupVisualContainer _other)
+    {
+        currentColor = _other.currentColor;
+        if (rend.Exists() && _other.rend.Exists()) rend.Color = _other.rend.Color;
+    }
+
     public void AnimatePowerupVisual()
     {
         if (!rend.Exists() || animateColors.Count == 0) return;

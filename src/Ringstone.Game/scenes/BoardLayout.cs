@@ -71,6 +71,8 @@ internal static class BoardLayout
         }
         GameObject line = world.CreateObject("LineContainer", container.Transform);
         GameObject hints = world.CreateObject("HintContainer", container.Transform);
+        GameObject spares = world.CreateObject("SpareTiles", board.Transform);
+        spares.SetActive(false);
 
         return board.AddComponent<BoardController>(b =>
         {
@@ -78,6 +80,7 @@ internal static class BoardLayout
             b.boardContainer = container;
             b.selectedContainer = line.Transform;
             b.hintContainer = hints.Transform;
+            b.spareTiles = spares.Transform;
             b.finalSecondsBoard = pieces;
             b.powerUpFlash = flash;
         });

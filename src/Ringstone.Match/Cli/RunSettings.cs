@@ -25,6 +25,9 @@ public sealed record RunSettings
 
     public bool Stats { get; init; }
 
+    /// <summary>With <see cref="Stats"/> in the window: the frames left out of the figures; null, the usual warm-up.</summary>
+    public int? StatsFrom { get; init; }
+
     /// <summary>Check each frame's kept picture against a whole redraw.</summary>
     public bool VerifyRedraw { get; init; }
 

@@ -23,6 +23,18 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void A_longer_warm_up_leaves_a_start_sequence_out()
+    {
+        // 300 frames of a start sequence at 9 ms, then a quiet board at 1 ms.
+        double[] frames = [.. Enumerable.Repeat(9.0, 300), .. Enumerable.Repeat(1.0, 200)];
+
+        string block = FrameStats.Format(frames, 1024, 100, 0, 0, warmUpFrames: 300);
+
+        Assert.Contains("cpu per frame: median 1.000 ms, p99 1.000 ms (over 200 frames after the first 300)", block);
+        Assert.Contains("managed allocation: 0 bytes over the last 200 frames", block);
+    }
+
+    [Fact]
     public void A_short_run_says_it_measured_no_frames()
     {
         string block = FrameStats.Format(new double[FrameStats.WarmUpFrames], 1024, 100);

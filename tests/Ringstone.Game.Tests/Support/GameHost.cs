@@ -88,7 +88,7 @@ public sealed class GameHost : IDisposable
         Platform.Delegate!.BeginMatch(new MatchInfo(parameters, matchId));
     }
 
-    /// <summary>The texts of the banners on show now.</summary>
+    /// <summary>The texts of the banners on show now (not those put away after they played).</summary>
     public List<string> Banners()
     {
         var texts = new List<string>();
@@ -96,7 +96,7 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < scene.RootCount; i++)
         {
             GameObject root = scene.GetRoot(i);
-            InformationAnimation? banner = root.Exists() ? root.GetComponent<InformationAnimation>() : null;
+            InformationAnimation? banner = root.Exists() && root.ActiveSelf ? root.GetComponent<InformationAnimation>() : null;
             if (banner is not null) texts.Add(banner.text!.Text);
         }
         return texts;

@@ -171,6 +171,52 @@ public class DragTests
         Assert.Null(board.Inconsistency());
     }
 
+    /// <summary>
+    /// A tile that goes round from one end of the held line to the other is no new tile: it takes on the
+    /// look of the tile a turn from its new place, as a copy would, and leaves its own animations behind.
+    /// A pulsing All that goes round as a copy of a plain gem stands still with its overlay hidden; a plain
+    /// gem that goes round as a copy of a Chess shows the overlay, pulses and cycles its glow.
+    /// </summary>
+    [Fact]
+    public void A_tile_that_goes_round_looks_like_a_copy_of_the_tile_a_turn_away_and_drops_its_own_animations()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        var board = Planted(game);
+        int[] kinds = board.Row(3);
+        board.Set(3, 7, kinds[7], PowerUp.All);
+        board.Set(3, 4, kinds[4], PowerUp.Chess);
+        game.Frames(30);
+        BoardTile all = board.Tile(3, 7), plain = board.Tile(3, 6), chess = board.Tile(3, 4), gem = board.Tile(3, 5);
+        int tiles = board.HeldLine().Count;
+
+        // Right: after two cells the All (the tail) goes round as a copy of (3, 5), after three (3, 6) as one of the Chess.
+        board.Drag(3, 3, Slide.Right, 3.25f, maxStep: 0.25f, release: false);
+        List<BoardTile> held = board.HeldLine();
+        Assert.Equal(board.Size + 2, held.Count);
+        Assert.Equal(0, tiles);
+        Assert.Same(plain, held[0]);
+        Assert.Same(all, held[1]);
+
+        Vec3 allScale = all.Transform.LocalScale, plainScale = plain.Transform.LocalScale;
+        Color glow = plain.powerUpVisualContainer!.rend!.Color;
+        board.Hold(40);
+        Assert.Equal((kinds[5], PowerUp.None, false), (all.tileId, all.powerUp, all.powerUpVisualContainer!.GameObject.ActiveSelf));
+        Assert.Same(gem.tileSprite!.Sprite, all.tileSprite!.Sprite);
+        Assert.Equal(allScale, all.Transform.LocalScale);
+        Assert.Equal(gem.Transform.LocalScale, all.Transform.LocalScale);
+        Assert.Equal((kinds[4], PowerUp.Chess, true), (plain.tileId, plain.powerUp, plain.powerUpVisualContainer.GameObject.ActiveSelf));
+        Assert.Same(chess.tileSprite!.Sprite, plain.tileSprite!.Sprite);
+        Assert.Same(chess.powerUpVisualValue!.Sprite, plain.powerUpVisualValue!.Sprite);
+        Assert.NotEqual(plainScale, plain.Transform.LocalScale);
+        Assert.NotEqual(glow, plain.powerUpVisualContainer.rend.Color);
+
+        board.Release();
+        board.WaitQuiet(2f);
+        Assert.Null(board.Inconsistency());
+        Assert.Equal(2, board.Board.spareTiles.ChildCount);
+        Assert.False(board.Board.spareTiles.GameObject.ActiveInHierarchy);
+    }
+
     /// <summary>A game without the arena, its swipe sensitivity <paramref name="swipe"/>.</summary>
     private static GameHost WithoutArena(float swipe) => new(d =>
     {
@@ -192,7 +238,7 @@ public class DragTests
     /// <summary>
     /// Far, but within reach of arithmetic: a flick of a thousand cells in one event, given by the
     /// finger or by the sensitivity. The line reads back as the same flick modulo whole turns would,
-    /// and the wrap-round makes a few copies, not one per cell travelled.
+    /// and the wrap-round takes a few tiles round, not one per cell travelled, and copies none.
     /// </summary>
     [Theory]
     [InlineData(Slide.Right, 1003.25f, 1f, 1003)]
@@ -205,6 +251,7 @@ public class DragTests
         bool row = slide is Slide.Left or Slide.Right;
         int[] before = row ? board.Row(3) : board.Column(3);
         var made = CopyCounter.OnLines(board, 3, 3, limit: 40);
+        int passes = board.Board.WrapPasses;
 
         board.Drag(3, 3, slide, cells, maxStep: 2000f, release: false);
         AssertRing(board);
@@ -214,13 +261,14 @@ public class DragTests
         board.WaitQuiet(1f);
         Assert.Equal(before, row ? board.Row(3) : board.Column(3));
         Assert.Null(board.Inconsistency());
-        Assert.InRange(made.Value, 2, 40);
+        Assert.Equal(0, made.Value);
+        Assert.InRange(board.Board.WrapPasses - passes, 1, 40);
     }
 
     /// <summary>
     /// Huge but finite: a sensitivity of 1e11, a finger reported far off the screen, or both. Each
-    /// drag event costs a bounded number of tile copies whatever the distance, and the line is put
-    /// down whole: no tile on a cell it does not hold, no stray copy left on the board.
+    /// drag event takes a bounded number of tiles round whatever the distance, copying none, and the
+    /// line is put down whole: no tile on a cell it does not hold, no stray copy left on the board.
     /// </summary>
     [Theory]
     [InlineData(true, 1e11f, 0.6f, 0.7f)]
@@ -235,6 +283,7 @@ public class DragTests
         var board = Planted(game);
         int[,] before = board.Kinds();
         var made = CopyCounter.OnLines(board, 3, 3, limit: 100);
+        int passes = board.Board.WrapPasses;
 
         board.Press(3, 3);
         board.MoveTo(row ? new Vec2(first, 0f) : new Vec2(0f, first));
@@ -252,7 +301,8 @@ public class DragTests
         board.WaitQuiet(1f);
         Assert.Equal(before, board.Kinds());
         Assert.Null(board.Inconsistency());
-        Assert.InRange(made.Value, 2, 100);
+        Assert.Equal(0, made.Value);
+        Assert.InRange(board.Board.WrapPasses - passes, 0, 100);
     }
 
     [Fact]

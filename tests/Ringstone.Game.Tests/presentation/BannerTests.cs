@@ -29,6 +29,44 @@ public class BannerTests
         Assert.DoesNotContain("GOOD JOB", game.Banners());
     }
 
+    /// <summary>
+    /// A banner that has played is put away and shown again as the next one, so no banner is made twice:
+    /// it comes back whole (its body shown, though a newer banner had covered it), says the new text and
+    /// calls back once, when its clip ends, as a new banner would.
+    /// </summary>
+    [Fact]
+    public void A_banner_that_has_played_is_shown_again_as_the_next_one_whole_and_on_time()
+    {
+        using var game = new GameHost(d => d.dontUseArena = true);
+        game.Frames(2);
+        Scene scene = game.World.Scenes.ActiveScene;
+        InformationAnimation.Show(game.World, "LEVEL UP!", null);
+        InformationAnimation first = scene.GetRoot(scene.RootCount - 1).GetComponent<InformationAnimation>()!;
+        while (first.anim!.ClipTime < first.holdEnd) game.Frame();
+        InformationAnimation.Show(game.World, "GOOD JOB", null);
+        Assert.False(first.body!.ActiveSelf);
+        game.RunUntil(() => game.Banners().Count == 0, maxSeconds: 3f);
+        int roots = scene.RootCount;
+
+        double shownAt = game.World.Time.Time, doneAt = -1;
+        int calls = 0;
+        InformationAnimation.Show(game.World, "00:30", () =>
+        {
+            calls++;
+            doneAt = game.World.Time.Time;
+        });
+        Assert.Equal(roots, scene.RootCount);
+        Assert.Equal(new[] { "00:30" }, game.Banners());
+        Assert.Equal("00:30", first.text!.Text);
+        Assert.True(first.GameObject.ActiveSelf && first.body.ActiveSelf);
+
+        game.RunUntil(() => doneAt >= 0, maxSeconds: 3f);
+        Assert.InRange(doneAt - shownAt, 1.1 - 0.001, 1.1 + 1.5 * GameHost.Step);
+        game.Frames(60);
+        Assert.Equal(1, calls);
+        Assert.Empty(game.Banners());
+    }
+
     [Fact]
     public void A_banner_without_a_clip_is_done_in_its_first_frame()
     {

@@ -25,7 +25,7 @@ public class FeedbackTests
     {
         Scene scene = game.World.Scenes.ActiveScene;
         for (int i = 0; i < scene.RootCount; i++)
-            if (scene.GetRoot(i).GetComponent<InformationAnimation>() is { } b && b.Exists() && b.text!.Text == text) return b;
+            if (scene.GetRoot(i).GetComponent<InformationAnimation>() is { } b && b.Exists() && b.GameObject.ActiveSelf && b.text!.Text == text) return b;
         throw new InvalidOperationException($"No banner '{text}'.");
     }
 

@@ -28,13 +28,17 @@ public sealed class FrameStats
     private long allocatedAtWarmUp = -1;
     private long allocatedAtEnd;
     private readonly long lateTicks;
+    private readonly int warmUp;
     private long lastShown;
     private int late;
 
     /// <param name="frameSeconds">The time a frame should take: the frame rate's interval.</param>
-    public FrameStats(double frameSeconds = 1.0 / 60.0)
+    /// <param name="warmUpFrames">The frames left out of the figures: <see cref="WarmUpFrames"/>, or more to leave a start sequence out.</param>
+    public FrameStats(double frameSeconds = 1.0 / 60.0, int warmUpFrames = WarmUpFrames)
     {
         if (!(frameSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame takes more than no time.");
+        ArgumentOutOfRangeException.ThrowIfNegative(warmUpFrames);
+        warmUp = warmUpFrames;
         lateTicks = (long)(frameSeconds * LateAfterFrames * Stopwatch.Frequency);
         lastCpu = ProcessCpuClock.Nanoseconds();
     }
@@ -46,7 +50,7 @@ public sealed class FrameStats
     {
         long cpu = ProcessCpuClock.Nanoseconds();
         long shown = Stopwatch.GetTimestamp();
-        if (count >= WarmUpFrames && shown - lastShown > lateTicks) late++;
+        if (count >= warmUp && shown - lastShown > lateTicks) late++;
         lastShown = shown;
         if (count == 0) firstFrameMilliseconds = MillisecondsSinceProcessStart();
         if (count == frameMilliseconds.Length) Array.Resize(ref frameMilliseconds, count * 2);
@@ -55,7 +59,7 @@ public sealed class FrameStats
         // The frame thread's own count is exact to the byte and cheap to read; the process-wide count is
         // either rounded to the allocation contexts' 8 KB or bought with a pause of every thread.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (count == WarmUpFrames) allocatedAtWarmUp = allocated;
+        if (count == warmUp) allocatedAtWarmUp = allocated;
         allocatedAtEnd = allocated;
     }
 
@@ -64,7 +68,7 @@ public sealed class FrameStats
     {
         using Process process = Process.GetCurrentProcess();
         long allocated = allocatedAtWarmUp >= 0 ? allocatedAtEnd - allocatedAtWarmUp : -1;
-        return Format(frameMilliseconds.AsSpan(0, count), process.PeakWorkingSet64, firstFrameMilliseconds, allocated, late);
+        return Format(frameMilliseconds.AsSpan(0, count), process.PeakWorkingSet64, firstFrameMilliseconds, allocated, late, warmUp);
     }
 
     /// <summary>
@@ -72,27 +76,27 @@ public sealed class FrameStats
     /// managed bytes allocated over the frames after the warm-up and how many of them came late (negative: not measured).
     /// </summary>
     public static string Format(ReadOnlySpan<double> cpuPerFrame, long peakBytes, double firstFrameMilliseconds, long allocatedAfterWarmUp = -1,
-        int lateFrames = -1)
+        int lateFrames = -1, int warmUpFrames = WarmUpFrames)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
         text.AppendLine(c, $"frame stats: {cpuPerFrame.Length} frames");
-        if (cpuPerFrame.Length > WarmUpFrames)
+        if (cpuPerFrame.Length > warmUpFrames)
         {
-            double[] measured = cpuPerFrame[WarmUpFrames..].ToArray();
+            double[] measured = cpuPerFrame[warmUpFrames..].ToArray();
             Array.Sort(measured);
-            text.AppendLine(c, $"  cpu per frame: median {Ringstone.Match.Figures.Percentile.OfSorted(measured, 0.5):0.000} ms, p99 {Ringstone.Match.Figures.Percentile.OfSorted(measured, 0.99):0.000} ms (over {measured.Length} frames after the first {WarmUpFrames})");
+            text.AppendLine(c, $"  cpu per frame: median {Ringstone.Match.Figures.Percentile.OfSorted(measured, 0.5):0.000} ms, p99 {Ringstone.Match.Figures.Percentile.OfSorted(measured, 0.99):0.000} ms (over {measured.Length} frames after the first {warmUpFrames})");
         }
         else
         {
-            text.AppendLine(c, $"  cpu per frame: not measured (needs more than {WarmUpFrames} frames)");
+            text.AppendLine(c, $"  cpu per frame: not measured (needs more than {warmUpFrames} frames)");
         }
-        if (allocatedAfterWarmUp >= 0 && cpuPerFrame.Length > WarmUpFrames)
-            text.AppendLine(c, $"  managed allocation: {allocatedAfterWarmUp} bytes over the last {cpuPerFrame.Length - WarmUpFrames} frames");
+        if (allocatedAfterWarmUp >= 0 && cpuPerFrame.Length > warmUpFrames)
+            text.AppendLine(c, $"  managed allocation: {allocatedAfterWarmUp} bytes over the last {cpuPerFrame.Length - warmUpFrames} frames");
         text.AppendLine(c, $"  peak memory: {peakBytes / (1024.0 * 1024.0):0.0} MiB");
         text.AppendLine(c, $"  first frame: {firstFrameMilliseconds:0} ms after process start");
-        if (lateFrames >= 0 && cpuPerFrame.Length > WarmUpFrames)
-            text.AppendLine(c, $"  late frames: {lateFrames} of {cpuPerFrame.Length - WarmUpFrames} shown more than {LateAfterFrames} frame times after the one before");
+        if (lateFrames >= 0 && cpuPerFrame.Length > warmUpFrames)
+            text.AppendLine(c, $"  late frames: {lateFrames} of {cpuPerFrame.Length - warmUpFrames} shown more than {LateAfterFrames} frame times after the one before");
         return text.ToString();
     }
 

@@ -12,7 +12,7 @@ namespace Ringstone.Desktop.Backend.Rendering;
 /// </summary>
 internal sealed class FrameCommands
 {
-    /// <summary>A quad covering at least this share of the screen (as 1 / n) is checked for showing nothing.</summary>
+    /// <summary>A quad covering at least one part in this many of the screen is checked for showing nothing.</summary>
     private const float LargeQuadShare = 32f;
 
     private DrawCommand[] items = new DrawCommand[1024];

@@ -29,8 +29,8 @@ internal sealed class LoadedTexture(Texture2D texture, MemoryImage? source, bool
     /// <summary>
     /// Whether a quad showing <paramref name="source"/> (texture pixels, top-left origin) samples no texel
     /// with any alpha. <paramref name="texelsPerPixel"/> is how far the quad shrinks the texture: the
-    /// filter and the smaller mipmaps reach that much further round the rectangle, and so does the margin
-    /// checked. The texels are read back once, the first time a texture is asked.
+    /// filter and the smaller mipmaps reach further round the rectangle, and so does the margin checked.
+    /// The texels are read back once, the first time a texture is asked.
     /// </summary>
     public bool IsClear(Rect source, float texelsPerPixel)
     {

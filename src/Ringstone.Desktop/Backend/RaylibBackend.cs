@@ -116,7 +116,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         if (unqueued is not null) world.Log.Info($"The mouse button is read once a frame, so a click quicker than a frame may be missed: {unqueued}.");
         RaylibWindow.Presenter.HearsRefresh = GlfwHooks.RefreshHooked;
         if (RaylibWindow.Presenter.SendsChanges)
-            world.Log.Info(GlfwHooks.RefreshHooked
+            world.Log.Debug(GlfwHooks.RefreshHooked
                 ? "Frames reach the window as their changed rectangles."
                 : $"Frames reach the window as their changed rectangles, and whole every {WindowPresenter.WholeEvery} frames: the window system's repaint requests are not heard.");
         ReadWindow();

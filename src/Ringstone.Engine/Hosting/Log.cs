@@ -13,6 +13,9 @@ public sealed class Log
     // Games on several threads may share one log (a simulation run): a line is kept and written whole, and once.
     private readonly Lock gate = new();
 
+    /// <summary>Where a line is put together, so writing one makes no string (a log line can come in any frame).</summary>
+    private char[] line = new char[256];
+
     public Log(TextWriter? output, LogLevel minimumLevel = LogLevel.Info)
     {
         this.output = output;
@@ -35,13 +38,18 @@ public sealed class Log
         {
             if (Capture) captured.Add(new LogEntry(level, message));
             if (output is null || level < MinimumLevel) return;
-            output.WriteLine(level switch
+            string prefix = level switch
             {
                 LogLevel.Debug => "debug: ",
                 LogLevel.Info => "info: ",
                 LogLevel.Warning => "warning: ",
                 _ => "error: ",
-            } + message);
+            };
+            int length = prefix.Length + message.Length;
+            if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
+            prefix.CopyTo(line);
+            message.CopyTo(line.AsSpan(prefix.Length));
+            output.WriteLine(line.AsSpan(0, length));
         }
     }
 

@@ -80,6 +80,22 @@ public sealed class GameLogWriter : TextWriter
         if (value is not null && value.StartsWith(WarningPrefix, StringComparison.Ordinal)) terminal.WriteLine("ringstone: " + value);
     }
 
+    public override void WriteLine(ReadOnlySpan<char> value)
+    {
+        if (file is not null)
+        {
+            try
+            {
+                file.WriteLine(value);
+            }
+            catch (IOException e)
+            {
+                Drop(e);
+            }
+        }
+        if (value.StartsWith(WarningPrefix, StringComparison.Ordinal)) terminal.WriteLine(string.Concat("ringstone: ", value));
+    }
+
     public override void Write(char value)
     {
         if (file is null) return;

@@ -20,6 +20,12 @@ public sealed class SimulationLogWriter(TextWriter inner) : TextWriter
         lock (inner) inner.WriteLine(value);
     }
 
+    public override void WriteLine(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(PopupLine)) return;
+        lock (inner) inner.WriteLine(value);
+    }
+
     public override void Write(char value)
     {
         lock (inner) inner.Write(value);

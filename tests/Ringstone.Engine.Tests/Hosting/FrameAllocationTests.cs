@@ -135,4 +135,17 @@ public class FrameAllocationTests
             Assert.Equal((0L, 0L, 0L), (still, dragSlider, dragWorld));
         }
     }
+
+    [Fact]
+    public void A_log_line_in_a_frame_makes_no_string()
+    {
+        // A line can come in any frame ("The clock starts."): it is put together in the log's own buffer.
+        using var output = new StringWriter(new System.Text.StringBuilder(64 * 1024));
+        var log = new Ringstone.Engine.Hosting.Log(output);
+        log.Info("The clock starts.");
+        long allocated = Allocated(100, () => log.Info("The clock starts."));
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(101, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Count(l => l == "info: The clock starts."));
+    }
 }

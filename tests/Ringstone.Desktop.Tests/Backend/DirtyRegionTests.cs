@@ -42,6 +42,43 @@ public class DirtyRegionTests
         Assert.Equal(Screen, Assert.Single(dirty.Rects.ToArray()));
     }
 
+    [Fact]
+    public void Rectangles_never_overlap_and_cover_all_that_was_added()
+    {
+        var random = new Random(5);
+        for (int round = 0; round < 2000; round++)
+        {
+            var added = new List<PixelRect>();
+            for (int k = random.Next(1, 60); k > 0; k--)
+            {
+                int x = random.Next(-20, 540), y = random.Next(-20, 960);
+                int w = random.Next(1, random.Next(2) == 0 ? 40 : 500), h = random.Next(1, random.Next(2) == 0 ? 40 : 900);
+                added.Add(new PixelRect(x, y, x + w, y + h));
+            }
+            AssertApartAndCovering(Region(added.ToArray()), added);
+        }
+    }
+
+    private static void AssertApartAndCovering(DirtyRegion dirty, IEnumerable<PixelRect> added)
+    {
+        PixelRect[] rects = dirty.Rects.ToArray();
+        long sum = 0;
+        for (int i = 0; i < rects.Length; i++)
+        {
+            sum += rects[i].Area;
+            for (int j = i + 1; j < rects.Length; j++) Assert.False(rects[i].Overlaps(rects[j]), $"{rects[i]} overlaps {rects[j]}");
+        }
+        Assert.Equal(sum, dirty.Area);
+        // Each added rectangle's corners and centre lie in some kept one.
+        foreach (PixelRect r in added)
+        {
+            PixelRect c = PixelRect.Intersect(r, Screen);
+            if (c.IsEmpty) continue;
+            foreach ((int x, int y) in new[] { (c.Left, c.Top), (c.Right - 1, c.Top), (c.Left, c.Bottom - 1), (c.Right - 1, c.Bottom - 1), ((c.Left + c.Right) / 2, (c.Top + c.Bottom) / 2) })
+                Assert.True(rects.Any(d => d.Contains(new PixelRect(x, y, x + 1, y + 1))), $"pixel ({x}, {y}) of {r} is not redrawn");
+        }
+    }
+
     private static DirtyRegion Region(params PixelRect[] rects)
     {
         var dirty = new DirtyRegion();

@@ -12,6 +12,9 @@ namespace Ringstone.Desktop.Backend.Rendering;
 /// </summary>
 internal sealed class FrameCommands
 {
+    /// <summary>A quad covering at least one part in this many of the screen is checked for showing nothing.</summary>
+    private const float LargeQuadShare = 32f;
+
     private DrawCommand[] items = new DrawCommand[1024];
     private int count;
     private int worldEnd;
@@ -130,12 +133,26 @@ internal sealed class FrameCommands
             v0 = source.Y * texture.InverseHeight;
             v1 = source.YMax * texture.InverseHeight;
         }
-        Quad(id,
-            Vector2.Transform(new Vec2(local.X, local.YMax), toWindow),
-            Vector2.Transform(new Vec2(local.X, local.Y), toWindow),
-            Vector2.Transform(new Vec2(local.XMax, local.Y), toWindow),
-            Vector2.Transform(new Vec2(local.XMax, local.YMax), toWindow),
+        Vec2 topLeft = Vector2.Transform(new Vec2(local.X, local.YMax), toWindow);
+        Vec2 bottomLeft = Vector2.Transform(new Vec2(local.X, local.Y), toWindow);
+        Vec2 bottomRight = Vector2.Transform(new Vec2(local.XMax, local.Y), toWindow);
+        Vec2 topRight = Vector2.Transform(new Vec2(local.XMax, local.YMax), toWindow);
+        if (texture is not null && ShowsNothing(texture, source, topLeft, bottomLeft, topRight)) return;
+        Quad(id, topLeft, bottomLeft, bottomRight, topRight,
             new Vec2(u0, v0), new Vec2(u0, v1), new Vec2(u1, v1), new Vec2(u1, v0), color, opaque);
+    }
+
+    /// <summary>
+    /// Whether a large quad samples only fully transparent texels (the empty middle of a sliced frame): drawn,
+    /// it would blend over every pixel it covers and change none, and an animated alpha on it would mark
+    /// them all to be redrawn each frame. Small quads are not asked: they cost little either way.
+    /// </summary>
+    private bool ShowsNothing(LoadedTexture texture, Rect source, Vec2 topLeft, Vec2 bottomLeft, Vec2 topRight)
+    {
+        float across = Vector2.Distance(topLeft, topRight), down = Vector2.Distance(topLeft, bottomLeft);
+        if (!(across * down * LargeQuadShare >= screen.Area)) return false;
+        float texelsPerPixel = MathF.Max(MathF.Abs(source.Width) / across, MathF.Abs(source.Height) / down);
+        return texture.IsClear(source, texelsPerPixel);
     }
 
     private ref DrawCommand Next()

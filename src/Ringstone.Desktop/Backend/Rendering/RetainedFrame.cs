@@ -23,8 +23,12 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
     /// <summary>Frames the leading run must stay the same before an underlay is drawn for it.</summary>
     private const int SettleFrames = 6;
 
-    /// <summary>The shortest leading run worth an underlay (the clear and the background alone are not).</summary>
-    private const int MinUnderlayCommands = 4;
+    /// <summary>
+    /// The shortest leading run worth an underlay. The clear and the background are: while a power-up's
+    /// flash tints the window behind the board, the frames share no more than them, and copying their
+    /// pixels costs far less than filling the board's rectangle with the background again each frame.
+    /// </summary>
+    private const int MinUnderlayCommands = 2;
 
     private readonly ScissorState scissor = new();
     private readonly DirtyRegion dirty = new();
@@ -61,6 +65,44 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
     /// </summary>
     public void Present(int width, int height, PixelRect screen)
     {
+        KeepAlpha(true);
+        try
+        {
+            PresentFrame(width, height, screen);
+        }
+        finally
+        {
+            KeepAlpha(false);
+        }
+    }
+
+    /// <summary>
+    /// Blends colour as usual but leaves the alpha of what is drawn on as it was: every picture starts from
+    /// an opaque clear, so its alpha stays 255. Blended into, alpha would be rounded differently by a
+    /// software GL depending on which shapes share a draw call, and a partly redrawn picture would then
+    /// differ from a whole redraw in a channel the window never shows, yet compares.
+    /// </summary>
+    private static void KeepAlpha(bool on)
+    {
+        if (on)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
+        else
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private void PresentFrame(int width, int height, PixelRect screen)
+    {
         frames++;
         screenPixels += Math.Max(screen.Area, 1);
         if (!EnsureTarget(width, height))
@@ -77,7 +119,7 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
         {
             dirty.AddScreen();
             underlayLength = 0;
-            Watch(restart: true, 0);
+            Watch(restart: true, int.MaxValue);
         }
         else
         {
@@ -85,9 +127,11 @@ internal sealed class RetainedFrame(Log log, WindowPresenter presenter) : IDispo
             int lead = LeadShared(previous.Items, current.Items);
             if (underlayLength > 0 && lead < underlayLength)
             {
-                // The underlay no longer matches what the frame draws first.
+                // The underlay no longer matches what the frame draws first. The watch starts again from this
+                // frame: what it shares with the next ones is what a new underlay can hold, while the short lead
+                // it shares with the last frame would keep the run short for a whole watch more.
                 underlayLength = 0;
-                Watch(restart: true, lead);
+                Watch(restart: true, int.MaxValue);
             }
             else
             {

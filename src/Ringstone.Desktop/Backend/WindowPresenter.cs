@@ -89,8 +89,9 @@ internal sealed unsafe class WindowPresenter
             return;
         }
         nint display = currentDisplay(), drawable = currentDrawable();
-        Image back = Verify ? Raylib.LoadImageFromScreen() : default;
         bool resized = Resized(width, height);
+        bool check = Verify && !resized;
+        Image back = check ? Raylib.LoadImageFromScreen() : default;
         sentWhole = whole || resized;
         sentAreas = count;
         if (resized)
@@ -98,47 +99,37 @@ internal sealed unsafe class WindowPresenter
             // Only a swap makes the GL take the window's new size: the back buffer is made again, at
             // that size, for the next frame, which is then sent whole.
             Raylib.SwapScreenBuffer();
-            sinceWhole = 0;
-            count = 0;
-            whole = true;
-            lastWidth = width;
-            lastHeight = height;
             pendingDifference = null;
-            Raylib.UnloadImage(back);
-            return;
         }
-        if (whole)
+        else if (whole)
         {
             copySubBuffer(display, drawable, 0, 0, width, height);
-            sinceWhole = 0;
         }
         else
         {
             // The window's origin is its bottom-left corner.
             for (int i = 0; i < count; i++)
                 copySubBuffer(display, drawable, areas[i].Left, height - areas[i].Bottom, areas[i].Width, areas[i].Height);
-            sinceWhole++;
         }
+        sinceWhole = sentWhole ? 0 : sinceWhole + 1;
         count = 0;
-        whole = false;
+        whole = resized;
         lastWidth = width;
         lastHeight = height;
         frames++;
-        if (Verify)
+        if (!check) return;
+        try
         {
-            try
-            {
-                // What the screen shows is read, so this holds only while no other window covers this one.
-                // A window the system has resized, or uncovered, shows the wrong pixels until the frame
-                // after it has heard: a difference stops the run when the next frame still differs.
-                string? difference = DifferenceShown(display, back, width, height);
-                if (difference is not null && pendingDifference is not null) throw new InvalidOperationException(pendingDifference);
-                pendingDifference = difference;
-            }
-            finally
-            {
-                Raylib.UnloadImage(back);
-            }
+            // What the screen shows is read, so this holds only while no other window covers this one.
+            // A window the system has resized, or uncovered, shows the wrong pixels until the frame
+            // after it has heard: a difference stops the run when the next frame still differs.
+            string? difference = DifferenceShown(display, back, width, height);
+            if (difference is not null && pendingDifference is not null) throw new InvalidOperationException(pendingDifference);
+            pendingDifference = difference;
+        }
+        finally
+        {
+            Raylib.UnloadImage(back);
         }
     }
 
